@@ -1,0 +1,19 @@
+namespace LaneRunner.Core;
+
+/// <summary>What the command line asked of this run: a level to open at once, the bot, developer views, overrides of the build settings.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The options of the running game; replaced by each start.</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    /// <summary>Open this level right after start-up instead of staying in the main menu.</summary>
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Start the runner at the start line without the run-in.</summary>
+    public bool FreeRun { get; init; }
+    /// <summary>Move the camera along the track for looking at a level.</summary>
+    public bool Flythrough { get; init; }
+    public string? BuildFlavour { get; init; }
+    public string? ServerAddress { get; init; }
+    public int Seed { get; init; } = 1;
+}

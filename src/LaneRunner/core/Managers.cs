@@ -1,0 +1,95 @@
+using System.Collections;
+using LaneRunner.Audio;
+using LaneRunner.Net;
+using LaneRunner.Persistence;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Core;
+
+/// <summary>
+/// The registry: records the ten managers of its object, starts them in dependency order, opens the main menu once all
+/// have started, and sends the closing message when the application ends. Needs the ten managers on its own object.
+/// </summary>
+public sealed class Managers : Component
+{
+    /// <summary>How long start-up may take before the start scene says which manager failed.</summary>
+    public const float StartupTimeoutSeconds = 5f;
+
+    public static SaveManager Save { get; private set; } = null!;
+    public static UserManager User { get; private set; } = null!;
+    public static ResManager Res { get; private set; } = null!;
+    public static ScoreManager Score { get; private set; } = null!;
+    public static ScoreDetailsManager ScoreHistory { get; private set; } = null!;
+    public static SceneManager Scene { get; private set; } = null!;
+    public static MissionManager Mission { get; private set; } = null!;
+    public static RankingsManager Rankings { get; private set; } = null!;
+    public static ToServerManager ToServer { get; private set; } = null!;
+    public static AudioManager Audio { get; private set; } = null!;
+
+    public static int numModules;
+    public static int numReady;
+
+    /// <summary>Managers that had not started when start-up timed out; empty while all is well.</summary>
+    public static IReadOnlyList<string> FailedManagers { get; private set; } = [];
+
+    private List<IGameManager> _startSequence = new();
+
+    protected internal override void Awake()
+    {
+        DontDestroyOnLoad(gameObject);
+        numModules = 0;
+        numReady = 0;
+        FailedManagers = [];
+        Save = gameObject.RequireComponent<SaveManager>(nameof(Managers));
+        User = gameObject.RequireComponent<UserManager>(nameof(Managers));
+        Res = gameObject.RequireComponent<ResManager>(nameof(Managers));
+        Score = gameObject.RequireComponent<ScoreManager>(nameof(Managers));
+        ScoreHistory = gameObject.RequireComponent<ScoreDetailsManager>(nameof(Managers));
+        Scene = gameObject.RequireComponent<SceneManager>(nameof(Managers));
+        Mission = gameObject.RequireComponent<MissionManager>(nameof(Managers));
+        Rankings = gameObject.RequireComponent<RankingsManager>(nameof(Managers));
+        ToServer = gameObject.RequireComponent<ToServerManager>(nameof(Managers));
+        Audio = gameObject.RequireComponent<AudioManager>(nameof(Managers));
+
+        _startSequence = [User, Res, Score, Scene, ScoreHistory, Mission, Rankings, Audio, Save, ToServer];
+        StartCoroutine(StartupManagers());
+    }
+
+    protected internal override void OnDestroy()
+    {
+        try { ToServer?.SendToServer(3); }
+        catch (Exception e) { Log.Error("Closing message failed: " + e.Message); }
+    }
+
+    public IReadOnlyList<IGameManager> StartSequence => _startSequence;
+
+    private IEnumerator StartupManagers()
+    {
+        foreach (var manager in _startSequence)
+        {
+            // A manager whose start-up throws never reports Started; the others still start.
+            try { manager.Startup(); }
+            catch (Exception e) { Log.Error($"{manager.GetType().Name} failed to start: {e}"); }
+        }
+        yield return null;
+
+        numModules = _startSequence.Count;
+        numReady = 0;
+        var deadline = Time.realtimeSinceStartup + StartupTimeoutSeconds;
+        while (numReady < numModules)
+        {
+            var lastReady = numReady;
+            numReady = _startSequence.Count(m => m.status == ManagerStatus.Started);
+            if (numReady > lastReady) Log.Log("All progress: " + numReady + "/" + numModules);
+            if (numReady < numModules && Time.realtimeSinceStartup >= deadline && FailedManagers.Count == 0)
+            {
+                FailedManagers = _startSequence.Where(m => m.status != ManagerStatus.Started).Select(m => m.GetType().Name).ToArray();
+                Log.Error("Start-up is stuck: not started: " + string.Join(", ", FailedManagers));
+            }
+            yield return null;
+        }
+
+        Log.Log("All managers started up.");
+        Mission.GoToNextLevel(7);
+    }
+}

@@ -1,0 +1,116 @@
+namespace LaneRunner.Platform;
+
+/// <summary>
+/// One running game: its clock, objects, scenes, routines, physics, animators, widgets, audio, input, resources and log.
+/// <see cref="Step"/> advances the logic by one fixed step; a window backend draws between steps, a headless run does not.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        Log = new GameLog { WriteToConsole = options.LogToConsole };
+        Directory.CreateDirectory(options.DataPath);
+        if (options.LogToFile) Log.OpenFile(options.DataPath);
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Rendering = new RenderingRegistry();
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneLoader(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
+        Resources = new ResourceStore(options.ContentRoot) { AudioDevice = Audio.Device };
+        MainThread = new MainThreadQueue();
+        UI = new UISystem(this);
+        Debug = new DebugLines(Time);
+        Scenes.sceneLoaded += _ => Rendering.Settings = new RenderSettings();
+    }
+
+    public HostOptions Options { get; }
+    public string DataPath => Options.DataPath;
+    public bool Headless => Options.Headless;
+    public GameLog Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public ObjectRegistry Objects { get; }
+    public RoutineRunner Routines { get; }
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public ResourceStore Resources { get; }
+    public MainThreadQueue MainThread { get; }
+    public UISystem UI { get; }
+    public RenderingRegistry Rendering { get; }
+    /// <summary>The level editor's preview lines.</summary>
+    public DebugLines Debug { get; }
+    internal List<Animator> Animators { get; } = new();
+
+    /// <summary>Set once the game asked to end (a quit button, the window closed).</summary>
+    public bool QuitRequested { get; private set; }
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>One logic step of <see cref="GameTime.FixedStep"/> real seconds, scaled by the time scale.</summary>
+    public void Step()
+    {
+        if (IsShutDown) return;
+        Time.BeginStep();
+        Scenes.ApplyPending();
+        MainThread.Drain(Log);
+        UI.Step();
+        Objects.RunStarts();
+        Objects.RunUpdate();
+        Routines.Step();
+        StepAnimators();
+        Objects.RunLateUpdate();
+        Physics.Step();
+        Objects.RunDelayedDestroys();
+        Audio.Step(Time.unscaledDeltaTime);
+        Debug.Expire();
+        Time.EndStep();
+        Input.EndStep();
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames && !IsShutDown; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The end of the application: every object is destroyed, the persistent ones too.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        Objects.DestroyAll();
+        IsShutDown = true;
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Audio.Device.Dispose();
+        Log.Dispose();
+    }
+
+    private void StepAnimators()
+    {
+        if (Animators.Count == 0) return;
+        var dt = Time.deltaTime;
+        foreach (var a in Animators.ToArray())
+            if (a.isActiveAndEnabled) Objects.Guard(a, "Animate", () => a.Step(dt));
+    }
+}

@@ -1,0 +1,14 @@
+namespace LaneRunner.Platform;
+
+/// <summary>What a host is started with: folders, seed, and whether a window and sound card stand behind it.</summary>
+public sealed class HostOptions
+{
+    public string DataPath { get; init; } = DataFolder.Default();
+    public string ContentRoot { get; init; } = ResourceStore.LocateContent();
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; } = true;
+    public IAudioDevice? AudioDevice { get; init; }
+    /// <summary>Write "Player.log" in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
+}

@@ -1,0 +1,21 @@
+namespace LaneRunner.Platform;
+
+/// <summary>The keys the game reads.</summary>
+public enum Key
+{
+    A,
+    D,
+    W,
+    S,
+    Space,
+    Escape,
+    P,
+    Left,
+    Right,
+    Up,
+    Down,
+    Enter,
+    Backspace,
+    Tab,
+    F11,
+}

@@ -1,0 +1,70 @@
+namespace LaneRunner.Platform;
+
+/// <summary>The game's log with three levels, to the console and to "Player.log" in the data folder; recent lines are kept for tests and overlays.</summary>
+public sealed class GameLog : IDisposable
+{
+    private const int Keep = 2000;
+    private readonly object _lock = new();
+    private readonly Queue<(LogLevel level, string text)> _recent = new();
+    private StreamWriter? _file;
+
+    public bool WriteToConsole { get; set; } = true;
+    public event Action<LogLevel, string>? MessageLogged;
+
+    public IReadOnlyList<(LogLevel level, string text)> Recent
+    {
+        get { lock (_lock) return _recent.ToArray(); }
+    }
+
+    /// <summary>Starts "Player.log" in the folder, replacing the previous run's.</summary>
+    public void OpenFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(Path.Combine(folder, "Player.log"), FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+    }
+
+    public void Log(string text) => Write(LogLevel.Log, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public bool Contains(string fragment)
+    {
+        lock (_lock) return _recent.Any(l => l.text.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public int Count(string fragment)
+    {
+        lock (_lock) return _recent.Count(l => l.text.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    /// <summary>Safe from any thread: the socket layer logs from its own.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        lock (_lock)
+        {
+            _recent.Enqueue((level, text));
+            if (_recent.Count > Keep) _recent.Dequeue();
+            var line = level switch { LogLevel.Warning => "[warning] " + text, LogLevel.Error => "[error] " + text, _ => text };
+            if (WriteToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            _file?.WriteLine(line);
+        }
+        MessageLogged?.Invoke(level, text);
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace LaneRunner.Platform;
+
+/// <summary>
+/// Finds contacts between frames. Still colliders sit in a grid of cells; each moving collider (one under a
+/// <see cref="Rigidbody"/>) asks the cells its whole step swept through, so a fast step cannot skip a coin.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    public const float CellSize = 4f;
+    private const int MaxCellsPerCollider = 4096;
+    private const int ReindexPerStep = 256;
+    private const int MaxSubsteps = 16;
+
+    private readonly GameHost _host;
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly List<Collider> _large = new();
+    private readonly List<Collider> _still = new();
+    private readonly List<Collider> _moving = new();
+    private readonly HashSet<(Collider, Collider)> _contacts = new();
+    private readonly HashSet<(Collider, Collider)> _seen = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly HashSet<Collider> _candidateSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Collider a, Collider b, bool enter)> _events = new();
+    private int _reindexCursor;
+
+    internal PhysicsWorld(GameHost host) => _host = host;
+
+    public int StillCount => _still.Count;
+    public int MovingCount => _moving.Count;
+
+    internal void Add(Collider c) => _pendingAdd.Add(c);
+    private readonly List<Collider> _pendingAdd = new();
+
+    internal void Remove(Collider c)
+    {
+        _pendingAdd.Remove(c);
+        if (_moving.Remove(c)) { }
+        else if (_still.Remove(c)) Unindex(c);
+        _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
+    /// <summary>Colliders whose bounds touch the box, for game code that looks ahead (the bot, the camera).</summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> results)
+    {
+        FlushPending();
+        results.Clear();
+        _candidateSet.Clear();
+        Gather(min, max);
+        foreach (var c in _candidates)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            var (bmin, bmax) = c.Bounds;
+            if (bmin.X <= max.X && bmax.X >= min.X && bmin.Y <= max.Y && bmax.Y >= min.Y && bmin.Z <= max.Z && bmax.Z >= min.Z) results.Add(c);
+        }
+    }
+
+    internal void Step()
+    {
+        FlushPending();
+        ReindexSome();
+        _seen.Clear();
+        _events.Clear();
+        foreach (var m in _moving)
+        {
+            if (!m.isActiveAndEnabled) { m.HasPrevious = false; continue; }
+            var shape = m.Shape;
+            var from = m.HasPrevious ? m.PreviousCenter : shape.Center;
+            var travel = shape.Center - from;
+            var (bmin, bmax) = m.Bounds;
+            var sweptMin = Vector3.Min(bmin, bmin - travel);
+            var sweptMax = Vector3.Max(bmax, bmax - travel);
+            _candidateSet.Clear();
+            Gather(sweptMin, sweptMax);
+            foreach (var other in _moving)
+                if (other != m && _candidateSet.Add(other)) _candidates.Add(other);
+            var size = shape.IsSphere ? shape.Radius : MathF.Min(shape.HalfExtents.X, MathF.Min(shape.HalfExtents.Y, shape.HalfExtents.Z));
+            var steps = Math.Clamp((int)MathF.Ceiling(travel.Length() / MathF.Max(0.05f, size)), 1, MaxSubsteps);
+            foreach (var other in _candidates)
+            {
+                if (!other.isActiveAndEnabled || !CanTouch(m, other)) continue;
+                var key = Key(m, other);
+                if (_seen.Contains(key)) continue;
+                var otherShape = other.Shape;
+                var hit = false;
+                for (var s = steps; s >= 1 && !hit; s--)
+                    hit = Overlap.Test(shape.Moved(-travel * (1f - (float)s / steps)), otherShape);
+                if (!hit) continue;
+                _seen.Add(key);
+                if (_contacts.Add(key)) _events.Add((key.Item1, key.Item2, true));
+            }
+            m.PreviousCenter = shape.Center;
+            m.HasPrevious = true;
+        }
+        foreach (var old in _contacts)
+            if (!_seen.Contains(old)) _events.Add((old.Item1, old.Item2, false));
+        foreach (var e in _events) if (!e.enter) _contacts.Remove((e.a, e.b));
+        foreach (var e in _events) Deliver(e.a, e.b, e.enter);
+    }
+
+    private static bool CanTouch(Collider a, Collider b) => a.gameObject != b.gameObject && (a.attachedRigidbody == null || a.attachedRigidbody != b.attachedRigidbody);
+
+    private static (Collider, Collider) Key(Collider a, Collider b) => a.gameObject.CreationOrder <= b.gameObject.CreationOrder ? (a, b) : (b, a);
+
+    private void Deliver(Collider a, Collider b, bool enter)
+    {
+        var trigger = a.isTrigger || b.isTrigger;
+        if (!enter && !trigger) return;
+        Send(a, b, enter, trigger);
+        if (!a.IsDestroyed && !b.IsDestroyed) Send(b, a, enter, trigger);
+    }
+
+    private void Send(Collider self, Collider other, bool enter, bool trigger)
+    {
+        if (self.IsDestroyed || other.IsDestroyed) return;
+        SendTo(self.gameObject, other, enter, trigger);
+        var rb = self.attachedRigidbody;
+        if (rb != null && rb.gameObject != self.gameObject) SendTo(rb.gameObject, other, enter, trigger);
+    }
+
+    private void SendTo(GameObject target, Collider other, bool enter, bool trigger)
+    {
+        foreach (var c in target.Components.ToArray())
+        {
+            if (!c.isActiveAndEnabled) continue;
+            if (trigger && enter) _host.Objects.Guard(c, "OnTriggerEnter", () => c.OnTriggerEnter(other));
+            else if (trigger) _host.Objects.Guard(c, "OnTriggerExit", () => c.OnTriggerExit(other));
+            else _host.Objects.Guard(c, "OnCollisionEnter", () => c.OnCollisionEnter(other));
+        }
+    }
+
+    private void FlushPending()
+    {
+        if (_pendingAdd.Count == 0) return;
+        foreach (var c in _pendingAdd)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.attachedRigidbody != null) _moving.Add(c);
+            else { _still.Add(c); Index(c); }
+        }
+        _pendingAdd.Clear();
+    }
+
+    // Still colliders that were moved by game code are found again within a few frames.
+    private void ReindexSome()
+    {
+        if (_still.Count == 0) return;
+        var n = Math.Min(ReindexPerStep, _still.Count);
+        for (var i = 0; i < n; i++)
+        {
+            _reindexCursor = (_reindexCursor + 1) % _still.Count;
+            var c = _still[_reindexCursor];
+            if (c.IndexedVersion == c.transform.Version) continue;
+            Unindex(c);
+            Index(c);
+        }
+    }
+
+    private void Index(Collider c)
+    {
+        c.IndexedVersion = c.transform.Version;
+        var (min, max) = c.Bounds;
+        var (x0, y0, z0) = Cell(min);
+        var (x1, y1, z1) = Cell(max);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > MaxCellsPerCollider) { _large.Add(c); c.IndexedKeyMin = c.IndexedKeyMax = long.MaxValue; return; }
+        c.IndexedKeyMin = Pack(x0, y0, z0);
+        c.IndexedKeyMax = Pack(x1, y1, z1);
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    var key = Pack(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Collider>(4);
+                    list.Add(c);
+                }
+    }
+
+    private void Unindex(Collider c)
+    {
+        if (c.IndexedKeyMin == long.MaxValue) { _large.Remove(c); return; }
+        if (c.IndexedKeyMin == long.MinValue) return;
+        var (x0, y0, z0) = Unpack(c.IndexedKeyMin);
+        var (x1, y1, z1) = Unpack(c.IndexedKeyMax);
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Pack(x, y, z), out var list)) list.Remove(c);
+        c.IndexedKeyMin = c.IndexedKeyMax = long.MinValue;
+    }
+
+    private void Gather(Vector3 min, Vector3 max)
+    {
+        _candidates.Clear();
+        var (x0, y0, z0) = Cell(min);
+        var (x1, y1, z1) = Cell(max);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
+        {
+            foreach (var c in _still) if (_candidateSet.Add(c)) _candidates.Add(c);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Pack(x, y, z), out var list))
+                        foreach (var c in list) if (_candidateSet.Add(c)) _candidates.Add(c);
+        foreach (var c in _large) if (_candidateSet.Add(c)) _candidates.Add(c);
+    }
+
+    private static (int, int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    private static long Pack(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    private static (int, int, int) Unpack(long key) => (Sign21((int)(key >> 42 & 0x1FFFFF)), Sign21((int)(key >> 21 & 0x1FFFFF)), Sign21((int)(key & 0x1FFFFF)));
+
+    private static int Sign21(int v) => (v << 11) >> 11;
+}

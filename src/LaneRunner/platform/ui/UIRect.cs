@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace LaneRunner.Platform;
+
+/// <summary>
+/// Where a widget sits on the 1920 x 1080 reference canvas (y grows downward). Anchors are fractions of the
+/// parent's rectangle; with equal anchors the widget has <see cref="sizeDelta"/> as its size, placed so that its
+/// <see cref="pivot"/> sits <see cref="anchoredPosition"/> away from the anchor point.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
+
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Top-left corner and size on the canvas.</summary>
+    public (Vector2 min, Vector2 size) Rect
+    {
+        get
+        {
+            var (pMin, pSize) = ParentRect();
+            var aMin = pMin + anchorMin * pSize;
+            var aMax = pMin + anchorMax * pSize;
+            var size = aMax - aMin + sizeDelta;
+            var reference = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+            return (reference - pivot * size, size);
+        }
+    }
+
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var (min, size) = Rect;
+        return canvasPoint.X >= min.X && canvasPoint.Y >= min.Y && canvasPoint.X <= min.X + size.X && canvasPoint.Y <= min.Y + size.Y;
+    }
+
+    /// <summary>Fills the parent with the given margins.</summary>
+    public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        anchoredPosition = new Vector2((left - right) / 2f, (top - bottom) / 2f);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        return this;
+    }
+
+    /// <summary>A fixed-size widget anchored at a point of the parent (0,0 top-left … 1,1 bottom-right).</summary>
+    public UIRect Place(Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivotPoint = null)
+    {
+        anchorMin = anchorMax = anchor;
+        pivot = pivotPoint ?? anchor;
+        anchoredPosition = offset;
+        sizeDelta = size;
+        return this;
+    }
+
+    private (Vector2, Vector2) ParentRect()
+    {
+        var p = transform.parent?.gameObject.GetComponent<UIRect>();
+        return p != null ? p.Rect : (Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
+    }
+}

@@ -1,0 +1,13 @@
+using LaneRunner.Platform;
+
+namespace LaneRunner.Scenes;
+
+/// <summary>Scene 6: the closing scene.</summary>
+public sealed class ClosingSceneBuilder : ISceneBuilder
+{
+    public void Build(GameHost host)
+    {
+        var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+    }
+}
