@@ -28,7 +28,7 @@ public sealed class OrchestralDrums(ulong seed)
         for (int offset = 0; offset < length; offset += stroke)
         {
             double x = (double)offset / length;
-            double velocity = (from + (to - from) * x) * _noise.Range(0.8, 1.0) * 0.6;
+            double velocity = (from + (to - from) * x) * _noise.Range(0.8, 1.0) * 0.25;
             int jitter = (int)Math.Round(_noise.Range(-0.006, 0.006) * SynthFormat.SampleRate);
             Timpani(bus, Math.Max(0, at + offset + jitter), velocity, hz);
         }

@@ -21,7 +21,9 @@ public sealed class FmKeys(double ratio, double index, double indexDecay, double
         double ampStep = SynthMath.DecayFactor(ampDecay * Math.Min(2.0, scale));
         double indexStep = SynthMath.DecayFactor(indexDecay);
         double tineStep = SynthMath.DecayFactor(0.025);
-        double depth = index * (0.45 + 0.55 * velocity) / SynthMath.TwoPi;
+        // Sidebands past half the sample rate would fold back as out-of-tune ghosts: high notes get a shallower bend.
+        double room = Math.Clamp((0.45 * Rate - hz) / (2.0 * ratio * hz), 0.0, 1.0);
+        double depth = index * room * (0.45 + 0.55 * velocity) / SynthMath.TwoPi;
         double carrierStep = hz / Rate;
         double modulatorStep = hz * ratio / Rate;
         double tineRate = hz * 13.0 / Rate;

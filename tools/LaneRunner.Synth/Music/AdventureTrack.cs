@@ -60,7 +60,7 @@ public static class AdventureTrack
         song.StrikeBars(drums, kit.Snare, "X.ooX.ooX.ooXooo", 15, 1, gain: 0.35, feel: feel);
         song.StrikeBars(drums, kit.HatClosed, "x.o.x.o.x.o.x.o.", 0, 16, gain: 0.35, feel: feel);
         song.Strike(drums, kit.Crash, [new Hit(0, 1.0), new Hit(song.Bar(8), 0.9)], gain: 0.45);
-        mix.Add(drums, 1.0, reverbSend: 0.15);
+        mix.Add(drums, 0.7, reverbSend: 0.15);
 
         double[] timpani = mix.NewStem();
         double d = SynthMath.MidiToHz(38);
@@ -75,7 +75,7 @@ public static class AdventureTrack
         orchestra.TimpaniRoll(timpani, song.Sample(song.Bar(7) + 2), song.Sample(2) , 0.3, 0.9, a);
         orchestra.TimpaniRoll(timpani, song.Sample(song.Bar(15)), song.Sample(4), 0.2, 1.0, a);
         orchestra.CymbalSwell(timpani, song.Sample(song.Bar(15)), song.Sample(4), 0.6);
-        mix.Add(timpani, 0.5, reverbSend: 0.3);
+        mix.Add(timpani, 0.3, reverbSend: 0.3);
 
         return mix.Finish(new Reverb(0.6, 0.35, 0.02), 0.35, null, 0.0, peakDb: -1.0, drive: 1.6);
     }

@@ -30,7 +30,7 @@ public static class AmbientBongosTrack
         double[] keys = mix.NewStem();
         song.Comp(keys, new FmKeys(ratio: 1.0, index: 1.6, indexDecay: 0.35, ampDecay: 1.4, release: 0.3, tine: 0.12), chords,
             "X..x..x.", 0.5, center: 63, noteBeats: 1.3, fromBar: 0, bars: 24, gain: 0.8, swing: Swing, strumSeconds: 0.012);
-        mix.Add(keys, 0.22, reverbSend: 0.35, delaySend: 0.25);
+        mix.Add(keys, 0.15, reverbSend: 0.35, delaySend: 0.25);
 
         double[] pad = mix.NewStem();
         song.Pads(pad, new SawPad(21, new Adsr(1.2, 2.0, 0.8, 1.5), voices: 3, detuneCents: 12, cutoffRatio: 2.0, cutoffMax: 1500),
@@ -46,12 +46,12 @@ public static class AmbientBongosTrack
         var marimba = new Mallet(22, Mallet.Marimba, knock: 0.12);
         song.Play(lead, marimba, Pattern.Notes(Marimba), atBeat: song.Bar(8), swing: Swing);
         song.Play(lead, marimba, Pattern.Notes(Marimba), atBeat: song.Bar(16), transpose: 12, gain: 0.5, swing: Swing);
-        mix.Add(lead, 0.3, reverbSend: 0.35, delaySend: 0.3);
+        mix.Add(lead, 0.45, reverbSend: 0.35, delaySend: 0.3);
 
         double[] flute = mix.NewStem();
         song.Play(flute, new Flute(23, breath: 0.12, vibratoCents: 16), Pattern.Notes(Flute), atBeat: song.Bar(16), legato: 0.95,
             swing: Swing);
-        mix.Add(flute, 0.25, reverbSend: 0.45, delaySend: 0.15);
+        mix.Add(flute, 0.4, reverbSend: 0.45, delaySend: 0.15);
 
         double[] drums = mix.NewStem();
         var hands = new HandDrums(24);
@@ -64,7 +64,7 @@ public static class AmbientBongosTrack
         song.StrikeBars(drums, hands.CongaOpen, ".......x......xx", 0, 24, gain: 0.45, feel: feel, swing: Swing);
         song.StrikeBars(drums, hands.Shaker, "xoxoxoxoxoxoxoxo", 0, 24, gain: 0.45, feel: feel, swing: Swing);
         song.StrikeBars(drums, kit.SoftKick, "X.........x.....", 0, 24, gain: 0.6, swing: Swing);
-        mix.Add(drums, 1.0, reverbSend: 0.2);
+        mix.Add(drums, 0.85, reverbSend: 0.2);
 
         return mix.Finish(new Reverb(0.55, 0.45, 0.015), 0.3, new FeedbackDelay(song.Seconds(0.75), 0.35, 2500), 0.35,
             peakDb: -1.0, drive: 1.4);

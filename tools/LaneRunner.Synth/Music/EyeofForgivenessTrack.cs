@@ -26,16 +26,16 @@ public static class EyeofForgivenessTrack
         double[] arpeggio = mix.NewStem();
         var piano = new Piano(brightness: 0.4, sustainSeconds: 2.5, damper: 0.6);
         song.ChordTones(arpeggio, piano, chords, "0 2 3 4 5 4 3 2", 0.5, low: 45, fromBar: 0, bars: 16, gain: 0.55, legato: 2.5);
-        mix.Add(arpeggio, 0.4, reverbSend: 0.45);
+        mix.Add(arpeggio, 0.3, reverbSend: 0.45);
 
         double[] tune = mix.NewStem();
         song.Play(tune, piano, Pattern.Notes(PianoTune, 1.0), gain: 0.85);
-        mix.Add(tune, 0.45, reverbSend: 0.5);
+        mix.Add(tune, 0.65, reverbSend: 0.5);
 
         double[] violin = mix.NewStem();
         song.Play(violin, new SawPad(41, new Adsr(0.18, 0.6, 0.85, 0.35), voices: 2, detuneCents: 4, cutoffRatio: 4.5, cutoffMax: 5000,
             vibratoCents: 16, vibratoHz: 5.5), Pattern.Notes(ViolinTune, 1.0), atBeat: song.Bar(8), gain: 0.9);
-        mix.Add(violin, 0.22, reverbSend: 0.55);
+        mix.Add(violin, 0.32, reverbSend: 0.55);
 
         double[] strings = mix.NewStem();
         song.Pads(strings, new SawPad(42, new Adsr(1.5, 2.0, 0.85, 1.8), voices: 3, detuneCents: 9, cutoffRatio: 2.5, cutoffMax: 2200,

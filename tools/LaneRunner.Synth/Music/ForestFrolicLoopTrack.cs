@@ -32,7 +32,7 @@ public static class ForestFrolicLoopTrack
         var xylophone = new Mallet(31, Mallet.Xylophone, knock: 0.2);
         song.Play(lead, xylophone, tune, legato: 0.6, swing: Swing);
         song.Play(lead, xylophone, tune, atBeat: song.Bar(16), transpose: 12, gain: 0.45, legato: 0.6, swing: Swing);
-        mix.Add(lead, 0.35, reverbSend: 0.25);
+        mix.Add(lead, 0.45, reverbSend: 0.25);
 
         double[] piccolo = mix.NewStem();
         song.Play(piccolo, new Flute(32, breath: 0.08, vibratoCents: 10, attack: 0.03, release: 0.08, scoopCents: 10),
@@ -44,7 +44,7 @@ public static class ForestFrolicLoopTrack
         song.ChordTones(pizzicato, pluck, chords, "B . . . 2- . . .", 0.5, low: 43, fromBar: 0, bars: 32, swing: Swing);
         song.Comp(pizzicato, pluck, chords, "..x...x.", 0.5, center: 62, noteBeats: 0.3, fromBar: 0, bars: 32, gain: 0.55,
             swing: Swing, strumSeconds: 0.008);
-        mix.Add(pizzicato, 0.35, reverbSend: 0.3);
+        mix.Add(pizzicato, 0.6, reverbSend: 0.3);
 
         double[] bassoon = mix.NewStem();
         song.ChordTones(bassoon, new Bass(sawMix: 0.7, cutoffRatio: 3.0, decay: 0.15, sustain: 0.4, pluck: 1.0), chords,
@@ -54,7 +54,7 @@ public static class ForestFrolicLoopTrack
         double[] sparkle = mix.NewStem();
         song.ChordTones(sparkle, new Mallet(34, Mallet.Glockenspiel, knock: 0.05), chords, "4 . . . . . . . | . . . . 2 . . .", 0.5,
             low: 67, fromBar: 16, bars: 16, gain: 0.6, swing: Swing);
-        mix.Add(sparkle, 0.1, reverbSend: 0.6);
+        mix.Add(sparkle, 0.25, reverbSend: 0.6);
 
         double[] drums = mix.NewStem();
         var hands = new HandDrums(35);
@@ -66,8 +66,8 @@ public static class ForestFrolicLoopTrack
         song.StrikeBars(drums, hands.Tambourine, "o.x.o.x.o.x.o.xx", 8, 8, gain: 0.3, feel: feel, swing: Swing);
         song.StrikeBars(drums, hands.Tambourine, "o.x.o.x.o.x.o.xx", 24, 8, gain: 0.3, feel: feel, swing: Swing);
         song.StrikeBars(drums, hands.Shaker, "x.x.x.x.x.x.x.x.", 16, 16, gain: 0.3, feel: feel, swing: Swing);
-        mix.Add(drums, 1.0, reverbSend: 0.15);
+        mix.Add(drums, 0.5, reverbSend: 0.15);
 
-        return mix.Finish(new Reverb(0.45, 0.5, 0.01), 0.3, null, 0.0, peakDb: -1.0, drive: 1.4);
+        return mix.Finish(new Reverb(0.45, 0.5, 0.01), 0.3, null, 0.0, peakDb: -1.0, drive: 1.8);
     }
 }

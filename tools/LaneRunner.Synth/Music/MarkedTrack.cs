@@ -13,7 +13,7 @@ public static class MarkedTrack
         "Dm | Bb | F | C | Dm | Gm | Bb | A | " +
         "Bb | F | C | Dm | Bb | Gm | Asus4 | A";
 
-    private const string HornTune = "D4 _ _ A4 | A4 _ F4 D4 | C5 _ _ A4 | G4 _ _ _ | D5 _ C5 A4 | Bb4 _ _ G4 | F4 _ D4 F4 | E4 _ _ _";
+    private const string HornTune = "D4 _ _ A4 | Bb4 _ A4 F4 | C5 _ _ A4 | G4 _ _ _ | D5 _ C5 A4 | Bb4 _ _ G4 | F4 _ D4 F4 | E4 _ _ _";
 
     private const string TrumpetTune = "F5 _ _ D5 | C5 _ _ A4 | E5 _ D5 C5 | D5 _ _ _ | D5 _ F5 _ | G5 _ F5 D5 | D5 _ _ _ | C#5 _ _ _";
 
@@ -33,7 +33,7 @@ public static class MarkedTrack
         song.Pads(choir, voices, chords, center: 60, fromBar: 0, bars: 8, velocity: 0.5, overlapBeats: 0.5);
         song.Pads(choir, new Choir(53, new Adsr(0.8, 2.0, 0.9, 1.5), Vowel.Ah, voices: 4), chords, center: 65, fromBar: 8, bars: 8,
             velocity: 0.7, overlapBeats: 0.5);
-        mix.Add(choir, 0.35, reverbSend: 0.6);
+        mix.Add(choir, 0.09, reverbSend: 0.6);
 
         double[] horns = mix.NewStem();
         var horn = new Brass(new Adsr(0.09, 0.6, 0.85, 0.35), brightness: 3.0, vibratoCents: 6, scoopCents: 25, cutoffMax: 2500);
@@ -48,7 +48,7 @@ public static class MarkedTrack
 
         double[] bass = mix.NewStem();
         song.ChordTones(bass, new SawPad(54, new Adsr(0.05, 1.0, 0.8, 0.3), voices: 2, detuneCents: 4, cutoffRatio: 3.0, cutoffMax: 600),
-            chords, "B _ _ _", 1.0, low: 26, fromBar: 0, bars: 16);
+            chords, "B _ _ _", 1.0, low: 33, fromBar: 0, bars: 16);
         mix.Add(bass, 0.25, reverbSend: 0.2);
 
         double[] drums = mix.NewStem();
@@ -69,7 +69,7 @@ public static class MarkedTrack
         orchestra.CymbalSwell(drums, song.Sample(song.Bar(7)), song.Sample(4), 0.7);
         orchestra.CymbalSwell(drums, song.Sample(song.Bar(15)), song.Sample(4), 0.7);
         song.Strike(drums, kit.Crash, [new Hit(0, 0.8), new Hit(song.Bar(8), 1.0)], gain: 0.4);
-        mix.Add(drums, 0.8, reverbSend: 0.35);
+        mix.Add(drums, 0.3, reverbSend: 0.35);
 
         return mix.Finish(new Reverb(0.8, 0.45, 0.025), 0.45, null, 0.0, peakDb: -1.0, drive: 1.4);
     }

@@ -53,7 +53,7 @@ public static class NomadicSunsetTrack
         }
 
         song.ChordTones(oud, oudString, chords, "B! . . B . . 2- .", 0.5, low: 38, fromBar: 0, bars: 24, gain: 0.7);
-        mix.Add(oud, 0.45, reverbSend: 0.35, delaySend: 0.15);
+        mix.Add(oud, 0.9, reverbSend: 0.35, delaySend: 0.15);
 
         double[] ney = mix.NewStem();
         var reed = new Flute(63, breath: 0.28, vibratoCents: 24, attack: 0.1, release: 0.25, scoopCents: 45);
@@ -69,9 +69,9 @@ public static class NomadicSunsetTrack
         song.StrikeBars(drums, hands.Tek, ".o.......o....o.", 8, 16, gain: 0.3, feel: feel);
         song.StrikeBars(drums, hands.Tambourine, "x.o.x.o.x.o.x.o.", 8, 16, gain: 0.22, feel: feel);
         song.StrikeBars(drums, hands.Shaker, "..x...x...x...x.", 0, 24, gain: 0.3, feel: feel);
-        mix.Add(drums, 0.9, reverbSend: 0.25);
+        mix.Add(drums, 0.55, reverbSend: 0.25);
 
         return mix.Finish(new Reverb(0.7, 0.55, 0.02), 0.35, new FeedbackDelay(song.Seconds(1.5), 0.3, 2000), 0.3,
-            peakDb: -1.0, drive: 1.3);
+            peakDb: -1.0, drive: 1.8);
     }
 }
