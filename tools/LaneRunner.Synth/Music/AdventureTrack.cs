@@ -63,8 +63,8 @@ public static class AdventureTrack
         mix.Add(drums, 0.7, reverbSend: 0.15);
 
         double[] timpani = mix.NewStem();
-        double d = SynthMath.MidiToHz(38);
-        double a = SynthMath.MidiToHz(33);
+        double d = song.Hz(38);
+        double a = song.Hz(33);
         foreach (int bar in (int[])[0, 2, 4, 6, 8, 10, 12])
         {
             double hz = chords.At(song.Bar(bar)).Root == 2 ? d : a;

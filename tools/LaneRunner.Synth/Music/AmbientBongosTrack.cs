@@ -6,7 +6,7 @@ using LaneRunner.Synth.Sequencing;
 
 namespace LaneRunner.Synth.Music;
 
-/// <summary>"AmbientBongos": the menu's easy groove. D dorian, laid back; electric piano, round bass, bongos, conga and shaker.</summary>
+/// <summary>"AmbientBongos": the menu's easy groove. F dorian (written in D), laid back; electric piano, round bass, bongos, conga and shaker.</summary>
 public static class AmbientBongosTrack
 {
     private const string Chords = "Dm9 | Dm9 | G9 | G9 | Cmaj7 | Cmaj7 | Am7 | Am7";
@@ -23,7 +23,7 @@ public static class AmbientBongosTrack
 
     public static double[] Render()
     {
-        var song = new Song(bpm: 96, beatsPerBar: 4, bars: 24);
+        var song = new Song(bpm: 96, beatsPerBar: 4, bars: 24) { Transpose = 3 };
         var chords = Progression.Parse(Chords, song.BeatsPerBar);
         var mix = new Mixdown(song);
 

@@ -6,7 +6,7 @@ using LaneRunner.Synth.Sequencing;
 
 namespace LaneRunner.Synth.Music;
 
-/// <summary>"Marked": solemn and heroic, for the closing scene. D minor; driving low strings, choir, horns, then trumpets and drums.</summary>
+/// <summary>"Marked": solemn and heroic, for the closing scene. C minor (written in D minor); driving low strings, choir, horns, then trumpets and drums.</summary>
 public static class MarkedTrack
 {
     private const string Chords =
@@ -19,7 +19,7 @@ public static class MarkedTrack
 
     public static double[] Render()
     {
-        var song = new Song(bpm: 72, beatsPerBar: 4, bars: 16, tailSeconds: 7.0);
+        var song = new Song(bpm: 72, beatsPerBar: 4, bars: 16, tailSeconds: 7.0) { Transpose = -2 };
         var chords = Progression.Parse(Chords, song.BeatsPerBar);
         var mix = new Mixdown(song);
 
@@ -54,8 +54,8 @@ public static class MarkedTrack
         double[] drums = mix.NewStem();
         var orchestra = new OrchestralDrums(55);
         var kit = new DrumKit(56);
-        double d = SynthMath.MidiToHz(38);
-        double a = SynthMath.MidiToHz(33);
+        double d = song.Hz(38);
+        double a = song.Hz(33);
         for (int bar = 0; bar < 16; bar++)
         {
             orchestra.Timpani(drums, song.Sample(song.Bar(bar)), bar % 4 == 0 ? 0.9 : 0.55, chords.At(song.Bar(bar)).Root == 9 ? a : d);

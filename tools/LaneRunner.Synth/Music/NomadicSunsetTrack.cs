@@ -6,7 +6,7 @@ using LaneRunner.Synth.Sequencing;
 
 namespace LaneRunner.Synth.Music;
 
-/// <summary>"NomadicSunset": warm desert evening. D with the flat second and raised third (D Eb F# G A Bb C) over a drone; oud, reed flute, frame drum.</summary>
+/// <summary>"NomadicSunset": warm desert evening. E with the flat second and raised third (written as D Eb F# G A Bb C) over a drone; oud, reed flute, frame drum.</summary>
 public static class NomadicSunsetTrack
 {
     private const string Chords = "D | Eb | D | Cm | Gm | Cm | Eb | D";
@@ -25,7 +25,7 @@ public static class NomadicSunsetTrack
 
     public static double[] Render()
     {
-        var song = new Song(bpm: 92, beatsPerBar: 4, bars: 24);
+        var song = new Song(bpm: 92, beatsPerBar: 4, bars: 24) { Transpose = 2 };
         var chords = Progression.Parse(Chords, song.BeatsPerBar);
         var mix = new Mixdown(song);
 

@@ -6,7 +6,7 @@ using LaneRunner.Synth.Sequencing;
 
 namespace LaneRunner.Synth.Music;
 
-/// <summary>"NullMusic": the quiet bed under a level. Slow pads, a soft muted pulse and a brushed tick, kept low so the run's own sounds lead.</summary>
+/// <summary>"NullMusic": the quiet bed under a level, in B flat (written in C). Slow pads, a soft muted pulse and a brushed tick, kept low so the run's own sounds lead.</summary>
 public static class NullMusicTrack
 {
     private const string Chords =
@@ -15,7 +15,7 @@ public static class NullMusicTrack
 
     public static double[] Render()
     {
-        var song = new Song(bpm: 84, beatsPerBar: 4, bars: 16);
+        var song = new Song(bpm: 84, beatsPerBar: 4, bars: 16) { Transpose = -2 };
         var chords = Progression.Parse(Chords, song.BeatsPerBar);
         var mix = new Mixdown(song);
 

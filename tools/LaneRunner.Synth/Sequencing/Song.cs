@@ -14,6 +14,9 @@ public sealed class Song(double bpm, int beatsPerBar, int bars, double tailSecon
 
     public int Bars { get; } = bars;
 
+    /// <summary>Semitones every pitched part is moved by: a piece is written in one key and sounds in another.</summary>
+    public int Transpose { get; init; }
+
     public double Beats => Bars * BeatsPerBar;
 
     public int LoopSamples => Sample(Beats);
@@ -42,8 +45,11 @@ public sealed class Song(double bpm, int beatsPerBar, int bars, double tailSecon
     {
         int start = Sample(beat);
         int length = Math.Max(1, Sample(beat + lengthBeats) - start);
-        instrument.Play(bus, start, length, SynthMath.MidiToHz(midi), velocity);
+        instrument.Play(bus, start, length, Hz(midi), velocity);
     }
+
+    /// <summary>The sounding frequency of a written note, after <see cref="Transpose"/>.</summary>
+    public double Hz(double midi) => SynthMath.MidiToHz(midi + Transpose);
 
     /// <summary>Places drum strokes; <paramref name="feel"/> adds a little push and pull and uneven force, like a player.</summary>
     public void Strike(double[] bus, Action<double[], int, double> drum, IEnumerable<Hit> hits, double atBeat = 0, double gain = 1.0,
