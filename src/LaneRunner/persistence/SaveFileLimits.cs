@@ -1,0 +1,16 @@
+using LaneRunner.Net;
+
+namespace LaneRunner.Persistence;
+
+/// <summary>Sizes beyond which a save file is refused, on writing and on reading alike, so that what is written can be read back.</summary>
+public static class SaveFileLimits
+{
+    /// <summary>A save file holds a few kilobytes; anything near this is not ours.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    public const int MaxEntries = 64;
+
+    public const int MaxArrayLength = ReplySendFile.MaxTableLength;
+
+    public const int MaxHistoryLength = 64;
+}
