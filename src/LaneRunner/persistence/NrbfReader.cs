@@ -58,9 +58,10 @@ public static class NrbfReader
         }
     }
 
-    // What the decoder and the record getters throw on bad input; anything else is a fault of ours.
+    // What the decoder and the record getters throw on bad input (the stream is in memory, so an
+    // IOException is a bad string length, not a failing disk); anything else is a fault of ours.
     private static bool IsDecodeFailure(Exception e) =>
-        e is SerializationException or EndOfStreamException or DecoderFallbackException or NotSupportedException
+        e is SerializationException or IOException or DecoderFallbackException or NotSupportedException
             or InvalidOperationException or KeyNotFoundException or FormatException or OverflowException
             or ArgumentException;
 
