@@ -7,8 +7,9 @@ namespace LaneRunner.Net;
 /// </remarks>
 public sealed class ReplySendFile
 {
-    /// <summary>Longest table the game accepts from the server or from the rankings file.</summary>
-    public const int MaxTableLength = 4096;
+    /// <summary>Longest table the game accepts from the server or from the rankings file; tables hold ten
+    /// or eleven entries and grow by one per renamed player.</summary>
+    public const int MaxTableLength = 1024;
 
     public int code;
     public int idS;

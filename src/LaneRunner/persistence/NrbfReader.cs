@@ -10,7 +10,8 @@ namespace LaneRunner.Persistence;
 /// <summary>Reads the save files with the safe MS-NRBF decoder and checks every record against what the game writes.</summary>
 /// <remarks>
 /// Any input, however truncated, random or hostile, either yields the values or a
-/// <see cref="SaveFileFormatException"/>. The input is bounded before decoding and every array's
+/// <see cref="SaveFileFormatException"/>. The input is bounded before decoding, the memory that
+/// decoding may take is bounded by <see cref="SaveFileLimits.DecodeBudget"/>, and every array's
 /// declared length is checked before it is materialised.
 /// </remarks>
 public static class NrbfReader
@@ -48,7 +49,7 @@ public static class NrbfReader
             throw new SaveFileFormatException("The data does not start with an MS-NRBF header.");
         try
         {
-            using var stream = new MemoryStream(data, writable: false);
+            using var stream = new AllocationBudgetStream(data, SaveFileLimits.DecodeBudget(data.Length));
             SerializationRecord root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
             return convert(root);
         }

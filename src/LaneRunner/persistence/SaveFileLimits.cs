@@ -13,4 +13,9 @@ public static class SaveFileLimits
     public const int MaxArrayLength = ReplySendFile.MaxTableLength;
 
     public const int MaxHistoryLength = 64;
+
+    /// <summary>Memory that decoding a file of this many bytes may take: a few times its size plus room
+    /// for the decoder's fixed costs. Our largest legal files (tables at the limit) take about nine times
+    /// their size, well inside the fixed part.</summary>
+    public static long DecodeBudget(int inputBytes) => 4L * inputBytes + 1024 * 1024;
 }

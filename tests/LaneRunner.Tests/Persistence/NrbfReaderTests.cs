@@ -169,8 +169,43 @@ public class NrbfReaderTests
         byte[] atLimit = NrbfWriter.WriteReplySendFile(reply);
         Assert.Equal(ReplySendFile.MaxTableLength, NrbfReader.ReadReplySendFile(atLimit).t1S!.Length);
 
-        byte[] over = HexPatch.Apply(Convert.ToHexString(atLimit), "0F0300000000100000", "0F0300000001100000");
+        string length = Convert.ToHexString(BitConverter.GetBytes(ReplySendFile.MaxTableLength));
+        string longer = Convert.ToHexString(BitConverter.GetBytes(ReplySendFile.MaxTableLength + 1));
+        byte[] over = HexPatch.Apply(Convert.ToHexString(atLimit), "0F03000000" + length, "0F03000000" + longer);
         Assert.Throws<SaveFileFormatException>(() => NrbfReader.ReadReplySendFile(over));
+    }
+
+    [Fact]
+    public void The_largest_legal_ranking_file_still_reads()
+    {
+        // Every table at the limit, every name short and different: the most records a legal file has.
+        var reply = SeededRankings.Create();
+        int next = 0;
+        string?[] Names() => Enumerable.Range(0, ReplySendFile.MaxTableLength).Select(_ => (next++).ToString("x4")).ToArray();
+        int[] Scores() => Enumerable.Range(0, ReplySendFile.MaxTableLength).ToArray();
+        (reply.t1N, reply.t2N, reply.t3N, reply.t4N, reply.t5N, reply.totalN) = (Names(), Names(), Names(), Names(), Names(), Names());
+        (reply.t1S, reply.t2S, reply.t3S, reply.t4S, reply.t5S, reply.totalS) = (Scores(), Scores(), Scores(), Scores(), Scores(), Scores());
+
+        ReplySendFile read = NrbfReader.ReadReplySendFile(NrbfWriter.WriteReplySendFile(reply));
+
+        Assert.Equal(reply.totalN, read.totalN);
+    }
+
+    [Fact]
+    public void A_file_packed_with_tiny_records_is_refused_before_it_takes_much_memory()
+    {
+        // 1 MiB of empty string records: legal framing, but some twenty times its size in decoder objects.
+        var data = new MemoryStream();
+        data.Write(Convert.FromHexString("0001000000FFFFFFFF0100000000000000"));
+        for (int id = 2; data.Length < SaveFileLimits.MaxFileBytes - 6; id++)
+        {
+            data.WriteByte(0x06);
+            data.Write(BitConverter.GetBytes(id));
+            data.WriteByte(0);
+        }
+
+        var e = Assert.Throws<SaveFileFormatException>(() => NrbfReader.ReadDictionary(data.ToArray()));
+        Assert.Contains("memory", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
