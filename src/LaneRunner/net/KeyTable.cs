@@ -19,7 +19,9 @@ public sealed class KeyTable
 
     public static KeyTable FromUnits(params ReadOnlySpan<ushort> units)
     {
-        Span<char> chars = stackalloc char[units.Length];
+        if (units.Length != Length)
+            throw new ArgumentException($"A key table has exactly {Length} units, not {units.Length}.", nameof(units));
+        Span<char> chars = stackalloc char[Length];
         for (int i = 0; i < units.Length; i++)
             chars[i] = (char)units[i];
         return new KeyTable(chars);

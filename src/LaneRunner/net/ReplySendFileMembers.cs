@@ -4,10 +4,10 @@ namespace LaneRunner.Net;
 internal static class ReplySendFileMembers
 {
     internal sealed record class ArrayMember(
-        string name,
-        bool isStringArray,
-        Func<ReplySendFile, Array?> get,
-        Action<ReplySendFile, Array?> set);
+        string Name,
+        bool IsStringArray,
+        Func<ReplySendFile, Array?> Get,
+        Action<ReplySendFile, Array?> Set);
 
     /// <summary>All 21 member names in file order: code, idS, then the arrays.</summary>
     internal static readonly string[] Names;
@@ -37,7 +37,7 @@ internal static class ReplySendFileMembers
 
     static ReplySendFileMembers()
     {
-        Names = ["code", "idS", .. Arrays.Select(a => a.name)];
+        Names = ["code", "idS", .. Arrays.Select(a => a.Name)];
     }
 
     private static ArrayMember Ints(string name, Func<ReplySendFile, int[]?> get, Action<ReplySendFile, int[]?> set) =>

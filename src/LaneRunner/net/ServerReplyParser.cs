@@ -36,8 +36,8 @@ public static class ServerReplyParser
             return Unreadable(reply, plain, json, e.Message);
         }
         string? tooLong = ReplySendFileMembers.Arrays
-            .Where(m => m.get(record)?.Length > ReplySendFile.MaxTableLength)
-            .Select(m => $"\"{m.name}\" has more than {ReplySendFile.MaxTableLength} entries")
+            .Where(m => m.Get(record)?.Length > ReplySendFile.MaxTableLength)
+            .Select(m => $"\"{m.Name}\" has more than {ReplySendFile.MaxTableLength} entries")
             .FirstOrDefault();
         if (tooLong != null)
             return Unreadable(reply, plain, json, tooLong);

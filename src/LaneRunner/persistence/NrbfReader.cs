@@ -141,15 +141,15 @@ public static class NrbfReader
         };
         foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
         {
-            ArrayRecord? array = record.GetArrayRecord(member.name);
+            ArrayRecord? array = record.GetArrayRecord(member.Name);
             Array? value = array switch
             {
                 null => null,
-                SZArrayRecord<string> strings when member.isStringArray => ReadArray(strings, SaveFileLimits.MaxArrayLength, member.name),
-                SZArrayRecord<int> ints when !member.isStringArray => ReadArray(ints, SaveFileLimits.MaxArrayLength, member.name),
-                _ => throw Malformed($"member \"{member.name}\" is {Describe(array)}"),
+                SZArrayRecord<string> strings when member.IsStringArray => ReadArray(strings, SaveFileLimits.MaxArrayLength, member.Name),
+                SZArrayRecord<int> ints when !member.IsStringArray => ReadArray(ints, SaveFileLimits.MaxArrayLength, member.Name),
+                _ => throw Malformed($"member \"{member.Name}\" is {Describe(array)}"),
             };
-            member.set(reply, value);
+            member.Set(reply, value);
         }
         return reply;
     }

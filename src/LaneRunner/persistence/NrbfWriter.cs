@@ -69,7 +69,7 @@ public sealed class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(reply);
         foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
-            CheckLength(member.get(reply), SaveFileLimits.MaxArrayLength, member.name);
+            CheckLength(member.Get(reply), SaveFileLimits.MaxArrayLength, member.Name);
         return Finish(w => w.WriteReplyGraph(reply));
     }
 
@@ -325,12 +325,12 @@ public sealed class NrbfWriter
         _out.Write(TypePrimitive);
         _out.Write(TypePrimitive);
         foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
-            _out.Write(member.isStringArray ? TypeStringArray : TypePrimitiveArray);
+            _out.Write(member.IsStringArray ? TypeStringArray : TypePrimitiveArray);
         _out.Write(PrimitiveInt32);
         _out.Write(PrimitiveInt32);
         foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
         {
-            if (!member.isStringArray)
+            if (!member.IsStringArray)
                 _out.Write(PrimitiveInt32);
         }
         _out.Write(_libraryId);
@@ -338,7 +338,7 @@ public sealed class NrbfWriter
         _out.Write(reply.idS);
         foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
         {
-            Array? array = member.get(reply);
+            Array? array = member.Get(reply);
             if (array == null)
                 _out.Write(ObjectNull);
             else

@@ -13,11 +13,11 @@ public class ServerReplyParserTests
     {
         ServerReplyDecision d = Decide(Scrambled("""{"code":2,"idS":9,"pS":[10,0,0,0,0]}"""));
 
-        Assert.Equal(ReplyOutcome.Apply, d.outcome);
-        Assert.Equal(PlainReply.None, d.plain);
-        Assert.Equal(2, d.record!.code);
-        Assert.Equal(9, d.record.idS);
-        Assert.Equal("""{"code":2,"idS":9,"pS":[10,0,0,0,0]}""", d.json);
+        Assert.Equal(ReplyOutcome.Apply, d.Outcome);
+        Assert.Equal(PlainReply.None, d.Plain);
+        Assert.Equal(2, d.Record!.code);
+        Assert.Equal(9, d.Record.idS);
+        Assert.Equal("""{"code":2,"idS":9,"pS":[10,0,0,0,0]}""", d.Json);
     }
 
     public static TheoryData<string, PlainReply> PlainReplies => new()
@@ -32,10 +32,10 @@ public class ServerReplyParserTests
     {
         ServerReplyDecision d = Decide(reply);
 
-        Assert.Equal(plain, d.plain);
-        Assert.Equal(ReplyOutcome.Unreadable, d.outcome);
-        Assert.Null(d.record);
-        Assert.False(string.IsNullOrEmpty(d.error));
+        Assert.Equal(plain, d.Plain);
+        Assert.Equal(ReplyOutcome.Unreadable, d.Outcome);
+        Assert.Null(d.Record);
+        Assert.False(string.IsNullOrEmpty(d.Error));
     }
 
     [Theory]
@@ -46,8 +46,8 @@ public class ServerReplyParserTests
     {
         ServerReplyDecision d = Decide(Scrambled($$"""{"code":{{code}},"idS":5}"""));
 
-        Assert.Equal(ReplyOutcome.CodeOutOfRange, d.outcome);
-        Assert.Equal(code, d.record!.code);
+        Assert.Equal(ReplyOutcome.CodeOutOfRange, d.Outcome);
+        Assert.Equal(code, d.Record!.code);
     }
 
     public static TheoryData<string, string> UnreadableReplies => new()
@@ -67,9 +67,9 @@ public class ServerReplyParserTests
     {
         ServerReplyDecision d = Decide(reply);
 
-        Assert.Equal(ReplyOutcome.Unreadable, d.outcome);
-        Assert.Null(d.record);
-        Assert.False(string.IsNullOrEmpty(d.error), name);
+        Assert.Equal(ReplyOutcome.Unreadable, d.Outcome);
+        Assert.Null(d.Record);
+        Assert.False(string.IsNullOrEmpty(d.Error), name);
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public sealed class UdpClientMS2Tests : IDisposable
 
         Assert.Equal(json, TestKeys.Convert.GetJsonKey(ServerDatagram.ToText(request.Buffer)));
         ServerReplyDecision decision = ServerReplyParser.Decide(reply, TestKeys.Convert);
-        Assert.Equal(ReplyOutcome.Apply, decision.outcome);
-        Assert.Equal(1234, decision.record!.idS);
+        Assert.Equal(ReplyOutcome.Apply, decision.Outcome);
+        Assert.Equal(1234, decision.Record!.idS);
         Assert.Contains("log: UDP 等待接收回信。", _log.Lines);
         Assert.Contains($"log: Udp ClientMS Close(). IP127.0.0.1 Port{ServerEndPoint.Port}", _log.Lines);
     }
