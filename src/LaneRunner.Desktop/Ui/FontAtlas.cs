@@ -5,16 +5,16 @@ using Raylib_cs;
 namespace LaneRunner.Desktop.Ui;
 
 /// <summary>
-/// The interface font: DejaVu Sans for what it covers (Latin, Cyrillic, Arabic…), Droid Sans Fallback for the rest
-/// (Chinese, Japanese, Korean), rasterised once at <see cref="BaseSize"/> px for just the code points the game uses,
-/// packed into one atlas texture.
+/// The interface font: DejaVu Sans for what it covers (Latin, Cyrillic, Arabic…), then Droid Sans Fallback (Chinese,
+/// Japanese), then Nanum Gothic (Korean: the fallback font has no Hangul syllables), rasterised once at
+/// <see cref="BaseSize"/> px for just the code points the game uses, packed into one atlas texture.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     public const int BaseSize = 64;
     public const int Padding = 4;
-    public const string PrimaryFile = "Fonts/DejaVuSans.ttf";
-    public const string FallbackFile = "Fonts/DroidSansFallbackFull.ttf";
+    /// <summary>Each code point comes from the first of these that has it.</summary>
+    public static readonly string[] FontFiles = ["Fonts/DejaVuSans.ttf", "Fonts/DroidSansFallbackFull.ttf", "Fonts/NanumGothic.ttf"];
 
     /// <summary>Where a glyph sits in the atlas and how it is placed on the line, at <see cref="BaseSize"/>.</summary>
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
@@ -43,28 +43,23 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints)
     {
-        var primary = File.ReadAllBytes(Path.Combine(contentRoot, PrimaryFile));
-        var fallback = File.ReadAllBytes(Path.Combine(contentRoot, FallbackFile));
-        var primaryMap = new TrueTypeCmap(primary);
-        var fallbackMap = new TrueTypeCmap(fallback);
-        var fromPrimary = new List<int>();
-        var fromFallback = new List<int>();
-        foreach (var cp in codepoints)
-        {
-            if (primaryMap.Has(cp)) fromPrimary.Add(cp);
-            else if (fallbackMap.Has(cp)) fromFallback.Add(cp);
-        }
-        if (!fromPrimary.Contains('?')) fromPrimary.Add('?');
+        var fonts = FontFiles.Select(f => File.ReadAllBytes(Path.Combine(contentRoot, f))).ToArray();
+        var (perFont, _) = Assign(fonts.Select(f => new TrueTypeCmap(f)).ToArray(), codepoints);
+        if (!perFont[0].Contains('?')) perFont[0].Add('?');
 
-        var a = Rasterise(primary, fromPrimary);
-        var b = fromFallback.Count > 0 ? Rasterise(fallback, fromFallback) : null;
-        var total = fromPrimary.Count + fromFallback.Count;
-        var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(total * sizeof(GlyphInfo)));
+        var rasterised = new GlyphInfo*[fonts.Length];
+        var total = perFont.Sum(l => l.Count);
+        var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(Math.Max(1, total) * sizeof(GlyphInfo)));
         Rectangle* recs = null;
         try
         {
-            for (var i = 0; i < fromPrimary.Count; i++) all[i] = a[i];
-            for (var i = 0; i < fromFallback.Count; i++) all[fromPrimary.Count + i] = b![i];
+            var at = 0;
+            for (var f = 0; f < fonts.Length; f++)
+            {
+                if (perFont[f].Count == 0) continue;
+                rasterised[f] = Rasterise(fonts[f], perFont[f]);
+                for (var i = 0; i < perFont[f].Count; i++) all[at++] = rasterised[f][i];
+            }
             // Skyline packing copes with glyphs taller than the nominal size (some CJK ones are).
             var atlas = Raylib.GenImageFontAtlas(all, &recs, total, BaseSize, Padding, 1);
             var texture = Raylib.LoadTextureFromImage(atlas);
@@ -85,9 +80,24 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             if (recs != null) Raylib.MemFree(recs);
             NativeMemory.Free(all);
-            Raylib.UnloadFontData(a, fromPrimary.Count);
-            if (b != null) Raylib.UnloadFontData(b, fromFallback.Count);
+            for (var f = 0; f < fonts.Length; f++)
+                if (rasterised[f] != null) Raylib.UnloadFontData(rasterised[f], perFont[f].Count);
         }
+    }
+
+    /// <summary>Which font each code point is taken from (the first that has it), and the code points none has.</summary>
+    public static (List<int>[] perFont, List<int> missing) Assign(IReadOnlyList<TrueTypeCmap> fonts, IEnumerable<int> codepoints)
+    {
+        var perFont = fonts.Select(_ => new List<int>()).ToArray();
+        var missing = new List<int>();
+        foreach (var cp in codepoints)
+        {
+            var f = 0;
+            while (f < fonts.Count && !fonts[f].Has(cp)) f++;
+            if (f < fonts.Count) perFont[f].Add(cp);
+            else missing.Add(cp);
+        }
+        return (perFont, missing);
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
