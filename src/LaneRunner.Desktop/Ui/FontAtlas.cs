@@ -70,8 +70,8 @@ public sealed unsafe class FontAtlas : IDisposable
             for (var i = 0; i < total; i++)
             {
                 var g = all[i];
-                var advance = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width;
-                glyphs[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, advance);
+                // The fonts' own advances: combining marks have none and sit on the letter before them.
+                glyphs[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
                 cps[i] = g.Value;
             }
             return new FontAtlas(texture, glyphs, cps);

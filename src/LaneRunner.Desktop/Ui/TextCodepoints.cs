@@ -14,6 +14,8 @@ public static class TextCodepoints
         AddRange(set, 0xA0, 0xFF);
         AddRange(set, 0x400, 0x4FF);
         AddRange(set, 0x600, 0x6FF);
+        // The joined forms the Arabic letters are drawn with.
+        AddRange(set, 0xFE70, 0xFEFC);
         foreach (var cp in "–—‘’“”•…€™←→↑↓★☆✓") set.Add(cp);
         foreach (var folder in TextFolders)
         {

@@ -52,47 +52,59 @@ public sealed class TextLayout
         var k = fontSize / FontAtlas.BaseSize;
         var maxWidth = wrap ? size.X : float.PositiveInfinity;
 
+        // Logical order first: letters joined, then lines broken, then each line put in display order.
+        var logical = new List<(int cp, int run)>();
+        for (var r = 0; r < runs.Count; r++)
+            foreach (var rune in runs[r].Text.EnumerateRunes()) logical.Add((rune.Value, r));
+        ArabicShaper.Shape(logical);
+
         var lines = new List<List<Placed>>();
+        var lineRtl = new List<bool>();
         var line = new List<Placed>();
         var x = 0f;
         var lastBreak = -1;
         var afterWrap = false;
-        for (var r = 0; r < runs.Count; r++)
+        var paragraphRtl = ParagraphDirection(logical, 0);
+        for (var t = 0; t < logical.Count; t++)
         {
-            foreach (var rune in runs[r].Text.EnumerateRunes())
+            var (cp, r) = logical[t];
+            if (cp == '\n')
             {
-                var cp = rune.Value;
-                if (cp == '\n') { lines.Add(line); line = new List<Placed>(); x = 0; lastBreak = -1; afterWrap = false; continue; }
-                if (cp == '\r' || Rune.IsControl(rune)) continue;
-                var glyph = font.IndexOf(cp);
-                var adv = font[glyph].Advance * k;
-                if (x + adv > maxWidth && line.Count > 0 && cp != ' ')
-                {
-                    // Break after the last space or wide character when there is one, else before this character.
-                    var cut = lastBreak >= 0 ? lastBreak + 1 : line.Count;
-                    var carried = line.GetRange(cut, line.Count - cut);
-                    line.RemoveRange(cut, line.Count - cut);
-                    lines.Add(line);
-                    line = new List<Placed>();
-                    x = 0;
-                    foreach (var p in carried)
-                    {
-                        if (line.Count == 0 && p.Codepoint == ' ') continue;
-                        line.Add(p with { X = x });
-                        x += p.Advance;
-                    }
-                    lastBreak = -1;
-                    for (var i = 0; i < line.Count; i++) if (BreaksAfter(line[i].Codepoint)) lastBreak = i;
-                    afterWrap = true;
-                }
-                // A wrapped line does not start with the space it was broken at.
-                if (cp == ' ' && line.Count == 0 && afterWrap) continue;
-                line.Add(new Placed(glyph, cp, x, adv, r));
-                x += adv;
-                if (BreaksAfter(cp)) lastBreak = line.Count - 1;
+                lines.Add(line); lineRtl.Add(paragraphRtl);
+                line = new List<Placed>(); x = 0; lastBreak = -1; afterWrap = false;
+                paragraphRtl = ParagraphDirection(logical, t + 1);
+                continue;
             }
+            if (cp < 0x20 || cp is >= 0x7F and < 0xA0) continue;
+            var glyph = font.IndexOf(cp);
+            var adv = font[glyph].Advance * k;
+            if (x + adv > maxWidth && line.Count > 0 && cp != ' ')
+            {
+                // Break after the last space or wide character when there is one, else before this character.
+                var cut = lastBreak >= 0 ? lastBreak + 1 : line.Count;
+                var carried = line.GetRange(cut, line.Count - cut);
+                line.RemoveRange(cut, line.Count - cut);
+                lines.Add(line); lineRtl.Add(paragraphRtl);
+                line = new List<Placed>();
+                x = 0;
+                foreach (var p in carried)
+                {
+                    if (line.Count == 0 && p.Codepoint == ' ') continue;
+                    line.Add(p with { X = x });
+                    x += p.Advance;
+                }
+                lastBreak = -1;
+                for (var i = 0; i < line.Count; i++) if (BreaksAfter(line[i].Codepoint)) lastBreak = i;
+                afterWrap = true;
+            }
+            // A wrapped line does not start with the space it was broken at.
+            if (cp == ' ' && line.Count == 0 && afterWrap) continue;
+            line.Add(new Placed(glyph, cp, x, adv, r));
+            x += adv;
+            if (BreaksAfter(cp)) lastBreak = line.Count - 1;
         }
-        lines.Add(line);
+        lines.Add(line); lineRtl.Add(paragraphRtl);
+        for (var li = 0; li < lines.Count; li++) ToDisplayOrder(font, lines[li], lineRtl[li]);
 
         var lineHeight = fontSize * LineSpacing;
         Height = lines.Count * lineHeight;
@@ -128,6 +140,30 @@ public sealed class TextLayout
             }
         }
         Quads = quads.ToArray();
+    }
+
+    private static bool ParagraphDirection(List<(int cp, int run)> text, int from)
+    {
+        var end = from;
+        while (end < text.Count && text[end].cp != '\n') end++;
+        return BidiLine.IsRightToLeftParagraph(text.Skip(from).Take(end - from).Select(c => c.cp));
+    }
+
+    /// <summary>Puts a line's glyphs in display order when it holds right-to-left text, and lays them out again from the left.</summary>
+    private static void ToDisplayOrder(FontAtlas font, List<Placed> line, bool rightToLeftParagraph)
+    {
+        if (!line.Exists(p => ArabicShaper.IsRightToLeft(p.Codepoint))) return;
+        // Trailing spaces stay at the logical end, where the width ignores them.
+        var trailing = 0;
+        while (trailing < line.Count && line[line.Count - 1 - trailing].Codepoint == ' ') trailing++;
+        var body = line.GetRange(0, line.Count - trailing);
+        BidiLine.Reorder(body, p => p.Codepoint, rightToLeftParagraph, (p, m) => p with { Codepoint = m, Glyph = font.IndexOf(m) });
+        var x = 0f;
+        for (var i = 0; i < body.Count; i++)
+        {
+            line[i] = body[i] with { X = x };
+            x += body[i].Advance;
+        }
     }
 
     private static float LineWidth(List<Placed> line)
