@@ -156,6 +156,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return d;
     }
 
+    /// <summary>A clip's loaded copies: whole sounds (the first one and its aliases), or music streams.</summary>
     private sealed class ClipData
     {
         public bool IsMusic;
@@ -165,6 +166,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public readonly List<MusicSlot> Music = new();
     }
 
+    /// <summary>One copy of a short clip and the voice now playing it.</summary>
     private sealed class SoundSlot
     {
         public Sound Sound;
@@ -174,6 +176,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public bool Paused;
     }
 
+    /// <summary>One stream of a long clip and the voice now playing it.</summary>
     private sealed class MusicSlot
     {
         public Music Stream;

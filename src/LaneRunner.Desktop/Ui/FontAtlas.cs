@@ -33,6 +33,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public Texture2D Texture { get; }
     public int GlyphCount => _glyphs.Length;
+    public Vector2 AtlasSize => new(Texture.Width, Texture.Height);
 
     public ref readonly Glyph this[int index] => ref _glyphs[index];
 
@@ -113,7 +114,4 @@ public sealed unsafe class FontAtlas : IDisposable
             return glyphs;
         }
     }
-
-    /// <summary>The atlas size, for the log.</summary>
-    public Vector2 AtlasSize => new(Texture.Width, Texture.Height);
 }

@@ -18,6 +18,7 @@ public sealed class TextLayout
     public static readonly Color BaseColorMark = new(-1f, -1f, -1f, 1f);
     private const float LineSpacing = 1.2f;
 
+    /// <summary>A glyph on a line while the lines are being made: its pen position and advance.</summary>
     private readonly record struct Placed(int Glyph, int Codepoint, float X, float Advance, int Run);
 
     public Quad[] Quads { get; private set; } = [];
