@@ -27,7 +27,7 @@ public sealed class FrameStats
         _processAgeAtStartMs = Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
     }
 
-    /// <summary>From process start to the first frame drawn of the main menu; null until then.</summary>
+    /// <summary>From process start to the first frame drawn of the main menu (scene 7); null until then.</summary>
     public double? StartupMs { get; private set; }
     /// <summary>From process start to the first frame drawn of the level asked for on the command line.</summary>
     public double? FirstLevelFrameMs { get; private set; }
@@ -59,7 +59,8 @@ public sealed class FrameStats
             w.WriteNumber("logic_p99_ms", Round(Percentile(_logic, _logicCount, 0.99)));
             w.WriteNumber("draw_p50_ms", Round(Percentile(_draw, _drawCount, 0.50)));
             w.WriteNumber("draw_p99_ms", Round(Percentile(_draw, _drawCount, 0.99)));
-            if (StartupMs is { } s) w.WriteNumber("startup_ms", Round(s));
+            // A run that opens a level at once may never show the menu: its start-up ends with the level's first frame.
+            if ((StartupMs ?? FirstLevelFrameMs) is { } s) w.WriteNumber("startup_ms", Round(s));
             else w.WriteNull("startup_ms");
             if (levelAsked)
             {
