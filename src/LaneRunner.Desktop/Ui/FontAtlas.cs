@@ -44,8 +44,20 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints)
     {
-        var fonts = FontFiles.Select(f => File.ReadAllBytes(Path.Combine(contentRoot, f))).ToArray();
-        var (perFont, _) = Assign(fonts.Select(f => new TrueTypeCmap(f)).ToArray(), codepoints);
+        // A fallback font is read only when the fonts before it leave code points without a glyph.
+        var fonts = new byte[FontFiles.Length][];
+        var perFont = new List<int>[FontFiles.Length];
+        var remaining = codepoints.ToList();
+        for (var f = 0; f < FontFiles.Length; f++)
+        {
+            perFont[f] = new List<int>();
+            fonts[f] = [];
+            if (remaining.Count == 0 && f > 0) continue;
+            fonts[f] = File.ReadAllBytes(Path.Combine(contentRoot, FontFiles[f]));
+            var (mine, rest) = Assign([new TrueTypeCmap(fonts[f])], remaining);
+            perFont[f] = mine[0];
+            remaining = rest;
+        }
         if (!perFont[0].Contains('?')) perFont[0].Add('?');
 
         var rasterised = new GlyphInfo*[fonts.Length];
