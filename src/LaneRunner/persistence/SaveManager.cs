@@ -23,6 +23,8 @@ public sealed class SaveManager : Component, IGameManager
     private const int SupplyKinds = 3;
     private const int Characters = 3;
     private const int MaxLevel = 6;
+    private static readonly string[] GameStateKeys =
+        ["userName", "maxLevel", "res", "clothes", "score", "totalScore", "playLevel", "scoreHistory", "scoreSend", "scoreSendTen", "iAmTopTen"];
 
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private string _filePath = "";
@@ -112,6 +114,8 @@ public sealed class SaveManager : Component, IGameManager
     public void LoadGameState()
     {
         var state = ReadDictionary(_filePath);
+        if (!GameStateKeys.Any(state.ContainsKey))
+            throw new SaveFileFormatException("it holds none of the game state's entries");
         var user = Managers.User;
         var res = Managers.Res;
         var scores = Managers.Score;
