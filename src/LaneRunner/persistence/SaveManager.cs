@@ -174,7 +174,7 @@ public sealed class SaveManager : Component, IGameManager
     {
         Log.Log("Ready save Guid...");
         var tag = BuildTag.For(Managers.User.buildSet);
-        var ids = new IdClientKey(Managers.Build.CreateKeyConvert());
+        var ids = new IdClientKey(Managers.Build.CreateKeyConvert(), new GameNetLog(Log));
         var idClient = ids.GetClientID(tag);
         try
         {

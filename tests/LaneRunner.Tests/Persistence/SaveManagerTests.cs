@@ -87,6 +87,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(idClient, Managers.User.idClient);
         Assert.Equal(seeded.t3S, Managers.Rankings.tenScores![2]);
         Assert.True(t.Host.Log.Contains("No saved game"));
+        Assert.True(t.Host.Log.Contains("SaveGuid CheckID: true") && t.Host.Log.Contains("key1: "));
         Assert.True(t.Host.Log.Contains("9SaveManager starting... End."));
         Assert.False(File.Exists(_folder.File(SaveManager.GameFile + AtomicFile.TempSuffix)));
     }
