@@ -1,17 +1,25 @@
+using LaneRunner.Core;
 using LaneRunner.Platform;
 using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
-/// <summary>Scenes 1 to 5: the level's track and content, then the runner on it.</summary>
+/// <summary>Scenes 1 to 5: the baked level's track, content, scenery and look, then the runner on it.</summary>
 public sealed class LevelSceneBuilder(int level) : ISceneBuilder
 {
     public int Level { get; } = level;
 
     public void Build(GameHost host)
     {
-        var trackObject = new GameObject(host, "Track");
-        var track = trackObject.AddComponent<BesizerEditLineSave>();
-        RunnerSetup.Build(host, track, Level);
+        var baked = LevelWorld.Load(host, Level);
+        var world = LevelWorld.Build(host, baked, cull: true);
+        if (LaunchOptions.Current.Flythrough)
+        {
+            var fly = new GameObject(host, "Flythrough Camera");
+            var f = fly.AddComponent<Flythrough>();
+            f.points = world.Points;
+            f.rotations = world.Rotations;
+        }
+        RunnerSetup.Build(host, world.Track, Level);
     }
 }
