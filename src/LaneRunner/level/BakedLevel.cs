@@ -26,11 +26,11 @@ public sealed class BakedLevel
 
     public int PointCount => path.Length / 7;
 
-    public string ToJson() => JsonSerializer.Serialize(this, LevelSource.Json);
+    public string ToJson() => JsonSerializer.Serialize(this, BakedLevelJson.Default.BakedLevel);
 
     public static BakedLevel FromJson(string json)
     {
-        var level = JsonSerializer.Deserialize<BakedLevel>(json, LevelSource.Json) ?? throw new FormatException("The baked level is empty.");
+        var level = BakedLevelReader.Read(json);
         if (level.format != CurrentFormat) throw new FormatException($"Baked level format {level.format}; this game reads {CurrentFormat}: bake it again (edit {level.level} bake).");
         if (level.path.Length % 7 != 0) throw new FormatException("The baked path does not hold seven numbers per point.");
         return level;

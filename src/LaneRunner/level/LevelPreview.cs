@@ -13,9 +13,13 @@ public static class LevelPreview
     public static int Run(string contentRoot, int level, string? screenshot, IOffscreenRenderer? renderer, TextWriter output)
     {
         using var host = LevelBaker.CreateHost(contentRoot, output);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var baked = BakedLevel.FromJson(File.ReadAllText(LevelSource.BakedPathOf(contentRoot, level)));
+        var parsed = watch.Elapsed.TotalMilliseconds;
         var rails = Build(host, baked, out var min, out var max);
+        var built = watch.Elapsed.TotalMilliseconds;
         output.WriteLine($"level {level} \"{baked.title}\": {baked.PointCount} path points, plan {max.X - min.X:F0} x {max.Z - min.Z:F0} m, heights {min.Y:F1} to {max.Y:F1} m, {rails} rail lines");
+        output.WriteLine($"loaded in {built:F1} ms: file read and parsed in {parsed:F1} ms, {host.Objects.All.Count} objects and {host.Rendering.Renderers.Count} renderers built in {built - parsed:F1} ms");
         if (screenshot == null) return 0;
         if (renderer == null)
         {

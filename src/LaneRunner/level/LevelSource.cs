@@ -1,20 +1,10 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace LaneRunner.Level;
 
 /// <summary>A level as its author wrote it under content/Levels/levelN/: the level settings with templates, layers and look (level.json), the track (track.txt) and the layout rows (layout.txt).</summary>
 public sealed class LevelSource
 {
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter<ActionType>() },
-        WriteIndented = false,
-    };
-
     public required LevelSettingsText Settings { get; init; }
     public required string TrackText { get; init; }
     public required LayoutText Layout { get; init; }
@@ -30,7 +20,7 @@ public sealed class LevelSource
         var settingsText = File.ReadAllText(Path.Combine(folder, "level.json"));
         var trackText = File.ReadAllText(Path.Combine(folder, "track.txt"));
         var layoutText = File.ReadAllText(Path.Combine(folder, "layout.txt"));
-        var settings = JsonSerializer.Deserialize<LevelSettingsText>(settingsText, Json) ?? throw new FormatException($"{folder}/level.json is empty.");
+        var settings = JsonSerializer.Deserialize(settingsText, BakedLevelJson.Default.LevelSettingsText) ?? throw new FormatException($"{folder}/level.json is empty.");
         if (settings.level != level) throw new FormatException($"{folder}/level.json says level {settings.level}.");
         var layout = LayoutText.Parse(layoutText, settings.layers.Count);
         var digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(settingsText + "\0" + trackText + "\0" + layoutText)))[..16];
