@@ -10,7 +10,10 @@ public static class LevelEditor
     private const string Usage = "usage: edit LEVEL|all track|layout|numbers|pass|bake|preview [--screenshot FILE]";
 
     /// <summary>Runs one command; returns the process exit code.</summary>
-    public static int Run(string[] args, IOffscreenRenderer? renderer, TextWriter output)
+    public static int Run(string[] args, IOffscreenRenderer? renderer, TextWriter output) => Run(args, renderer, output, null);
+
+    /// <summary>Runs one command on the levels under <paramref name="contentRoot"/> (the game's content folder when null).</summary>
+    public static int Run(string[] args, IOffscreenRenderer? renderer, TextWriter output, string? contentRoot)
     {
         var a = args.Length > 0 && args[0] == "edit" ? args[1..] : args;
         if (a.Length < 2) { output.WriteLine(Usage); return 2; }
@@ -25,7 +28,7 @@ public static class LevelEditor
             if (a[i] == "--screenshot" && i + 1 < a.Length) screenshot = a[++i];
             else { output.WriteLine($"unknown option \"{a[i]}\"\n{Usage}"); return 2; }
         }
-        var content = ResourceStore.LocateContent();
+        var content = contentRoot ?? ResourceStore.LocateContent();
         try
         {
             foreach (var level in levels)

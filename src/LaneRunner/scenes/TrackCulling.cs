@@ -19,7 +19,7 @@ public sealed class TrackCulling : Component
     /// <summary>The path point nearest the camera as last found.</summary>
     public int NearPoint => _near;
 
-    /// <summary>Registers a renderer or light standing at path point <paramref name="point"/>; it starts hidden.</summary>
+    /// <summary>Registers a renderer or light standing at path point <paramref name="point"/>; from the first frame on it is shown only near the camera.</summary>
     public void Add(int point, Component part) => Add(point, point, part);
 
     /// <summary>Registers a part that spans path points <paramref name="firstPoint"/> to <paramref name="lastPoint"/> (a surface chunk).</summary>
@@ -34,7 +34,6 @@ public sealed class TrackCulling : Component
             while (_buckets.Count <= b) _buckets.Add(new List<int>());
             _buckets[b].Add(index);
         }
-        SetShown(part, false);
     }
 
     protected internal override void LateUpdate()
@@ -45,6 +44,13 @@ public sealed class TrackCulling : Component
         var first = Math.Max(0, (_near - behind) / BucketPoints);
         var last = Math.Min(_buckets.Count - 1, (_near + ahead) / BucketPoints);
         if (first == _shownFirst && last == _shownLast) return;
+        if (_shownLast < _shownFirst)
+        {
+            // First frame: everything has had its start; from now on only what is near is drawn.
+            foreach (var (f, l, part) in _entries) SetShown(part, l >= first && f <= last);
+            (_shownFirst, _shownLast) = (first, last);
+            return;
+        }
         // Only the buckets that entered or left the window are looked at.
         for (var b = Math.Min(first, Math.Max(0, _shownFirst)); b <= Math.Max(last, _shownLast) && b < _buckets.Count; b++)
         {
