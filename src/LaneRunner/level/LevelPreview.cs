@@ -58,7 +58,11 @@ public static class LevelPreview
         foreach (var p in world.Points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         if (world.Points.Length == 0) min = max = Vector3.Zero;
         var center = (min + max) / 2f;
-        var extent = MathF.Max((max.X - min.X) * 720f / 1280f, max.Z - min.Z) / 2f + 30f;
+        // The longer side of the plan runs across the picture.
+        var alongX = max.X - min.X >= max.Z - min.Z;
+        var across = alongX ? max.X - min.X : max.Z - min.Z;
+        var other = alongX ? max.Z - min.Z : max.X - min.X;
+        var extent = MathF.Max(across * 720f / 1280f, other) / 2f + 30f;
         var cam = new GameObject(host, "Preview Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.depth = 100f;
@@ -66,8 +70,13 @@ public static class LevelPreview
         var height = extent / MathF.Tan(25f * MathUtil.Deg2Rad);
         camera.farClipPlane = height + 200f;
         cam.transform.position = new Vector3(center.X, max.Y + height, center.Z);
-        cam.transform.rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        cam.transform.rotation = MathUtil.LookRotation(-Vector3.UnitY, alongX ? Vector3.UnitZ : Vector3.UnitX);
         host.Rendering.Settings.fog = false;
+        // From this high the rails are drawn a few pixels wide, and the ground beside the track is left out.
+        var metresPerPixel = 2f * extent / 720f;
+        foreach (var line in host.Rendering.Lines) line.startWidth = line.endWidth = MathF.Max(0.6f, metresPerPixel * 2f);
+        foreach (var r in host.Rendering.Renderers.ToArray())
+            if (r.gameObject.name.StartsWith("Ground", StringComparison.Ordinal)) r.enabled = false;
         return host.Debug.Lines.Count;
     }
 }

@@ -42,7 +42,8 @@ public sealed class Flythrough : Component
         var (target, _) = Sample(_at + lookAhead);
         var up = Vector3.Transform(Vector3.UnitY, q);
         var forward = Vector3.Transform(Vector3.UnitZ, q);
-        _smoothUp = Vector3.Normalize(Vector3.Lerp(_smoothUp, up, 0.1f));
+        // Half the track's banking: the view leans into turns without tipping the horizon over.
+        _smoothUp = Vector3.Normalize(Vector3.Lerp(_smoothUp, Vector3.Normalize(up + Vector3.UnitY), 0.1f));
         transform.position = p + _smoothUp * height - forward * back;
         transform.LookAt(target + up * 1.5f, _smoothUp);
     }

@@ -9,9 +9,10 @@ public sealed class LevelMaterials
     public LevelMaterials(LevelLook look)
     {
         Vertex = new Material("Vertex colours", Color.White);
-        Gold = new Material("Gold", new Color(1f, 0.8f, 0.15f)) { emission = new Color(0.35f, 0.25f, 0.02f) };
-        Silver = new Material("Silver", new Color(0.82f, 0.86f, 0.92f)) { emission = new Color(0.2f, 0.22f, 0.26f) };
-        Obstacle = new Material("Obstacle", C(look.obstacle));
+        Gold = new Material("Gold", new Color(1f, 0.78f, 0.12f)) { emission = new Color(0.16f, 0.11f, 0.0f) };
+        Silver = new Material("Silver", new Color(0.8f, 0.84f, 0.9f)) { emission = new Color(0.1f, 0.11f, 0.13f) };
+        Obstacle = new Material("Obstacle", Color.White);
+        ObstacleBody = C(look.obstacle);
         var boost = C(look.boost);
         Boost = new Material("Boost", boost) { emission = boost * 0.6f };
         var big = C(look.big);
@@ -28,6 +29,7 @@ public sealed class LevelMaterials
     public Material Gold { get; }
     public Material Silver { get; }
     public Material Obstacle { get; }
+    public Color ObstacleBody { get; }
     public Color ObstacleTrim { get; }
     public Material Boost { get; }
     public Material Big { get; }

@@ -77,7 +77,7 @@ public sealed class TrackContent
                         part.transform.localPosition = PrefabMeshes.SlotOffset(slot, anchor);
                         Box(part, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f), new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0));
                     }
-                    Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleTrim), _m.Obstacle);
+                    Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
                     break;
                 }
             case "PassGate" or "ReadyMark" or "StartLine":
