@@ -51,6 +51,8 @@ public static class LevelWorld
         {
             culling = world.AddComponent<TrackCulling>();
             culling.points = points;
+            // Nothing is drawn beyond the fog's end, where it would be all fog anyway.
+            culling.ahead = Math.Clamp((int)MathF.Ceiling(look.fogEnd / 4f) + 3, 20, 80);
         }
         void Drawn(int point, Component part) => culling?.Add(point, part);
 

@@ -9,7 +9,7 @@ public static class TrackSurface
     public const int ChunkPoints = 50;
     private const float SlabDepth = 1.2f;
     private const float LaneLineOffset = 1.5f;
-    private const float GroundWidth = 110f;
+    private const float GroundWidth = 70f;
 
     /// <summary>One chunk: the mesh is local to the chunk's first point, so its bounds stay small.</summary>
     public readonly record struct Chunk(int first, int last, Vector3 origin, Mesh surface, Mesh ground);
