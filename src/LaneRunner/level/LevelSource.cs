@@ -17,9 +17,11 @@ public sealed class LevelSource
     public static LevelSource Load(string contentRoot, int level)
     {
         var folder = FolderOf(contentRoot, level);
-        var settingsText = File.ReadAllText(Path.Combine(folder, "level.json"));
-        var trackText = File.ReadAllText(Path.Combine(folder, "track.txt"));
-        var layoutText = File.ReadAllText(Path.Combine(folder, "layout.txt"));
+        // Line ends as the checkout made them must not change what the text means, nor its digest.
+        string Read(string file) => File.ReadAllText(Path.Combine(folder, file)).Replace("\r\n", "\n", StringComparison.Ordinal);
+        var settingsText = Read("level.json");
+        var trackText = Read("track.txt");
+        var layoutText = Read("layout.txt");
         var settings = JsonSerializer.Deserialize(settingsText, BakedLevelJson.Default.LevelSettingsText) ?? throw new FormatException($"{folder}/level.json is empty.");
         if (settings.level != level) throw new FormatException($"{folder}/level.json says level {settings.level}.");
         var layout = LayoutText.Parse(layoutText, settings.layers.Count);

@@ -11,8 +11,10 @@ public sealed class LevelSceneBuilder(int level) : ISceneBuilder
 
     public void Build(GameHost host)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var baked = LevelWorld.Load(host, Level);
         var world = LevelWorld.Build(host, baked, cull: true);
+        host.Log.Log($"Level {Level} \"{baked.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");
         if (LaunchOptions.Current.Flythrough)
         {
             var fly = new GameObject(host, "Flythrough Camera");
