@@ -192,11 +192,14 @@ public sealed class EditScene
         }
     }
 
+    /// <summary>A pose as seven numbers, to a millimetre and five places of rotation: shorter files, read faster.</summary>
     public static void Write(float[] into, int at, Vector3 p, Quaternion q)
     {
-        into[at] = p.X; into[at + 1] = p.Y; into[at + 2] = p.Z;
-        into[at + 3] = q.X; into[at + 4] = q.Y; into[at + 5] = q.Z; into[at + 6] = q.W;
+        into[at] = R(p.X, 1e3f); into[at + 1] = R(p.Y, 1e3f); into[at + 2] = R(p.Z, 1e3f);
+        into[at + 3] = R(q.X, 1e5f); into[at + 4] = R(q.Y, 1e5f); into[at + 5] = R(q.Z, 1e5f); into[at + 6] = R(q.W, 1e5f);
     }
+
+    private static float R(float v, float scale) => MathF.Round(v * scale) / scale;
 
     public static (Vector3, Quaternion) Read(float[] from, int at) =>
         (new Vector3(from[at], from[at + 1], from[at + 2]), Quaternion.Normalize(new Quaternion(from[at + 3], from[at + 4], from[at + 5], from[at + 6])));

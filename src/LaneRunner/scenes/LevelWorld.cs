@@ -14,8 +14,12 @@ public static class LevelWorld
 
     public static string BakedResource(int level) => "Levels/level" + level.ToString(CultureInfo.InvariantCulture) + ".baked.json";
 
-    public static BakedLevel Load(GameHost host, int level) =>
-        BakedLevel.FromJson(File.ReadAllText(host.Resources.PathOf(BakedResource(level))));
+    public static BakedLevel Load(GameHost host, int level)
+    {
+        var file = host.Resources.PathOf(BakedResource(level));
+        if (!File.Exists(file)) throw new ResourceNotFoundException(BakedResource(level) + " (bake it: LaneRunner.Desktop edit " + level + " bake)");
+        return BakedLevel.FromJson(File.ReadAllText(file));
+    }
 
     /// <summary>Everything of the level; with <paramref name="cull"/> only what lies near the main camera along the track is drawn.</summary>
     public static Built Build(GameHost host, BakedLevel baked, bool cull)
