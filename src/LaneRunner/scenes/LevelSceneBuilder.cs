@@ -7,14 +7,17 @@ namespace LaneRunner.Scenes;
 /// <summary>Scenes 1 to 5: the baked level's track, content, scenery and look, then the runner on it.</summary>
 public sealed class LevelSceneBuilder(int level) : ISceneBuilder
 {
+    // The level's file is read and its meshes made while the game starts and the player is in the menu.
+    private readonly LevelPrefetch? _prefetch = LevelPrefetch.Start(level);
+
     public int Level { get; } = level;
 
     public void Build(GameHost host)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var baked = LevelWorld.Load(host, Level);
-        var world = LevelWorld.Build(host, baked, cull: true);
-        host.Log.Log($"Level {Level} \"{baked.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");
+        var prepared = LevelWorld.Load(host, Level, _prefetch);
+        var world = LevelWorld.Build(host, prepared, cull: true);
+        host.Log.Log($"Level {Level} \"{prepared.Level.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");
         if (LaunchOptions.Current.Flythrough)
         {
             var fly = new GameObject(host, "Flythrough Camera");

@@ -14,21 +14,24 @@ public static class LevelWorld
 
     public static string BakedResource(int level) => "Levels/level" + level.ToString(CultureInfo.InvariantCulture) + ".baked.json";
 
-    public static BakedLevel Load(GameHost host, int level)
+    /// <summary>The level's file, read and its meshes made now, unless <paramref name="prefetch"/> already did it for this file.</summary>
+    public static LevelPrefetch.Prepared Load(GameHost host, int level, LevelPrefetch? prefetch = null)
     {
         var file = host.Resources.PathOf(BakedResource(level));
         if (!File.Exists(file)) throw new ResourceNotFoundException(BakedResource(level) + " (bake it: LaneRunner.Desktop edit " + level + " bake)");
-        return BakedLevel.FromJson(File.ReadAllText(file));
+        return prefetch?.Take(file) ?? LevelPrefetch.Prepare(file);
     }
 
     /// <summary>Everything of the level; with <paramref name="cull"/> only what lies near the main camera along the track is drawn.</summary>
-    public static Built Build(GameHost host, BakedLevel baked, bool cull)
+    public static Built Build(GameHost host, BakedLevel baked, bool cull) => Build(host, LevelPrefetch.Prepare(baked), cull);
+
+    public static Built Build(GameHost host, LevelPrefetch.Prepared prepared, bool cull)
     {
+        var baked = prepared.Level;
         var look = baked.look;
         var n = baked.PointCount;
-        var points = new Vector3[n];
-        var rotations = new Quaternion[n];
-        for (var k = 0; k < n; k++) (points[k], rotations[k]) = EditScene.Read(baked.path, k * 7);
+        var points = prepared.Points;
+        var rotations = prepared.Rotations;
 
         var trackObject = new GameObject(host, "Track");
         var info = trackObject.AddComponent<LevelInfo>();
@@ -72,7 +75,7 @@ public static class LevelWorld
         sun.transform.rotation = MathUtil.FromEuler(look.sunAngles[0], look.sunAngles[1], 0f);
 
         var surfaceRoot = new GameObject(host, "Surface");
-        foreach (var chunk in TrackSurface.Build(points, rotations, Color.FromHex(look.trackSurface), Color.FromHex(look.trackEdge), Color.FromHex(look.laneLine), Color.FromHex(look.ground)))
+        foreach (var chunk in prepared.Chunks)
         {
             foreach (var (mesh, label) in new[] { (chunk.surface, "Surface"), (chunk.ground, "Ground") })
             {
@@ -90,7 +93,7 @@ public static class LevelWorld
         foreach (var (point, part) in content.Drawn) Drawn(point, part);
 
         var sceneryRoot = new GameObject(host, "Scenery");
-        var sceneryMeshes = look.scenery.Select(s => SceneryMeshes.Build(s.kind, Color.FromHex(s.color), Color.FromHex(s.color2))).ToArray();
+        var sceneryMeshes = prepared.Scenery;
         foreach (var s in baked.scenery)
         {
             var obj = new GameObject(host, look.scenery[s.k].kind, sceneryRoot.transform);
