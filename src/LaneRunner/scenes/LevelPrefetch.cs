@@ -11,6 +11,8 @@ namespace LaneRunner.Scenes;
 /// </summary>
 public sealed class LevelPrefetch
 {
+    // One reading per file for the whole process: every start of the game (tests start many) shares it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, LevelPrefetch> Started = new();
     private readonly Task<Prepared> _task;
 
     private LevelPrefetch(string file) => _task = Task.Run(() => Prepare(file));
@@ -23,8 +25,8 @@ public sealed class LevelPrefetch
     {
         try
         {
-            var file = Path.Combine(ResourceStore.LocateContent(), LevelWorld.BakedResource(level));
-            return File.Exists(file) ? new LevelPrefetch(file) : null;
+            var file = Path.GetFullPath(Path.Combine(ResourceStore.LocateContent(), LevelWorld.BakedResource(level)));
+            return File.Exists(file) ? Started.GetOrAdd(file, f => new LevelPrefetch(f)) : null;
         }
         catch (DirectoryNotFoundException) { return null; }
     }
