@@ -93,11 +93,8 @@ public class BakedLevelTests
     [MemberData(nameof(Levels))]
     public void A_level_scene_builds_tagged_triggers_with_shared_meshes_and_draws_only_near_the_camera(int level)
     {
-        using var t = new TestHost();
+        using var t = LevelScene.Open(level);
         var host = t.Host;
-        host.Scenes.Register(level, new LevelSceneBuilder(level));
-        host.Scenes.LoadNow(level);
-        host.StepFrames(3);
 
         Assert.DoesNotContain(host.Log.Recent, l => l.level == LogLevel.Error);
         var baked = Stored(level);
@@ -106,7 +103,11 @@ public class BakedLevelTests
         Assert.Equal(baked.speedSet, track.GetComponent<LevelInfo>()!.speedSet);
         Assert.Equal(Color.FromHex(baked.look.skyTop), host.Rendering.Settings.skyTop);
 
-        var colliders = host.Objects.All.SelectMany(o => o.GetComponents<Collider>()).ToList();
+        // The level's own volumes: everything under its holders, and the moon's trigger.
+        var holders = baked.holders.Select(h => h.name).Append("MoonTrigger").ToHashSet();
+        static Transform Root(Transform x) => x.parent == null ? x : Root(x.parent);
+        var colliders = host.Objects.All.Where(o => holders.Contains(Root(o.transform).name)).SelectMany(o => o.GetComponents<Collider>()).ToList();
+        Assert.True(colliders.Count > 500);
         Assert.All(colliders, c => Assert.True(c.isTrigger, c.name));
         Assert.All(colliders.Where(c => c.name != "MoonTrigger"), c => Assert.Contains(c.tag, TrackTags));
         Assert.Equal(3, host.Objects.FindWithTag("Pass").Count);

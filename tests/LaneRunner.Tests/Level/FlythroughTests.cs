@@ -13,12 +13,8 @@ public class FlythroughTests
         var before = LaunchOptions.Current;
         try
         {
-            LaunchOptions.Current = new LaunchOptions { Level = 2, Flythrough = true };
-            using var t = new TestHost();
+            using var t = LevelScene.Open(2, new LaunchOptions { Flythrough = true });
             var host = t.Host;
-            host.Scenes.Register(2, new LevelSceneBuilder(2));
-            host.Scenes.LoadNow(2);
-            host.StepFrames(2);
             var culling = host.Objects.FindObjectOfType<TrackCulling>()!;
             var cam = host.Rendering.main!;
             Assert.Equal("Flythrough Camera", cam.name);
