@@ -28,9 +28,9 @@ public static class LevelEditor
             if (a[i] == "--screenshot" && i + 1 < a.Length) screenshot = a[++i];
             else { output.WriteLine($"unknown option \"{a[i]}\"\n{Usage}"); return 2; }
         }
-        var content = contentRoot ?? ResourceStore.LocateContent();
         try
         {
+            var content = contentRoot ?? SourceContent();
             foreach (var level in levels)
             {
                 var watch = Stopwatch.StartNew();
@@ -64,11 +64,24 @@ public static class LevelEditor
             }
             return 0;
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or IOException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or IOException or ArgumentException or IndexOutOfRangeException or UnauthorizedAccessException)
         {
             output.WriteLine($"[error] edit {a[0]} {command}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The repository's content folder, found upward from the working folder and then from the executable: the build copies
+    /// content beside the executable, and a level baked into that copy would be lost at the next build.
+    /// </summary>
+    public static string SourceContent()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "LaneRunner.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content", "Levels")))
+                    return Path.Combine(dir.FullName, "content");
+        return ResourceStore.LocateContent();
     }
 
     private static string Summary(BakedLevel baked) =>
