@@ -97,8 +97,16 @@ public sealed class LayoutText
             if (layout.Blocks.Count == 0) throw new FormatException($"layout line {lineNo}: rows before the first \"@block NAME\".");
             var cells = line.Split('|');
             if (cells.Length != layers) throw new FormatException($"layout line {lineNo}: {cells.Length} columns, the level has {layers} layers.");
-            for (var i = 0; i < layers; i++) layout.Blocks[^1].rowsPerLayer[i].Add(cells[i].Trim());
+            for (var i = 0; i < layers; i++) layout.Blocks[^1].rowsPerLayer[i].Add(Cell(cells[i], i > 0, i < layers - 1));
         }
         return layout;
+    }
+
+    // A space is an empty cell, so only the one space on either side of a "|" belongs to the separator.
+    private static string Cell(string text, bool afterBar, bool beforeBar)
+    {
+        if (afterBar && text.StartsWith(' ')) text = text[1..];
+        if (beforeBar && text.EndsWith(' ')) text = text[..^1];
+        return text;
     }
 }
