@@ -21,7 +21,7 @@ public sealed class BesizerEditLineSave : Component
     public void GetOutObjectPath()
     {
         outChildren = new List<GameObject>();
-        if (selectOutList == null)
+        if (selectOutList == null || selectOutList.IsDestroyed)
         {
             Log.Error("BesizerEditLineSave: selectOutList is not set.");
             return;

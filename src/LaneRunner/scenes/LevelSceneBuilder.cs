@@ -1,17 +1,30 @@
+using LaneRunner.Core;
 using LaneRunner.Platform;
 using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
-/// <summary>Scenes 1 to 5: the level's track and content, then the runner on it.</summary>
+/// <summary>Scenes 1 to 5: the baked level's track, content, scenery and look, then the runner on it.</summary>
 public sealed class LevelSceneBuilder(int level) : ISceneBuilder
 {
+    // The level's file is read and its meshes made while the game starts and the player is in the menu.
+    private readonly LevelPrefetch? _prefetch = LevelPrefetch.Start(level);
+
     public int Level { get; } = level;
 
     public void Build(GameHost host)
     {
-        var trackObject = new GameObject(host, "Track");
-        var track = trackObject.AddComponent<BesizerEditLineSave>();
-        RunnerSetup.Build(host, track, Level);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var prepared = LevelWorld.Load(host, Level, _prefetch);
+        var world = LevelWorld.Build(host, prepared, cull: true);
+        host.Log.Log($"Level {Level} \"{prepared.Level.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");
+        if (LaunchOptions.Current.Flythrough)
+        {
+            var fly = new GameObject(host, "Flythrough Camera");
+            var f = fly.AddComponent<Flythrough>();
+            f.points = world.Points;
+            f.rotations = world.Rotations;
+        }
+        RunnerSetup.Build(host, world.Track, Level);
     }
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using LaneRunner.Level;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Scenes.Prefabs;
+
+/// <summary>The low-poly meshes of track objects, built once and shared by every copy (the backend batches copies by mesh and material).</summary>
+public static class PrefabMeshes
+{
+    /// <summary>Half the width of the running surface.</summary>
+    public const float TrackHalfWidth = 5.2f;
+
+    private static readonly Lazy<Mesh[]> DigitMeshes = new(() => Enumerable.Range(0, 10).Select(BuildDigit).ToArray());
+    private static readonly Dictionary<(string, int, Color, Color), Mesh> ObstacleMeshes = new();
+    private static readonly object Gate = new();
+
+    public static Mesh Coin() => new MeshBuilder()
+        .Cylinder(new Vector3(0, 0.55f, -0.08f), 0.55f, 0.55f, 0.16f, 12, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
+        .Build("Coin");
+
+    public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()
+        .Box(new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 3.2f))
+        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f))
+        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f))
+        .Build("BoostPad"));
+
+    public static readonly Lazy<Mesh> Ring = new(() =>
+    {
+        var b = new MeshBuilder();
+        const int n = 10;
+        for (var k = 0; k < n; k++)
+        {
+            var a = MathF.Tau * k / n;
+            var c = new Vector3(MathF.Cos(a) * 1.2f, 1.2f + MathF.Sin(a) * 1.2f, 0);
+            b.Box(c, new Vector3(0.75f, 0.25f, 0.25f), null, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a + MathF.PI / 2));
+        }
+        return b.Build("BoostRing");
+    });
+
+    public static readonly Lazy<Mesh> BigPad = new(() => new MeshBuilder()
+        .Cylinder(Vector3.Zero, 1.5f, 1.5f, 0.14f, 8)
+        .Cylinder(new Vector3(0, 0.14f, 0), 0.9f, 0.3f, 0.9f, 8)
+        .Build("BigPad"));
+
+    /// <summary>An arch across the whole track with a banner: pass markers, the ready mark and the start line.</summary>
+    public static Mesh Arch(string name, float height, bool checkered)
+    {
+        var b = new MeshBuilder();
+        var w = TrackHalfWidth + 1.2f;
+        b.Box(new Vector3(-w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
+        b.Box(new Vector3(w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
+        b.Box(new Vector3(0, height, 0), new Vector3(2 * w + 0.8f, 1.4f, 0.5f), new Color(0.92f, 0.92f, 0.92f));
+        if (checkered)
+            for (var x = 0; x < 10; x++)
+                for (var z = 0; z < 2; z++)
+                    b.Box(new Vector3(-TrackHalfWidth + (x + 0.5f) * 2 * TrackHalfWidth / 10, 0.03f, (z - 0.5f) * 1.0f), new Vector3(2 * TrackHalfWidth / 10, 0.04f, 1.0f),
+                        (x + z) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.1f));
+        return b.Build(name);
+    }
+
+    public static Mesh Digit(int d) => DigitMeshes.Value[d];
+
+    /// <summary>
+    /// The body of an obstacle kind placed in <paramref name="anchor"/>: a block on each lower slot of its list and a bar on
+    /// each upper slot, laid out relative to the slot it was placed in. Cached per kind and anchor.
+    /// </summary>
+    public static Mesh Obstacle(string kind, int anchor, Color body, Color trim)
+    {
+        lock (Gate)
+        {
+            if (ObstacleMeshes.TryGetValue((kind, anchor, body, trim), out var cached)) return cached;
+            var b = new MeshBuilder();
+            foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
+            {
+                var c = SlotOffset(slot, anchor);
+                if (slot < 3)
+                {
+                    b.Box(c + new Vector3(0, 0.9f, 0), new Vector3(2.4f, 1.8f, 1.0f), body);
+                    b.Box(c + new Vector3(0, 0.08f, 0), new Vector3(2.6f, 0.16f, 1.2f), new Color(0.35f, 0.35f, 0.35f));
+                    Stripes(b, c + new Vector3(0, 1.45f, -0.51f), 2.4f, 0.4f, trim);
+                }
+                else
+                {
+                    b.Box(c + new Vector3(0, 0.3f, 0), new Vector3(2.8f, 1.0f, 0.7f), body);
+                    Stripes(b, c + new Vector3(0, 0.3f, -0.36f), 2.8f, 0.5f, trim);
+                    // Hanging cables, so a bar does not seem to float.
+                    b.Box(c + new Vector3(-1.1f, 3.2f, 0), new Vector3(0.08f, 4.8f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
+                    b.Box(c + new Vector3(1.1f, 3.2f, 0), new Vector3(0.08f, 4.8f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
+                }
+            }
+            var mesh = b.Build("Obstacle " + kind + " @" + anchor);
+            ObstacleMeshes[(kind, anchor, body, trim)] = mesh;
+            return mesh;
+        }
+    }
+
+    // Hazard stripes across the face that looks back along the track.
+    private static void Stripes(MeshBuilder b, Vector3 center, float width, float height, Color trim)
+    {
+        const int n = 6;
+        var w = width / n;
+        for (var k = 0; k < n; k += 2)
+            b.Box(center + new Vector3(-width / 2 + (k + 0.5f) * w, 0, 0), new Vector3(w * 0.9f, height, 0.04f), trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
+    }
+
+    /// <summary>Where <paramref name="slot"/> lies seen from <paramref name="anchor"/>, in the path point's own axes.</summary>
+    public static Vector3 SlotOffset(int slot, int anchor) =>
+        new((slot % 3 - anchor % 3) * SetMoneyStatic.SideOffset, (slot / 3 - anchor / 3) * SetMoneyStatic.HighOffset, 0f);
+
+    // Seven-segment digits, 2.2 tall, facing back along the track towards the runner.
+    private static Mesh BuildDigit(int d)
+    {
+        bool[][] segments =
+        [
+            [true, true, true, false, true, true, true],
+            [false, false, true, false, false, true, false],
+            [true, false, true, true, true, false, true],
+            [true, false, true, true, false, true, true],
+            [false, true, true, true, false, true, false],
+            [true, true, false, true, false, true, true],
+            [true, true, false, true, true, true, true],
+            [true, false, true, false, false, true, false],
+            [true, true, true, true, true, true, true],
+            [true, true, true, true, false, true, true],
+        ];
+        var s = segments[d];
+        var b = new MeshBuilder();
+        const float w = 1.4f, h = 1.1f, t = 0.32f, depth = 0.3f;
+        if (s[0]) b.Box(new Vector3(0, 2 * h, 0), new Vector3(w, t, depth));
+        if (s[1]) b.Box(new Vector3(-w / 2, 1.5f * h, 0), new Vector3(t, h, depth));
+        if (s[2]) b.Box(new Vector3(w / 2, 1.5f * h, 0), new Vector3(t, h, depth));
+        if (s[3]) b.Box(new Vector3(0, h, 0), new Vector3(w, t, depth));
+        if (s[4]) b.Box(new Vector3(-w / 2, 0.5f * h, 0), new Vector3(t, h, depth));
+        if (s[5]) b.Box(new Vector3(w / 2, 0.5f * h, 0), new Vector3(t, h, depth));
+        if (s[6]) b.Box(new Vector3(0, 0, 0), new Vector3(w, t, depth));
+        return b.Build("Digit" + d);
+    }
+}

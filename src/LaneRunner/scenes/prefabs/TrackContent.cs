@@ -1,0 +1,122 @@
+using System.Numerics;
+using LaneRunner.Level;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Scenes.Prefabs;
+
+/// <summary>Makes the play objects of a baked level's holders: tagged trigger volumes with their shared meshes and materials.</summary>
+public sealed class TrackContent
+{
+    private readonly GameHost _host;
+    private readonly BakedLevel _level;
+    private readonly LevelMaterials _m;
+    private readonly Mesh _coin;
+    private readonly Dictionary<string, Mesh> _arches = new();
+
+    public TrackContent(GameHost host, BakedLevel level, LevelMaterials materials, Mesh coinMesh)
+    {
+        _host = host;
+        _level = level;
+        _m = materials;
+        _coin = coinMesh;
+    }
+
+    /// <summary>Every renderer made, with the path point it stands at, for culling by track index.</summary>
+    public List<(int point, Component part)> Drawn { get; } = new();
+
+    public void BuildAll()
+    {
+        foreach (var h in _level.holders)
+        {
+            var holder = new GameObject(_host, h.name);
+            foreach (var item in h.items) Build(item, holder.transform);
+        }
+    }
+
+    public GameObject Build(BakedItem item, Transform holder)
+    {
+        var t = _level.templates[item.t];
+        var obj = new GameObject(_host, item.n, holder) { tag = t.tag };
+        var (p, q) = EditScene.Read(item.p, 0);
+        obj.transform.SetPositionAndRotation(p, q);
+        switch (t.prefab)
+        {
+            case "GoldCoin" or "SilverCoin":
+                {
+                    var col = obj.AddComponent<SphereCollider>();
+                    col.isTrigger = true;
+                    col.radius = 0.75f;
+                    col.center = new Vector3(0, 1f, 0);
+                    obj.AddComponent<SssJump>();
+                    Draw(obj, item.i, _coin, t.prefab == "GoldCoin" ? _m.Gold : _m.Silver);
+                    break;
+                }
+            case "BoostPad" or "BigPad":
+                {
+                    var high = item.s >= 3;
+                    Box(obj, new Vector3(2.6f, 2.6f, 2.4f), new Vector3(0, high ? 1.2f : 1.1f, 0));
+                    if (t.action != null)
+                    {
+                        var data = obj.AddComponent<ActionData>();
+                        data.actionType = t.action.actionType;
+                        data.speed = t.action.speed;
+                        data.percent = t.action.percent;
+                        data.endTime = t.action.endTime;
+                    }
+                    var mesh = high ? PrefabMeshes.Ring.Value : t.prefab == "BigPad" ? PrefabMeshes.BigPad.Value : PrefabMeshes.Pad.Value;
+                    Draw(obj, item.i, mesh, t.prefab == "BigPad" ? _m.Big : _m.Boost);
+                    break;
+                }
+            case "Obstacle":
+                {
+                    var kind = SetMoneyStatic.KindOf(item.n);
+                    var anchor = item.s < 0 ? 1 : item.s;
+                    foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
+                    {
+                        var part = new GameObject(_host, "Hit" + slot, obj.transform) { tag = t.tag };
+                        part.transform.localPosition = PrefabMeshes.SlotOffset(slot, anchor);
+                        Box(part, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f), new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0));
+                    }
+                    Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
+                    break;
+                }
+            case "PassGate" or "ReadyMark" or "StartLine":
+                {
+                    Box(obj, new Vector3(2 * PrefabMeshes.TrackHalfWidth + 2f, 14f, 0.6f), new Vector3(0, 5f, 0));
+                    var (height, material) = t.prefab switch
+                    {
+                        "PassGate" => (8f, _m.Gate),
+                        "ReadyMark" => (6.5f, _m.Ready),
+                        _ => (7.5f, _m.Start),
+                    };
+                    if (!_arches.TryGetValue(t.prefab, out var arch)) _arches[t.prefab] = arch = PrefabMeshes.Arch(t.prefab, height, t.prefab == "StartLine");
+                    Draw(obj, item.i, arch, material);
+                    break;
+                }
+            default:
+                if (t.prefab.StartsWith("Digit", StringComparison.Ordinal) && int.TryParse(t.prefab.AsSpan(5), out var d) && d is >= 0 and <= 9)
+                {
+                    Draw(obj, item.i, PrefabMeshes.Digit(d), _m.Digits);
+                    break;
+                }
+                throw new FormatException($"Level {_level.level}: template \"{t.name}\" has an unknown prefab \"{t.prefab}\".");
+        }
+        return obj;
+    }
+
+    private static void Box(GameObject obj, Vector3 size, Vector3 center)
+    {
+        var box = obj.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = center;
+    }
+
+    private void Draw(GameObject obj, int point, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        Drawn.Add((point, r));
+    }
+}

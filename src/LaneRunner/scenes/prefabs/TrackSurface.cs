@@ -1,0 +1,97 @@
+using System.Numerics;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Scenes.Prefabs;
+
+/// <summary>Builds the running surface, its edges, the dashed lane lines and the ground beside it as a few large meshes, one per stretch of path points.</summary>
+public static class TrackSurface
+{
+    public const int ChunkPoints = 50;
+    private const float SlabDepth = 1.2f;
+    private const float LaneLineOffset = 1.5f;
+    private const float GroundWidth = 70f;
+
+    /// <summary>One chunk: the mesh is local to the chunk's first point, so its bounds stay small.</summary>
+    public readonly record struct Chunk(int first, int last, Vector3 origin, Mesh surface, Mesh ground);
+
+    public static List<Chunk> Build(Vector3[] p, Quaternion[] q, Color surface, Color edge, Color line, Color ground)
+    {
+        var chunks = new List<Chunk>();
+        for (var first = 0; first < p.Length - 1; first += ChunkPoints)
+        {
+            var last = Math.Min(p.Length - 1, first + ChunkPoints);
+            var o = p[first];
+            chunks.Add(new Chunk(first, last, o, Surface(p, q, first, last, o, surface, edge, line), Ground(p, q, first, last, o, ground)));
+        }
+        return chunks;
+    }
+
+    private static Mesh Surface(Vector3[] p, Quaternion[] q, int first, int last, Vector3 o, Color surface, Color edge, Color line)
+    {
+        var b = new MeshBuilder();
+        var w = PrefabMeshes.TrackHalfWidth;
+        int prevL = -1, prevR = -1, prevSL0 = -1, prevSL1 = -1, prevSR0 = -1, prevSR1 = -1;
+        for (var i = first; i <= last; i++)
+        {
+            var r = Vector3.Transform(Vector3.UnitX, q[i]);
+            var u = Vector3.Transform(Vector3.UnitY, q[i]);
+            var c = p[i] - o;
+            var l = b.Vertex(c - r * w, u, surface);
+            var rr = b.Vertex(c + r * w, u, surface);
+            var sl0 = b.Vertex(c - r * w, -r, edge);
+            var sl1 = b.Vertex(c - r * w - u * SlabDepth, -r, edge);
+            var sr0 = b.Vertex(c + r * w, r, edge);
+            var sr1 = b.Vertex(c + r * w - u * SlabDepth, r, edge);
+            if (prevL >= 0)
+            {
+                b.Indices(prevL, l, rr).Indices(prevL, rr, prevR);
+                b.Indices(prevSL0, prevSL1, sl1).Indices(prevSL0, sl1, sl0);
+                b.Indices(prevSR0, sr0, sr1).Indices(prevSR0, sr1, prevSR1);
+            }
+            (prevL, prevR, prevSL0, prevSL1, prevSR0, prevSR1) = (l, rr, sl0, sl1, sr0, sr1);
+            if (i < last && i % 2 == 0)
+            {
+                var r1 = Vector3.Transform(Vector3.UnitX, q[i + 1]);
+                var u1 = Vector3.Transform(Vector3.UnitY, q[i + 1]);
+                var c1 = p[i + 1] - o;
+                foreach (var side in new[] { -LaneLineOffset, LaneLineOffset, -w + 0.35f, w - 0.35f })
+                {
+                    var half = MathF.Abs(side) > 3f ? 0.18f : 0.12f;
+                    var a0 = c + r * (side - half) + u * 0.03f;
+                    var a1 = c + r * (side + half) + u * 0.03f;
+                    var b1 = c1 + r1 * (side + half) + u1 * 0.03f;
+                    var b0 = c1 + r1 * (side - half) + u1 * 0.03f;
+                    b.Quad(a0, b0, b1, a1, line);
+                }
+            }
+        }
+        return b.Build("Track " + first);
+    }
+
+    private static Mesh Ground(Vector3[] p, Quaternion[] q, int first, int last, Vector3 o, Color ground)
+    {
+        var b = new MeshBuilder();
+        var w = PrefabMeshes.TrackHalfWidth;
+        var prev = new int[4];
+        var far = ground * 0.85f;
+        for (var i = first; i <= last; i++)
+        {
+            var r = Vector3.Transform(Vector3.UnitX, q[i]);
+            var flat = Vector3.Normalize(new Vector3(r.X, 0, r.Z));
+            var c = p[i] - o;
+            var down = new Vector3(0, -SlabDepth * 0.8f, 0);
+            var now = new[]
+            {
+                b.Vertex(c - flat * GroundWidth + new Vector3(0, -4f, 0), Vector3.UnitY, far),
+                b.Vertex(c - flat * (w + 0.2f) + down, Vector3.UnitY, ground),
+                b.Vertex(c + flat * (w + 0.2f) + down, Vector3.UnitY, ground),
+                b.Vertex(c + flat * GroundWidth + new Vector3(0, -4f, 0), Vector3.UnitY, far),
+            };
+            if (i > first)
+                foreach (var (a, z) in new[] { (0, 1), (2, 3) })
+                    b.Indices(prev[a], now[a], now[z]).Indices(prev[a], now[z], prev[z]);
+            prev = now;
+        }
+        return b.Build("Ground " + first);
+    }
+}
