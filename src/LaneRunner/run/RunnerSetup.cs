@@ -169,9 +169,9 @@ public static class RunnerSetup
         var right = Control(host, canvas.transform, "ButtonRight", new Vector2(0, 1), new Vector2(280, -50), 90f);
         var jump = Control(host, canvas.transform, "ButtonJump", new Vector2(1, 1), new Vector2(-50, -50), 0f);
         var input = canvas.AddComponent<InputButton>();
-        input.leftButton = left.button;
-        input.rightButton = right.button;
-        input.jumpButton = jump.button;
+        input.leftButton = left.GetComponent<UIButton>();
+        input.rightButton = right.GetComponent<UIButton>();
+        input.jumpButton = jump.GetComponent<UIButton>();
 
         var flyBar = Node(host, canvas.transform, "FlyTimerSlider", new Vector2(1, 1), new Vector2(-50, -260), new Vector2(190, 26));
         var flyImage = flyBar.AddComponent<UIImage>();
