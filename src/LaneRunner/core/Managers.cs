@@ -32,6 +32,9 @@ public sealed class Managers : Component
     /// <summary>Managers that had not started when start-up timed out; empty while all is well.</summary>
     public static IReadOnlyList<string> FailedManagers { get; private set; } = [];
 
+    /// <summary>Tests: the manager of this type throws from its start-up, as a broken save folder would make it.</summary>
+    internal static Type? FailingStartup;
+
     private List<IGameManager> _startSequence = new();
 
     protected internal override void Awake()
@@ -68,7 +71,11 @@ public sealed class Managers : Component
         foreach (var manager in _startSequence)
         {
             // A manager whose start-up throws never reports Started; the others still start.
-            try { manager.Startup(); }
+            try
+            {
+                if (manager.GetType() == FailingStartup) throw new IOException("start-up failure injected by a test");
+                manager.Startup();
+            }
             catch (Exception e) { Log.Error($"{manager.GetType().Name} failed to start: {e}"); }
         }
         yield return null;

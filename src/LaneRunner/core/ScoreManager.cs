@@ -2,16 +2,46 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
 
-/// <summary>Registry manager (3 in the start order); its state arrives with the player-data work.</summary>
+/// <summary>Registry manager (3rd): the best score of each level and the best total of each character.</summary>
 public sealed class ScoreManager : Component, IGameManager
 {
     private ManagerStatus _status = ManagerStatus.Shutdown;
+
+    /// <summary>Best score of each level, entry level − 1.</summary>
+    public int[] score = new int[5];
+    /// <summary>Time stamp of the last score update of each level; not saved.</summary>
+    public string[] scoreTimeStemp = new string[5];
+    /// <summary>For each character, the best sum of the five level scores reached with it.</summary>
+    public int[] totalScore = new int[3];
+
+    /// <summary>The current time stamp; the client identity's clock once it is wired in.</summary>
+    public Func<string> timeStamp = () => "";
 
     public ManagerStatus status => _status;
 
     public void Startup()
     {
-        Log.Log("3ScoreManager starting...");
+        score = new int[5];
+        scoreTimeStemp = new string[5];
+        totalScore = new int[3];
         _status = ManagerStatus.Started;
+        Log.Log("3ScoreManager starting... score[0]" + score[0]);
+    }
+
+    /// <summary>After a passed run: keeps the best of the level, refreshes its time stamp and raises the character's total.</summary>
+    public void UpdateScore(int index, int score)
+    {
+        if (score > this.score[index]) this.score[index] = score;
+        scoreTimeStemp[index] = timeStamp();
+        var sum = this.score.Sum();
+        var clothes = Managers.Res?.clothes ?? 0;
+        if (clothes >= 0 && clothes < totalScore.Length && sum > totalScore[clothes]) totalScore[clothes] = sum;
+    }
+
+    /// <summary>Takes both arrays over (not copies).</summary>
+    public void UpdateScore(int[] score, int[] totalScore)
+    {
+        this.score = score;
+        this.totalScore = totalScore;
     }
 }

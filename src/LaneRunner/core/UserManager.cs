@@ -7,6 +7,8 @@ public sealed class UserManager : Component, IGameManager
 {
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
+    public string userName = "Player";
+
     public ManagerStatus status => _status;
 
     public void Startup()

@@ -3,16 +3,126 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Persistence;
 
-/// <summary>Registry manager (7 in the start order); its state arrives with the player-data work.</summary>
+/// <summary>
+/// Registry manager (7th): the ranking tables of the five levels and of the total, the titles they give a score,
+/// local insertions of the player's bests, the flag <see cref="iAmTopTen"/>, and the medal widgets.
+/// </summary>
 public sealed class RankingsManager : Component, IGameManager
 {
+    /// <summary>Places 1 to 6 count as a top place.</summary>
+    public const int TopPlaces = 6;
+
     private ManagerStatus _status = ManagerStatus.Shutdown;
+
+    public int[][]? tenScores;
+    public string[][]? tenName;
+    public int[][]? fiveScoreLines;
+    public int[]? totalScoreTen;
+    public string[]? totalNameTen;
+    public int[]? totalScoreFiveLines;
+    public bool iAmTopTen;
+    public bool netConnent;
 
     public ManagerStatus status => _status;
 
     public void Startup()
     {
-        Log.Log("7RankingsManager starting...");
         _status = ManagerStatus.Started;
+        Log.Log("7Rankings started...");
+    }
+
+    /// <summary>The title a score earns: a place in the table wins over a medal; <paramref name="ten"/> is the place or 0.</summary>
+    public string GetRanking(int score, int[]? fiveLines, int[]? tenScores, out int ten)
+    {
+        ten = 0;
+        if (fiveScoreLines == null || fiveLines == null) return RankingTitles.NoScore;
+        var medal = MedalIndex(score, fiveLines);
+        ArgumentNullException.ThrowIfNull(tenScores);
+        for (var i = 0; i < tenScores.Length; i++)
+        {
+            if (score < tenScores[i]) continue;
+            var title = RankingTitles.PlaceTitle(i + 1);
+            Log.Log("Banking " + title);
+            ten = i + 1;
+            return title;
+        }
+        return RankingTitles.MedalTitles[medal];
+    }
+
+    /// <summary>0 … 4 the threshold reached, 5 below the last, 6 for no score; an empty list gives 5 even for 0.</summary>
+    public static int MedalIndex(int score, int[] fiveLines)
+    {
+        for (var a = 0; ; a++)
+        {
+            if (a >= fiveLines.Length) return 5;
+            if (score == 0) return 6;
+            if (score >= fiveLines[a]) return a;
+        }
+    }
+
+    /// <summary>Puts the player at <paramref name="rank"/> (0-based) of a table, after removing every entry under the name.</summary>
+    public void CopyRanking(int rank, int score, string playName, ref int[] scoreArray, ref string[] nameArray)
+    {
+        RankingHaveNameDel(playName, ref scoreArray, ref nameArray);
+        var name = Managers.User?.userName ?? playName;
+        var at = Math.Clamp(rank, 0, Math.Min(scoreArray.Length, nameArray.Length));
+        var scores = new int[scoreArray.Length + 1];
+        var names = new string[nameArray.Length + 1];
+        Array.Copy(scoreArray, scores, Math.Min(at, scoreArray.Length));
+        Array.Copy(nameArray, names, Math.Min(at, nameArray.Length));
+        scores[at] = score;
+        names[at] = name;
+        Array.Copy(scoreArray, at, scores, at + 1, scoreArray.Length - at);
+        Array.Copy(nameArray, at, names, at + 1, nameArray.Length - at);
+        scoreArray = scores;
+        nameArray = names;
+    }
+
+    /// <summary>Drops every entry whose name is exactly <paramref name="playName"/>; the walk follows the names, so scores past the last name go too.</summary>
+    public bool RankingHaveNameDel(string playName, ref int[] scoreArray, ref string[] nameArray)
+    {
+        var keptScores = new List<int>(nameArray.Length);
+        var keptNames = new List<string>(nameArray.Length);
+        var dropped = false;
+        for (var i = 0; i < nameArray.Length; i++)
+        {
+            if (string.Equals(nameArray[i], playName, StringComparison.Ordinal)) { dropped = true; continue; }
+            keptNames.Add(nameArray[i]);
+            keptScores.Add(i < scoreArray.Length ? scoreArray[i] : 0);
+        }
+        dropped |= scoreArray.Length > nameArray.Length;
+        scoreArray = keptScores.ToArray();
+        nameArray = keptNames.ToArray();
+        return dropped;
+    }
+
+    public void UpdateIAmTopTen()
+    {
+        try
+        {
+            var scores = Managers.Score.score;
+            for (var i = 0; i < 5; i++)
+            {
+                GetRanking(scores[i], fiveScoreLines![i], tenScores![i], out var place);
+                if (place is >= 1 and <= TopPlaces) { iAmTopTen = true; return; }
+            }
+            iAmTopTen = false;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("UpdateIAmTopTen: " + e.Message);
+            iAmTopTen = false;
+        }
+    }
+
+    /// <summary>Fills a medal widget with a title and place worked out by the caller.</summary>
+    public void ScoreMedalView(int score, string rankStr, int rankInt, GameObject medal) =>
+        MedalView.Fill(Log, medal, score, rankStr, rankInt, lastKnownPlace: 20, unknownTouchesWidgets: true);
+
+    /// <summary>Fills a medal widget with the title this score earns in the given table.</summary>
+    public void ScoreMedalView(int score, int[] fiveLines, int[] tenScores, GameObject medal)
+    {
+        var title = GetRanking(score, fiveLines, tenScores, out var place);
+        MedalView.Fill(Log, medal, score, title, place, lastKnownPlace: TopPlaces, unknownTouchesWidgets: false);
     }
 }

@@ -9,5 +9,6 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
     {
         var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
+        cam.AddComponent<LaneRunner.Audio.AudioMusicUI>();
     }
 }

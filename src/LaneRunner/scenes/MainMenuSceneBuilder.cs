@@ -11,6 +11,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     {
         var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
+        cam.AddComponent<LaneRunner.Audio.AudioMusicUI>();
         var canvas = Ui.Canvas(host, "MenuCanvas");
         var bg = Ui.Fill(host, "Background", canvas.transform).AddComponent<UIImage>();
         bg.color = new Color(0.12f, 0.2f, 0.32f);

@@ -57,6 +57,7 @@ public sealed class GameHost : IDisposable
     {
         if (IsShutDown) return;
         Time.BeginStep();
+        Routines.BeginFrame();
         Scenes.ApplyPending();
         MainThread.Drain(Log);
         UI.Step();

@@ -14,12 +14,12 @@ internal static class ComponentCloner
     {
         var clone = (Component)CloneMethod.Invoke(source, null)!;
         clone.ResetForCopy();
-        // Lists and arrays are copied so that the copy's remapping never touches the template's.
+        // Lists and arrays are copied, as a template's data is, so the copy never shares or remaps the template's.
         foreach (var f in FieldsOf(source.GetType()))
         {
             var value = f.GetValue(clone);
-            if (value is Array arr && IsReferenceCollection(arr.GetType().GetElementType()!)) f.SetValue(clone, arr.Clone());
-            else if (value is IList list && value.GetType().IsGenericType && IsReferenceCollection(value.GetType().GetGenericArguments()[0]))
+            if (value is Array arr) f.SetValue(clone, arr.Clone());
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
                 f.SetValue(clone, Activator.CreateInstance(value.GetType(), list));
         }
         return clone;

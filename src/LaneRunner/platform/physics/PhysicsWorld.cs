@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private readonly HashSet<(Collider, Collider)> _contacts = new();
     private readonly HashSet<(Collider, Collider)> _seen = new();
+    private readonly HashSet<(Collider, Collider)> _processed = new();
     private readonly List<Collider> _candidates = new();
     private readonly HashSet<Collider> _candidateSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Collider a, Collider b, bool enter)> _events = new();
@@ -61,6 +62,7 @@ public sealed class PhysicsWorld
         FlushPending();
         ReindexSome();
         _seen.Clear();
+        _processed.Clear();
         _events.Clear();
         foreach (var m in _moving)
         {
@@ -81,14 +83,20 @@ public sealed class PhysicsWorld
             {
                 if (!other.isActiveAndEnabled || !CanTouch(m, other)) continue;
                 var key = Key(m, other);
-                if (_seen.Contains(key)) continue;
+                if (!_processed.Add(key)) continue;
                 var otherShape = other.Shape;
-                var hit = false;
-                for (var s = steps; s >= 1 && !hit; s--)
+                var touching = Overlap.Test(shape, otherShape);
+                var hit = touching;
+                for (var s = steps - 1; s >= 1 && !hit; s--)
                     hit = Overlap.Test(shape.Moved(-travel * (1f - (float)s / steps)), otherShape);
                 if (!hit) continue;
-                _seen.Add(key);
-                if (_contacts.Add(key)) _events.Add((key.Item1, key.Item2, true));
+                // Passed through within the step: it enters, but is not a lasting contact.
+                if (touching) _seen.Add(key);
+                if (!_contacts.Contains(key))
+                {
+                    _events.Add((key.Item1, key.Item2, true));
+                    if (touching) _contacts.Add(key);
+                }
             }
             m.PreviousCenter = shape.Center;
             m.HasPrevious = true;

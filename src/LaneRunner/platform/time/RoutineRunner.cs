@@ -9,7 +9,14 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new();
     private readonly List<Invocation> _invokes = new();
 
+    // Tolerates the float sum of fixed steps, so a 1 s wait at 60 steps a second ends after 60 steps, not 61.
+    private const float TimeTolerance = 1e-4f;
+    private int _frameSerial;
+
     internal RoutineRunner(GameHost host) => _host = host;
+
+    /// <summary>Marks the start of a frame: a routine started in it resumes in the next one.</summary>
+    internal void BeginFrame() => _frameSerial++;
 
     public int Count => _routines.Count;
 
@@ -66,7 +73,7 @@ public sealed class RoutineRunner
             {
                 if (r.IsDone) continue;
                 if (!r.Owner.gameObject.activeInHierarchy || r.Owner.IsDestroyed) { r.IsDone = true; continue; }
-                if (r.LastAdvancedFrame == _host.Time.frameCount || !Ready(r)) continue;
+                if (r.LastAdvancedFrame == _frameSerial || !Ready(r)) continue;
                 Advance(r);
             }
             _routines.RemoveAll(r => r.IsDone);
@@ -80,7 +87,7 @@ public sealed class RoutineRunner
         var now = _host.Time.time;
         foreach (var inv in _invokes.ToArray())
         {
-            if (inv.Due > now || !_invokes.Contains(inv)) continue;
+            if (inv.Due > now + TimeTolerance || !_invokes.Contains(inv)) continue;
             if (inv.Owner.IsDestroyed) { _invokes.Remove(inv); continue; }
             if (!inv.Owner.isActiveAndEnabled && inv.Rate < 0f) continue;
             if (inv.Rate > 0f) inv.Due += inv.Rate;
@@ -93,15 +100,15 @@ public sealed class RoutineRunner
     {
         if (r.Awaited != null && !r.Awaited.IsDone) return false;
         if (r.Until != null && !r.Until()) return false;
-        if (_host.Time.time < r.ResumeAtGameTime) return false;
-        if (_host.Time.realtimeSinceStartup < r.ResumeAtRealTime) return false;
+        if (_host.Time.time < r.ResumeAtGameTime - TimeTolerance) return false;
+        if (_host.Time.realtimeSinceStartup < r.ResumeAtRealTime - TimeTolerance) return false;
         return true;
     }
 
     /// <summary>Moves the routine to its next wait; nested routines run inside their parent.</summary>
     private void Advance(Routine r)
     {
-        r.LastAdvancedFrame = _host.Time.frameCount;
+        r.LastAdvancedFrame = _frameSerial;
         r.Awaited = null;
         r.Until = null;
         r.ResumeAtGameTime = r.ResumeAtRealTime = float.NegativeInfinity;
