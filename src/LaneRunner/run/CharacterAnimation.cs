@@ -60,7 +60,10 @@ public static class CharacterAnimation
     }
 
     // One stride of each leg in RunCycle seconds: legs and arms swing in opposition, knees fold on the back swing.
-    private static AnimationClip RunClip() => new("Run", RunCycle, true, (t, p) => RunPose(t / RunCycle, p, 0f));
+    private static AnimationClip RunClip() =>
+        new AnimationClip("Run", RunCycle, true, (t, p) => RunPose(t / RunCycle, p, 0f))
+            .Event(RunCycle * 0.25f, "OnFootstepsSound")
+            .Event(RunCycle * 0.75f, "OnFootstepsSound");
 
     private static void RunPose(float phase, Pose p, float lean)
     {

@@ -1,3 +1,5 @@
+using LaneRunner.Core;
+
 namespace LaneRunner.Run;
 
 /// <summary>Which of the three characters the player chose (0 … 2), as the run reads it.</summary>
@@ -5,6 +7,6 @@ public static class CharacterChoice
 {
     public const int Count = 3;
 
-    // FOR THE CORE ENGINEER: read Managers.Res.clothes here once ResManager has the field.
-    public static int Clothes => 0;
+    /// <summary>The choice of <see cref="ResManager.clothes"/>, kept within the three characters.</summary>
+    public static int Clothes => Math.Clamp(Managers.Res.clothes, 0, Count - 1);
 }

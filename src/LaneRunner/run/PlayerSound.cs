@@ -1,3 +1,4 @@
+using LaneRunner.Core;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Run;
@@ -11,6 +12,6 @@ public static class PlayerSound
     public static void Play(AudioSource? source, int x)
     {
         Played?.Invoke(source, x);
-        // FOR THE AUDIO ENGINEER: forward to Managers.Audio.OnPlayerSound3D(source, x) once it is on main.
+        Managers.Audio.OnPlayerSound3D(source, x);
     }
 }

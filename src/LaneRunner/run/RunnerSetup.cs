@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRunner.Audio;
 using LaneRunner.Core;
 using LaneRunner.Platform;
 
@@ -70,8 +71,10 @@ public static class RunnerSetup
         var status = player.AddComponent<PlayerStatus>();
         var controller = player.AddComponent<PlayerController>();
         var materials = CharacterModel.PlayerMaterials();
-        var (body, outfit) = CharacterModel.Build(host, player.transform, materials[clothes]);
-        body.AddComponent<Animator>().runtimeAnimatorController = CharacterAnimation.Controller();
+        var (_, outfit) = CharacterModel.Build(host, player.transform, materials[clothes]);
+        // On the model's own object, so that the run clip's footstep events reach the footstep player.
+        player.AddComponent<Animator>().runtimeAnimatorController = CharacterAnimation.Controller();
+        AudioSetup.WirePlayer(host, player);
         var dust = Dust(host, "ParticleRun", player.transform, new Color(0.8f, 0.75f, 0.65f, 0.8f));
         dust.gameObject.AddComponent<PlayerAction>();
         controller.moveC4Obj = c4Object;

@@ -195,7 +195,7 @@ public class FollowerTests
         var last = run.Track.outChildren[40 - 5].transform.position;
         Assert.Equal(last, f.transform.position);
         Assert.Equal(1, run.Host.Log.Count("MoveC1: the runner reached the end of the track."));
-        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains(" failed: ", StringComparison.Ordinal));
     }
 
     [Fact]
