@@ -234,4 +234,23 @@ public class FollowerTests
         run.Step(6);
         Assert.False(beam.enabled);
     }
+
+    [Theory]
+    [InlineData(30, 9)]     // at the object tagged "SetOff"
+    [InlineData(null, 4)]   // none: where the level content begins, path point 25
+    public void A_free_run_starts_at_the_start_line_without_the_run_in(int? setOffPoint, int entry)
+    {
+        using var run = RunScene.Start(content: (host, track) =>
+        {
+            if (setOffPoint is { } p) new GameObject(host, "SetOff") { tag = "SetOff" }.transform.position = track.outChildren[p].transform.position;
+        });
+        run.Step();
+        var f = run.Follower;
+        Assert.True(f.setOff);
+        Assert.False(f.ready);
+        Assert.Equal(entry + MoveC1.RunInSpeed * run.Dt, f.indexTimer, 3); // one running step on from it
+        Assert.Equal(0f, Gap(run.Rig.moveC2.transform.position, f.transform.position), 0);
+    }
+
+    private static float Gap(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 }
