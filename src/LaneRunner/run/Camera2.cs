@@ -66,6 +66,8 @@ public sealed class Camera2 : Component
 
     public IEnumerator TimeScale(float t)
     {
+        // The step that asked for the end shot counts at the old time scale; the wait starts with the slow steps.
+        yield return null;
         yield return new WaitForSeconds(t);
         Time.timeScale = 1f;
         transform.SetParent(null, true);

@@ -75,7 +75,7 @@ public static class RunnerSetup
         // On the model's own object, so that the run clip's footstep events reach the footstep player.
         player.AddComponent<Animator>().runtimeAnimatorController = CharacterAnimation.Controller();
         AudioSetup.WirePlayer(host, player);
-        var dust = Dust(host, "ParticleRun", player.transform, new Color(0.8f, 0.75f, 0.65f, 0.8f));
+        var dust = Dust(host, "ParticleRun", player.transform, new Color(0.8f, 0.75f, 0.65f, 0.55f));
         dust.gameObject.AddComponent<PlayerAction>();
         controller.moveC4Obj = c4Object;
         controller.moveC1 = moveC1;
@@ -87,7 +87,7 @@ public static class RunnerSetup
         var bigController = bigObject.AddComponent<BigController>();
         var bigMaterials = BigCreatureModel.BigMaterials();
         var (bigRoot, spine, coat) = BigCreatureModel.Build(host, bigObject.transform, bigMaterials[clothes]);
-        var bigDust = Dust(host, "ParticleRunBig", bigObject.transform, new Color(0.7f, 0.62f, 0.5f, 0.9f));
+        var bigDust = Dust(host, "ParticleRunBig", bigObject.transform, new Color(0.7f, 0.62f, 0.5f, 0.6f));
         bigDust.emissionRate = 45f;
         bigDust.shapeSize = new Vector3(1.4f, 0.1f, 2.4f);
         bigDust.gameObject.AddComponent<Big2Transform>();
@@ -259,8 +259,8 @@ public static class RunnerSetup
         p.maxParticles = 48;
         p.startLifetime = 0.6f;
         p.startSpeed = 1.2f;
-        p.startSize = 0.22f;
-        p.endSizeFactor = 2f;
+        p.startSize = 0.1f;
+        p.endSizeFactor = 1.8f;
         p.spread = 0.8f;
         p.shapeSize = new Vector3(0.4f, 0.05f, 0.3f);
         p.gravity = new Vector3(0f, 0.3f, 0f);

@@ -20,28 +20,50 @@ public class CameraTests
         Assert.Equal(RunnerSetup.CameraOffset.Z, offset.Z, 2);
     }
 
-    [Fact]
-    public void The_end_shot_runs_two_real_seconds_at_two_percent_then_leaves_the_camera_where_it_is()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as the level-end screen does, from within a frame
+    public void The_end_shot_runs_two_real_seconds_at_two_percent_then_leaves_the_camera_where_it_is(bool insideAFrame)
     {
         using var run = RunScene.Start();
         run.Step(60);
         var cam = run.Rig.camera2;
+        if (insideAFrame)
+        {
+            new GameObject(run.Host, "LevelEnd").AddComponent<CallOnce>().call = cam.PassEndPosi;
+            run.Step();
+        }
+        else cam.PassEndPosi();
         var speed = run.Follower.speedCurrent;
         var index = run.Follower.indexTimer;
-        cam.PassEndPosi();
         Assert.Equal(1, run.Host.Log.Count("Camera end position."));
         Assert.Equal(cam.EndPosiObject!.transform, cam.transform.parent);
         Assert.Equal(0.02f, run.Host.Time.timeScale);
-        run.Step(110); // 1.83 s of real time
-        Assert.Equal(0.02f, run.Host.Time.timeScale);
-        // Everything time-scaled runs at 2 %: 110 steps moved the runner as 2.2 normal steps would.
-        Assert.Equal(index + speed * 110 * run.Dt * 0.02f, run.Follower.indexTimer, 2);
-        run.Step(12);
-        Assert.Equal(1f, run.Host.Time.timeScale);
+        var slow = 0;
+        while (run.Host.Time.timeScale < 1f && slow < 400)
+        {
+            run.Step();
+            slow++;
+        }
+        Assert.InRange(slow * run.Dt, 1.98f, 2.04f);
+        // Everything time-scaled ran at 2 %: the runner moved as 2.4 normal steps would have moved it.
+        Assert.Equal(index + speed * (slow - 1) * run.Dt * 0.02f, run.Follower.indexTimer, 2);
         Assert.Null(cam.transform.parent);
         var where = cam.transform.position;
         run.Step(30);
         Assert.Equal(where, cam.transform.position);
+    }
+
+    /// <summary>Calls one method in its first frame.</summary>
+    private sealed class CallOnce : Component
+    {
+        public Action? call;
+
+        protected internal override void Update()
+        {
+            call?.Invoke();
+            call = null;
+        }
     }
 
     [Fact]
