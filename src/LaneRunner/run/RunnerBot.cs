@@ -59,13 +59,14 @@ public sealed class RunnerBot : Component
     // Best score of each lane at each path point ahead, moving at most one lane a point.
     private void Plan(int first, bool big)
     {
+        var band = Band(Height());
         for (var k = Horizon; k >= 0; k--)
         {
             var e = Get(first + k);
             var decay = MathF.Pow(0.93f, k);
             for (var l = 0; l < Lanes; l++)
             {
-                var cell = e == null ? 0f : (!big && (e.obstacle[l] & 1) != 0 ? Blocked : e.reward[l]) * decay;
+                var cell = e == null ? 0f : (!big && (e.obstacle[l] & band) != 0 ? Blocked : e.reward[l]) * decay;
                 var after = 0f;
                 if (k < Horizon)
                 {
@@ -80,24 +81,53 @@ public sealed class RunnerBot : Component
     private bool ShouldLeaveGround(int first, int lane, float at, float speed)
     {
         var jump = moveC4Jump!;
+        var grounded = jump.isGround && !jump.jump;
+        var height = Height();
         for (var k = 0; k <= Horizon; k++)
         {
             var e = Get(first + k);
             if (e == null) continue;
             var seconds = (first + k - at) / speed;
-            var blocked = e.obstacle[lane] != 0;
-            if (jump.isGround && !jump.jump)
+            var mask = e.obstacle[lane];
+            if (grounded)
             {
-                // Take off so as to be high when an obstacle that cannot be dodged comes, or for coins up high.
-                if ((blocked || e.rewardHigh[lane] > 0f) && seconds <= JumpLead) return true;
+                // Take off to clear a ground obstacle that cannot be dodged, or for coins up high with a clear way above.
+                if ((mask & 1) != 0 && seconds <= JumpLead) return true;
+                if (e.rewardHigh[lane] > 0f && seconds is > 0.3f and <= JumpLead && ClearAbove(first, lane, at, speed)) return true;
             }
-            else if (jump.flyCan && blocked && seconds <= FlapLook)
+            else if (jump.flyCan && (mask & 1) != 0 && seconds <= FlapLook)
             {
-                var height = Vector3.Dot(jump.transform.position - moveC1!.transform.position, moveC1.transform.up);
-                if (TopOf(e.obstacle[lane]) + 0.6f > height - 0.4f) return true;
+                // Flap only when falling short of the obstacle's top on arrival.
+                var rise = jump.upPower - jump.gravity * jump.gravityTimer;
+                var arrival = height + rise * seconds - 0.5f * jump.gravity * seconds * seconds;
+                if (arrival - 0.5f < TopOf(mask)) return true;
             }
         }
         return false;
+    }
+
+    // No obstacle up high in the lane for the length of a jump.
+    private bool ClearAbove(int first, int lane, float at, float speed)
+    {
+        for (var k = 0; k <= Horizon; k++)
+        {
+            if ((first + k - at) / speed > 1.3f) break;
+            var e = Get(first + k);
+            if (e != null && (e.obstacle[lane] & ~1) != 0) return false;
+        }
+        return true;
+    }
+
+    private float Height() => Vector3.Dot(moveC4Jump!.transform.position - moveC4Jump.transform.parent!.position, moveC1!.transform.up);
+
+    // The probe heights an obstacle must fill to touch a runner at this height: on the ground, the lowest only.
+    private static int Band(float height)
+    {
+        if (height < 0.3f) return 1;
+        var mask = 0;
+        for (var i = 0; i < ProbeHeights.Length; i++)
+            if (MathF.Abs(ProbeHeights[i] - height) < 0.5f + ProbeRadius) mask |= 1 << i;
+        return mask;
     }
 
     private static float TopOf(int mask)
