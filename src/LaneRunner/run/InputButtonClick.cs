@@ -10,6 +10,8 @@ public sealed class InputButtonClick : Component
     /// <summary>Presses are ignored while set (the jump button during big mode).</summary>
     public bool interaFalst;
 
+    private int _pressFrame = -1;
+
     protected internal override void Start()
     {
         button = gameObject.RequireComponent<UIButton>(nameof(InputButtonClick));
@@ -19,12 +21,13 @@ public sealed class InputButtonClick : Component
     protected internal override void Update()
     {
         // The widget only reports presses while interactable; a press on a greyed-out button still counts.
-        if (button == null || button.interactable || !Input.mouseDown) return;
+        if (button == null || button.interactable || !Input.mouseDown || _pressFrame == Time.frameCount) return;
         if (Host.UI.HitTest(Input.mousePosition)?.gameObject == gameObject) OnPointerDown();
     }
 
     public void OnPointerDown()
     {
+        _pressFrame = Time.frameCount;
         if (!interaFalst) inputClick = true;
     }
 

@@ -69,6 +69,22 @@ public class JumpTests
         Assert.True(run.Height > 1.5f);
     }
 
+    [Theory]
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void The_wide_floor_catches_the_runner_in_an_outer_lane_too(Key lane)
+    {
+        using var run = RunScene.Start();
+        run.UntilGrounded();
+        run.Tap(lane);
+        run.Step(40);
+        run.Tap(Key.Space);
+        var (_, _, frames) = Arc(run);
+        Assert.InRange(frames * run.Dt, 1.0f, 1.25f);
+        Assert.Equal(0f, run.Height);
+        Assert.Equal(3f, MathF.Abs(run.Lanes.transform.localPosition.X), 2);
+    }
+
     [Fact]
     public void Before_the_first_floor_contact_a_jump_request_does_nothing()
     {

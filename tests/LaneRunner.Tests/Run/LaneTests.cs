@@ -60,6 +60,13 @@ public class LaneTests
         Press(run, run.Rig.buttonRight);
         Assert.Equal(LMR.middle, run.Lanes.lmr);
         Assert.True(run.Rig.buttonLeft.button.interactable);
+        // A press that greys its button out counts once: nothing is left waiting after its frame.
+        var (min, size) = run.Rig.buttonRight.button.targetGraphic!.rect.Rect;
+        run.Host.Input.Click(min + size / 2f);
+        run.Step();
+        Assert.Equal(LMR.right, run.Lanes.lmr);
+        Assert.False(run.Rig.buttonRight.button.interactable);
+        Assert.False(run.Rig.buttonRight.inputClick);
     }
 
     [Fact]
