@@ -1,10 +1,36 @@
+using LaneRunner.Desktop.Rendering;
+using LaneRunner.Level;
+
 namespace LaneRunner.Desktop;
 
+/// <summary>The executable: plays the game, runs it headless, or runs a level authoring command ("edit ...").</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("LaneRunner");
-        return 0;
+        if (args.Length > 0 && args[0] == "edit")
+        {
+            using var offscreen = new OffscreenRenderer();
+            return LevelEditor.Run(args[1..], offscreen, Console.Out);
+        }
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("LaneRunner: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            Console.Error.WriteLine("LaneRunner: --screenshot needs a window; it cannot be used with --headless.");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 }

@@ -66,6 +66,15 @@ public sealed class Managers : Component
 
     public IReadOnlyList<IGameManager> StartSequence => _startSequence;
 
+    /// <summary>The command line's level goes straight on from the menu; it is unlocked for this run only, nothing is saved for it.</summary>
+    private static void OpenLaunchLevel()
+    {
+        if (LaunchOptions.Current.Level is not { } level || level < 1 || level > 5) return;
+        if (Mission.maxLevel < level) Mission.maxLevel = level;
+        Mission.playLevel = level;
+        Mission.GoToNextLevel(level);
+    }
+
     private IEnumerator StartupManagers()
     {
         foreach (var manager in _startSequence)
@@ -98,5 +107,6 @@ public sealed class Managers : Component
 
         Log.Log("All managers started up.");
         Mission.GoToNextLevel(7);
+        OpenLaunchLevel();
     }
 }

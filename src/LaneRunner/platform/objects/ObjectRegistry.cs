@@ -17,7 +17,18 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(GameHost host) => _host = host;
 
-    public IReadOnlyList<GameObject> All => _objects;
+    private bool _objectsDirty;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> All
+    {
+        get
+        {
+            // Destroyed objects leave lazily: one List.Remove each would make a scene unload quadratic.
+            if (_objectsDirty) { _objects.RemoveAll(static o => o.IsDestroyed); _objectsDirty = false; }
+            return _objects;
+        }
+    }
 
     internal void Register(GameObject obj)
     {
@@ -139,7 +150,7 @@ public sealed class ObjectRegistry
     /// <summary>Destroys every object that does not survive scene loads.</summary>
     internal void UnloadScene()
     {
-        foreach (var o in _objects.ToArray())
+        foreach (var o in All.ToArray())
             if (!o.IsDestroyed && !o.DontDestroyOnLoad && o.transform.parent == null) Destroy(o);
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
     }
@@ -147,7 +158,7 @@ public sealed class ObjectRegistry
     /// <summary>Destroys everything, the persistent objects included (application end).</summary>
     internal void DestroyAll()
     {
-        foreach (var o in _objects.ToArray())
+        foreach (var o in All.ToArray())
             if (!o.IsDestroyed && o.transform.parent == null) Destroy(o);
     }
 
@@ -226,7 +237,7 @@ public sealed class ObjectRegistry
         _host.Routines.StopAllOn(obj);
         foreach (var c in obj.Components.ToArray()) TearDown(c);
         obj.IsDestroyed = true;
-        _objects.Remove(obj);
+        _objectsDirty = true;
     }
 
     private void TearDown(Component c)

@@ -34,13 +34,16 @@ public sealed class PhysicsWorld
     internal void Add(Collider c) => _pendingAdd.Add(c);
     private readonly List<Collider> _pendingAdd = new();
 
+    /// <summary>The collider is already marked destroyed; the lists drop it lazily, as a scene unload removes thousands.</summary>
     internal void Remove(Collider c)
     {
-        _pendingAdd.Remove(c);
-        if (_moving.Remove(c)) { }
-        else if (_still.Remove(c)) Unindex(c);
-        _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        if (_pendingAdd.Remove(c)) return;
+        Unindex(c);
+        _removedAny = true;
+        if (_contacts.Count > 0) _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
     }
+
+    private bool _removedAny;
 
     /// <summary>Colliders whose bounds touch the box, for game code that looks ahead (the bot, the camera).</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
@@ -140,6 +143,13 @@ public sealed class PhysicsWorld
 
     private void FlushPending()
     {
+        if (_removedAny)
+        {
+            _removedAny = false;
+            _still.RemoveAll(static c => c.IsDestroyed);
+            _moving.RemoveAll(static c => c.IsDestroyed);
+            _large.RemoveAll(static c => c.IsDestroyed);
+        }
         if (_pendingAdd.Count == 0) return;
         foreach (var c in _pendingAdd)
         {
@@ -187,7 +197,7 @@ public sealed class PhysicsWorld
 
     private void Unindex(Collider c)
     {
-        if (c.IndexedKeyMin == long.MaxValue) { _large.Remove(c); return; }
+        if (c.IndexedKeyMin == long.MaxValue) { _large.Remove(c); c.IndexedKeyMin = c.IndexedKeyMax = long.MinValue; return; }
         if (c.IndexedKeyMin == long.MinValue) return;
         var (x0, y0, z0) = Unpack(c.IndexedKeyMin);
         var (x1, y1, z1) = Unpack(c.IndexedKeyMax);

@@ -3,12 +3,21 @@ namespace LaneRunner.Platform;
 /// <summary>What the backend draws: every renderer, light, camera, line, particle system and screen effect that exists.</summary>
 public sealed class RenderingRegistry
 {
-    public readonly List<MeshRenderer> Renderers = new();
-    public readonly List<LineRenderer> Lines = new();
-    public readonly List<ParticleSystem> Particles = new();
-    public readonly List<Light> Lights = new();
-    public readonly List<Camera> Cameras = new();
-    public readonly List<ScreenEffect> ScreenEffects = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ScreenEffect> _screenEffects = new();
+    private bool _dirty;
+
+    // Removal is lazy: a scene unload destroys thousands of renderers, and one List.Remove each would be quadratic.
+    public List<MeshRenderer> Renderers { get { Compact(); return _renderers; } }
+    public List<LineRenderer> Lines { get { Compact(); return _lines; } }
+    public List<ParticleSystem> Particles { get { Compact(); return _particles; } }
+    public List<Light> Lights { get { Compact(); return _lights; } }
+    public List<Camera> Cameras { get { Compact(); return _cameras; } }
+    public List<ScreenEffect> ScreenEffects { get { Compact(); return _screenEffects; } }
 
     public RenderSettings Settings { get; internal set; } = new();
     /// <summary>Grows whenever a renderer is added or removed, so a backend can rebuild its batches.</summary>
@@ -30,25 +39,30 @@ public sealed class RenderingRegistry
     {
         switch (c)
         {
-            case MeshRenderer r: Renderers.Add(r); Version++; break;
-            case LineRenderer l: Lines.Add(l); break;
-            case ParticleSystem p: Particles.Add(p); break;
-            case Light l: Lights.Add(l); break;
-            case Camera cam: Cameras.Add(cam); break;
-            case ScreenEffect e: ScreenEffects.Add(e); break;
+            case MeshRenderer r: _renderers.Add(r); Version++; break;
+            case LineRenderer l: _lines.Add(l); break;
+            case ParticleSystem p: _particles.Add(p); break;
+            case Light l: _lights.Add(l); break;
+            case Camera cam: _cameras.Add(cam); break;
+            case ScreenEffect e: _screenEffects.Add(e); break;
         }
     }
 
     internal void ComponentRemoved(Component c)
     {
-        switch (c)
-        {
-            case MeshRenderer r: Renderers.Remove(r); Version++; break;
-            case LineRenderer l: Lines.Remove(l); break;
-            case ParticleSystem p: Particles.Remove(p); break;
-            case Light l: Lights.Remove(l); break;
-            case Camera cam: Cameras.Remove(cam); break;
-            case ScreenEffect e: ScreenEffects.Remove(e); break;
-        }
+        if (c is MeshRenderer) Version++;
+        if (c is MeshRenderer or LineRenderer or ParticleSystem or Light or Camera or ScreenEffect) _dirty = true;
+    }
+
+    private void Compact()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _renderers.RemoveAll(static x => x.IsDestroyed);
+        _lines.RemoveAll(static x => x.IsDestroyed);
+        _particles.RemoveAll(static x => x.IsDestroyed);
+        _lights.RemoveAll(static x => x.IsDestroyed);
+        _cameras.RemoveAll(static x => x.IsDestroyed);
+        _screenEffects.RemoveAll(static x => x.IsDestroyed);
     }
 }

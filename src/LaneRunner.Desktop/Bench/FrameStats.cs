@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace LaneRunner.Desktop.Bench;
+
+/// <summary>Logic-step and draw times in preallocated tick arrays, start-up milestones, and the one JSON line printed at exit.</summary>
+public sealed class FrameStats
+{
+    // A long run keeps its latest samples: the arrays wrap around instead of growing.
+    private const int DefaultCapacity = 1 << 17;
+
+    private readonly long[] _logic;
+    private readonly long[] _draw;
+    private readonly double _processAgeAtStartMs;
+    private readonly long _started = Stopwatch.GetTimestamp();
+    private long _logicCount;
+    private long _drawCount;
+
+    public FrameStats(int? frames)
+    {
+        var capacity = frames is > 0 and < DefaultCapacity ? frames.Value + 16 : DefaultCapacity;
+        _logic = new long[capacity];
+        _draw = new long[capacity];
+        using var self = Process.GetCurrentProcess();
+        _processAgeAtStartMs = Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+    }
+
+    /// <summary>From process start to the first frame drawn of the main menu (scene 7); null until then.</summary>
+    public double? StartupMs { get; private set; }
+    /// <summary>From process start to the first frame drawn of the level asked for on the command line.</summary>
+    public double? FirstLevelFrameMs { get; private set; }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double ProcessAgeMs => _processAgeAtStartMs + Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+
+    public void AddLogic(long ticks) => _logic[_logicCount++ % _logic.Length] = ticks;
+    public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
+
+    /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
+    public void FrameDrawn(int sceneIndex, int? level)
+    {
+        if (StartupMs == null && sceneIndex == 7) StartupMs = ProcessAgeMs;
+        if (FirstLevelFrameMs == null && level != null && sceneIndex == level) FirstLevelFrameMs = ProcessAgeMs;
+    }
+
+    public string ToJson(int frames, bool levelAsked)
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("drawn_frames", _drawCount);
+            w.WriteNumber("logic_p50_ms", Round(Percentile(_logic, _logicCount, 0.50)));
+            w.WriteNumber("logic_p99_ms", Round(Percentile(_logic, _logicCount, 0.99)));
+            w.WriteNumber("draw_p50_ms", Round(Percentile(_draw, _drawCount, 0.50)));
+            w.WriteNumber("draw_p99_ms", Round(Percentile(_draw, _drawCount, 0.99)));
+            // A run that opens a level at once may never show the menu: its start-up ends with the level's first frame.
+            if ((StartupMs ?? FirstLevelFrameMs) is { } s) w.WriteNumber("startup_ms", Round(s));
+            else w.WriteNull("startup_ms");
+            if (levelAsked)
+            {
+                if (FirstLevelFrameMs is { } f) w.WriteNumber("first_level_frame_ms", Round(f));
+                else w.WriteNull("first_level_frame_ms");
+            }
+            w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The nearest-rank percentile of the recorded samples, in milliseconds.</summary>
+    public static double Percentile(long[] samples, long count, double p)
+    {
+        var n = (int)Math.Min(count, samples.Length);
+        if (n == 0) return 0;
+        var sorted = samples[..n];
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(p * n) - 1;
+        return sorted[Math.Clamp(rank, 0, n - 1)] * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static double Round(double ms) => Math.Round(ms, 3, MidpointRounding.AwayFromZero);
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_logicCount} steps, {_drawCount} frames");
+}

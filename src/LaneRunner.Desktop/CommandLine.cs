@@ -1,0 +1,91 @@
+using System.Globalization;
+using LaneRunner.Core;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The executable's options, parsed from its arguments; an unknown flag or a bad value is a usage error.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
+        "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
+        "                          [--server ADDRESS]\n" +
+        "       LaneRunner.Desktop edit LEVEL COMMAND [...]";
+
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    /// <summary>Quit after this many logic frames; null runs until the game or the player ends it.</summary>
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool FreeRun { get; private set; }
+    public bool Flythrough { get; private set; }
+    public int? Level { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public bool Bench { get; private set; }
+    public string? BuildFlavour { get; private set; }
+    public string? ServerAddress { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--free-run": c.FreeRun = true; break;
+                case "--flythrough": c.Flythrough = true; break;
+                case "--bench": c.Bench = true; break;
+                case "--data-dir": c.DataDir = Value(args, ref i, ref error); break;
+                case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
+                case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
+                case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
+                case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
+                case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
+                case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
+                default: error = $"unknown option \"{a}\""; break;
+            }
+            if (error != null) return null;
+        }
+        return c;
+    }
+
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Level = Level,
+        Autoplay = Autoplay,
+        FreeRun = FreeRun,
+        Flythrough = Flythrough,
+        BuildFlavour = BuildFlavour,
+        ServerAddress = ServerAddress,
+        Seed = Seed,
+    };
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{args[i]} needs a value";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private static int? Number(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)
+    {
+        var flag = args[i];
+        if (i + 1 >= args.Count) { error = $"{flag} needs a number"; return null; }
+        var text = args[++i];
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            error = min == int.MinValue ? $"{flag} needs a whole number, not \"{text}\"" : $"{flag} needs a whole number from {min} to {max}, not \"{text}\"";
+            return null;
+        }
+        return n;
+    }
+}

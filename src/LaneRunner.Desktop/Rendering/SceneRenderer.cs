@@ -1,0 +1,129 @@
+using System.Numerics;
+using LaneRunner.Platform;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's 3D scene through its main camera: sky, the visible mesh renderers in instanced batches (lit by the
+/// sun and ambient light, fogged), line renderers, particles, debug lines, then the screen effects.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshCache _meshes = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly SurfaceShader _surface = new();
+    private readonly SpeedLineOverlay _speedLines = new();
+
+    /// <summary>Instances drawn in the last frame (after culling).</summary>
+    public int LastInstances => _batches.Instances;
+
+    /// <summary>Draws into the current target of <paramref name="width"/> x <paramref name="height"/>; false when there is no camera (the frame is cleared to black).</summary>
+    public bool Draw(GameHost host, int width, int height)
+    {
+        var registry = host.Rendering;
+        var cam = registry.main;
+        if (cam == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return false;
+        }
+        var settings = registry.Settings;
+        var t = cam.transform;
+        var view = new ViewMath(t.position, t.right, t.up, t.forward, cam.fieldOfView, width / (float)height,
+            Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
+        var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
+
+        Raylib.ClearBackground(Colors.ToRaylib(settings.skyHorizon));
+        SkyPainter.Draw(view, settings, width, height);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+
+        CollectBatches(registry, view, maxDistance);
+        SetSceneUniforms(registry, settings, view);
+        DrawBatches(_batches.Opaque);
+        if (_batches.Transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawBatches(_batches.Transparent);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        ImmediateGeometry.DrawLines(registry, view);
+        ImmediateGeometry.DrawParticles(registry, view, maxDistance);
+        ImmediateGeometry.DrawDebugLines(host.Debug);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        _speedLines.Draw(registry, width, height, host.Time.realtimeSinceStartup);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _speedLines.Dispose();
+        _surface.Dispose();
+        _meshes.Dispose();
+    }
+
+    /// <summary>One pass over the renderers: cull by distance, facing and the frustum's sides, and file the rest by mesh and material.</summary>
+    private void CollectBatches(RenderingRegistry registry, in ViewMath view, float maxDistance)
+    {
+        _meshes.BeginFrame();
+        _batches.Begin();
+        foreach (var r in registry.Renderers)
+        {
+            var mesh = r.mesh;
+            var material = r.sharedMaterial;
+            if (mesh == null || material == null || !r.isActiveAndEnabled) continue;
+            var world = r.transform.localToWorldMatrix;
+            var scale = MathF.Sqrt(MathF.Max(
+                MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+                new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            var gpu = _meshes.Get(mesh);
+            if (gpu == null) continue;
+            if (!view.SphereVisible(world.Translation, mesh.BoundingRadius * scale, maxDistance)) continue;
+            _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(world));
+        }
+    }
+
+    private void SetSceneUniforms(RenderingRegistry registry, RenderSettings settings, in ViewMath view)
+    {
+        var sunDir = new Vector3(0, -1, 0);
+        var sunColor = Vector3.Zero;
+        foreach (var light in registry.Lights)
+        {
+            if (!light.isActiveAndEnabled || light.type != LightType.Directional) continue;
+            var f = light.transform.forward;
+            if (f.LengthSquared() > 1e-8f) sunDir = Vector3.Normalize(f);
+            sunColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            break;
+        }
+        var a = settings.ambient;
+        var fc = settings.fogColor;
+        _surface.SetScene(sunDir, sunColor, new Vector3(a.r, a.g, a.b), view.Position,
+            new Vector4(fc.r, fc.g, fc.b, settings.fog ? 1f : 0f), new Vector2(settings.fogStart, settings.fogEnd));
+    }
+
+    private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
+    {
+        var material = _surface.Material;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var m = b.Material;
+            var c = m.color;
+            var e = m.emission;
+            _surface.SetSurface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b), m.shader != ShaderKind.Lit);
+            fixed (Matrix4x4* transforms = b.Matrices)
+            {
+                foreach (var part in b.Mesh.Parts) Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
+            }
+        }
+    }
+}

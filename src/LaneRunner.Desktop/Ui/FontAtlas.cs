@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop.Ui;
+
+/// <summary>
+/// The interface font: DejaVu Sans for what it covers (Latin, Cyrillic, Arabic…), then Droid Sans Fallback (Chinese,
+/// Japanese), then Nanum Gothic (Korean: the fallback font has no Hangul syllables), rasterised once at
+/// <see cref="BaseSize"/> px for just the code points the game uses, packed into one atlas texture.
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    public const int BaseSize = 64;
+    public const int Padding = 4;
+    /// <summary>Each code point comes from the first of these that has it.</summary>
+    public static readonly string[] FontFiles = ["Fonts/DejaVuSans.ttf", "Fonts/DroidSansFallbackFull.ttf", "Fonts/NanumGothic.ttf"];
+
+    /// <summary>Where a glyph sits in the atlas and how it is placed on the line, at <see cref="BaseSize"/>.</summary>
+    public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
+
+    private readonly Dictionary<int, int> _index = new();
+    private readonly Glyph[] _glyphs;
+    private readonly int _missing;
+
+    private FontAtlas(Texture2D texture, Glyph[] glyphs, int[] codepoints)
+    {
+        Texture = texture;
+        _glyphs = glyphs;
+        for (var i = 0; i < codepoints.Length; i++) _index.TryAdd(codepoints[i], i);
+        _missing = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Texture2D Texture { get; }
+    public int GlyphCount => _glyphs.Length;
+    public Vector2 AtlasSize => new(Texture.Width, Texture.Height);
+
+    public ref readonly Glyph this[int index] => ref _glyphs[index];
+
+    /// <summary>The glyph of a code point, or the question mark's when the font lacks it.</summary>
+    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _missing;
+
+    public bool Contains(int codepoint) => _index.ContainsKey(codepoint);
+
+    public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints)
+    {
+        // A fallback font is read only when the fonts before it leave code points without a glyph.
+        var fonts = new byte[FontFiles.Length][];
+        var perFont = new List<int>[FontFiles.Length];
+        var remaining = codepoints.ToList();
+        for (var f = 0; f < FontFiles.Length; f++)
+        {
+            perFont[f] = new List<int>();
+            fonts[f] = [];
+            if (remaining.Count == 0 && f > 0) continue;
+            fonts[f] = File.ReadAllBytes(Path.Combine(contentRoot, FontFiles[f]));
+            var (mine, rest) = Assign([new TrueTypeCmap(fonts[f])], remaining);
+            perFont[f] = mine[0];
+            remaining = rest;
+        }
+        if (!perFont[0].Contains('?')) perFont[0].Add('?');
+
+        var rasterised = new GlyphInfo*[fonts.Length];
+        var total = perFont.Sum(l => l.Count);
+        var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(Math.Max(1, total) * sizeof(GlyphInfo)));
+        Rectangle* recs = null;
+        try
+        {
+            var at = 0;
+            for (var f = 0; f < fonts.Length; f++)
+            {
+                if (perFont[f].Count == 0) continue;
+                rasterised[f] = Rasterise(fonts[f], perFont[f]);
+                for (var i = 0; i < perFont[f].Count; i++) all[at++] = rasterised[f][i];
+            }
+            // Skyline packing copes with glyphs taller than the nominal size (some CJK ones are).
+            var atlas = Raylib.GenImageFontAtlas(all, &recs, total, BaseSize, Padding, 1);
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            var glyphs = new Glyph[total];
+            var cps = new int[total];
+            for (var i = 0; i < total; i++)
+            {
+                var g = all[i];
+                // The fonts' own advances: combining marks have none and sit on the letter before them.
+                glyphs[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
+                cps[i] = g.Value;
+            }
+            return new FontAtlas(texture, glyphs, cps);
+        }
+        finally
+        {
+            if (recs != null) Raylib.MemFree(recs);
+            NativeMemory.Free(all);
+            for (var f = 0; f < fonts.Length; f++)
+                if (rasterised[f] != null) Raylib.UnloadFontData(rasterised[f], perFont[f].Count);
+        }
+    }
+
+    /// <summary>Which font each code point is taken from (the first that has it), and the code points none has.</summary>
+    public static (List<int>[] perFont, List<int> missing) Assign(IReadOnlyList<TrueTypeCmap> fonts, IEnumerable<int> codepoints)
+    {
+        var perFont = fonts.Select(_ => new List<int>()).ToArray();
+        var missing = new List<int>();
+        foreach (var cp in codepoints)
+        {
+            var f = 0;
+            while (f < fonts.Count && !fonts[f].Has(cp)) f++;
+            if (f < fonts.Count) perFont[f].Add(cp);
+            else missing.Add(cp);
+        }
+        return (perFont, missing);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    private static GlyphInfo* Rasterise(byte[] font, List<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        fixed (byte* data = font)
+        fixed (int* list = cps)
+        {
+            var glyphs = Raylib.LoadFontData(data, font.Length, BaseSize, list, cps.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidDataException("The font could not be rasterised.");
+            return glyphs;
+        }
+    }
+}

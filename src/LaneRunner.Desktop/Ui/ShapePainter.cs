@@ -1,0 +1,100 @@
+using System.Numerics;
+using LaneRunner.Desktop.Rendering;
+using LaneRunner.Platform;
+using Raylib_cs;
+using Color = LaneRunner.Platform.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace LaneRunner.Desktop.Ui;
+
+/// <summary>The shapes of images and widget parts in screen pixels: rectangles, rounded rectangles, circles and arrows, optionally part-filled and outlined.</summary>
+public static class ShapePainter
+{
+    private const float CornerRadius = 18f;
+    private const int Segments = 10;
+
+    /// <summary>Fills the shape; <paramref name="fill"/> below 1 fills bars from the left and circles clockwise from the top.</summary>
+    public static void Fill(Rectangle r, ImageShape shape, Color color, float fill, float rotation, float scale)
+    {
+        if (color.a <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f) return;
+        var c = Colors.ToRaylib(color);
+        switch (shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleRec(r with { Width = r.Width * fill }, c);
+                break;
+            case ImageShape.RoundedRectangle:
+                if (fill >= 1f) Raylib.DrawRectangleRounded(r, Roundness(r, scale), Segments, c);
+                else
+                {
+                    // A part-filled rounded bar keeps its rounded ends: the whole shape, cut by a scissor.
+                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height));
+                    Raylib.DrawRectangleRounded(r, Roundness(r, scale), Segments, c);
+                    Raylib.EndScissorMode();
+                }
+                break;
+            case ImageShape.Circle:
+                var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                var radius = Math.Min(r.Width, r.Height) * 0.5f;
+                if (fill >= 1f) Raylib.DrawCircleV(center, radius, c);
+                else Raylib.DrawCircleSector(center, radius, -90f, -90f + 360f * fill, 36, c);
+                break;
+            case ImageShape.Arrow:
+                var (a, b, d) = Arrow(r, rotation);
+                Raylib.DrawTriangle(a, b, d, c);
+                break;
+        }
+    }
+
+    public static void Outline(Rectangle r, ImageShape shape, Color color, float rotation, float scale)
+    {
+        if (color.a <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
+        var c = Colors.ToRaylib(color);
+        var thick = Math.Max(1f, 3f * scale);
+        switch (shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleLinesEx(r, thick, c);
+                break;
+            case ImageShape.RoundedRectangle:
+                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, scale), Segments, thick, c);
+                break;
+            case ImageShape.Circle:
+                var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                var radius = Math.Min(r.Width, r.Height) * 0.5f;
+                Raylib.DrawRing(center, Math.Max(0, radius - thick), radius, 0f, 360f, 36, c);
+                break;
+            case ImageShape.Arrow:
+                var (a, b, d) = Arrow(r, rotation);
+                Raylib.DrawLineEx(a, b, thick, c);
+                Raylib.DrawLineEx(b, d, thick, c);
+                Raylib.DrawLineEx(d, a, thick, c);
+                break;
+        }
+    }
+
+    private static float Roundness(Rectangle r, float scale)
+    {
+        var shorter = Math.Min(r.Width, r.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(2f * CornerRadius * scale / shorter, 0f, 1f);
+    }
+
+    /// <summary>A triangle filling the rectangle, pointing up and turned clockwise by <paramref name="rotation"/> degrees, in the corner order raylib fills.</summary>
+    private static (Vector2, Vector2, Vector2) Arrow(Rectangle r, float rotation)
+    {
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        var angle = rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(angle);
+        Vector2 Turn(float x, float y) => center + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        var tip = Turn(0, -hh);
+        var left = Turn(-hw, hh);
+        var right = Turn(hw, hh);
+        // raylib fills triangles wound counter-clockwise on screen (y down): a negative cross product.
+        var cross = (left.X - tip.X) * (right.Y - tip.Y) - (left.Y - tip.Y) * (right.X - tip.X);
+        return cross < 0 ? (tip, left, right) : (tip, right, left);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using LaneRunner.Desktop.Audio;
+using LaneRunner.Desktop.Bench;
+using LaneRunner.Desktop.Input;
+using LaneRunner.Desktop.Rendering;
+using LaneRunner.Desktop.Ui;
+using LaneRunner.Platform;
+using LaneRunner.Scenes;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The game in a window: logic in fixed steps through the frame loop, input fed before the steps, then the 3D scene and
+/// the widgets drawn once per displayed frame. Closing the window ends the application through the host's shutdown.
+/// </summary>
+public static class WindowRunner
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const string Title = "LaneRunner";
+
+    public static int Run(CommandLine options)
+    {
+        var stats = options.Bench ? new FrameStats(options.Frames) : null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("LaneRunner: no window could be opened (is there a display?). --headless runs without one.");
+            return 1;
+        }
+        MeshCache.ContextGeneration++;
+        // Escape belongs to the game (the pause panel), never to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var device = RaylibAudioDevice.TryOpen(out var audioProblem);
+        var host = new GameHost(new HostOptions
+        {
+            DataPath = options.DataDir ?? DataFolder.Default(),
+            Seed = options.Seed,
+            Headless = false,
+            AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
+        });
+        if (audioProblem != null) host.Log.Warning(audioProblem);
+        FontAtlas? font = null;
+        SceneRenderer? scene = null;
+        try
+        {
+            font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
+            scene = new SceneRenderer();
+            var ui = new UiRenderer(font);
+            GameSetup.Start(host, options.ToLaunchOptions());
+            var shotOk = Loop(host, options, scene, ui, stats);
+            host.Shutdown();
+            if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
+            if (!shotOk)
+            {
+                Console.Error.WriteLine($"LaneRunner: the screenshot \"{options.ScreenshotPath}\" could not be written.");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            host.Shutdown();
+            scene?.Dispose();
+            font?.Dispose();
+            host.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; false when the screenshot failed.</summary>
+    private static bool Loop(GameHost host, CommandLine options, SceneRenderer scene, UiRenderer ui, FrameStats? stats)
+    {
+        var loop = new FrameLoop(host);
+        if (stats != null) loop.StepTimed = stats.AddLogic;
+        var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
+        var shotOk = true;
+        var last = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                // The last frame is already on screen: draw it once more to save it.
+                if (options.ScreenshotPath != null) shotOk = DrawFrame(host, scene, ui, options.ScreenshotPath, null);
+                return shotOk;
+            }
+            pacer.Apply(host.Time);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+            var now = Stopwatch.GetTimestamp();
+            var realSeconds = (now - last) / (double)Stopwatch.Frequency;
+            last = now;
+            // Never step past the frame count asked for.
+            if (options.Frames is { } limit) realSeconds = Math.Min(realSeconds, (limit - host.Time.frameCount) * (double)GameTime.FixedStep);
+            loop.Advance(realSeconds);
+            host.Audio.UpdateDevice();
+
+            var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
+            var shot = finished ? options.ScreenshotPath : null;
+            if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
+            stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
+            if (finished) return shotOk;
+        }
+    }
+
+    /// <summary>Draws one frame (saving it first when <paramref name="screenshotPath"/> is set); false when the save failed.</summary>
+    private static bool DrawFrame(GameHost host, SceneRenderer scene, UiRenderer ui, string? screenshotPath, FrameStats? stats)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var ok = true;
+        long shotTicks = 0;
+        Raylib.BeginDrawing();
+        scene.Draw(host, width, height);
+        ui.Draw(host, width, height);
+        if (screenshotPath != null)
+        {
+            var shotStarted = Stopwatch.GetTimestamp();
+            ok = Screenshot.SaveWindow(screenshotPath, width, height);
+            shotTicks = Stopwatch.GetTimestamp() - shotStarted;
+        }
+        Raylib.EndDrawing();
+        stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
+        return ok;
+    }
+}

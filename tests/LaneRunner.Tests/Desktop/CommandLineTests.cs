@@ -1,0 +1,52 @@
+using LaneRunner.Desktop;
+using LaneRunner.Desktop.Bench;
+
+namespace LaneRunner.Tests.Desktop;
+
+/// <summary>The executable's options and its benchmark figures.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_launch_options_or_the_runner()
+    {
+        var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--headless", "--frames", "30", "--screenshot", "s.png", "--autoplay", "--free-run",
+            "--flythrough", "--level", "3", "--seed", "-7", "--bench", "--build", "Demo", "--server", "127.0.0.1:9000"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(c);
+        Assert.Equal(("/tmp/d", true, 30, "s.png", true), (c.DataDir, c.Headless, c.Frames, c.ScreenshotPath, c.Bench));
+        var l = c.ToLaunchOptions();
+        Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1:9000"), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress));
+    }
+
+    [Fact]
+    public void No_arguments_play_the_game_with_defaults()
+    {
+        var c = CommandLine.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((false, (int?)null, (int?)null, 1, false), (c.Headless, c.Frames, c.Level, c.Seed, c.Bench));
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--fast\"", "--fast")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--frames needs a whole number from 1", "--frames", "-1")]
+    [InlineData("--level needs a whole number from 1 to 5", "--level", "0")]
+    [InlineData("--seed needs a whole number", "--seed", "x")]
+    public void Mistakes_are_named(string message, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.StartsWith(message, error);
+    }
+
+    [Theory]
+    [InlineData(new long[] { 5, 1, 4, 2, 3 }, 0.5, 3)]
+    [InlineData(new long[] { 5, 1, 4, 2, 3 }, 0.99, 5)]
+    [InlineData(new long[] { 7 }, 0.5, 7)]
+    [InlineData(new long[0], 0.5, 0)]
+    public void Percentiles_are_nearest_rank(long[] samples, double p, long expectedTicks)
+    {
+        var ms = FrameStats.Percentile(samples, samples.Length, p);
+        Assert.Equal(expectedTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency, ms, 9);
+    }
+}

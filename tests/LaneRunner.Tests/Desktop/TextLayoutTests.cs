@@ -1,0 +1,70 @@
+using System.Numerics;
+using LaneRunner.Desktop.Ui;
+using LaneRunner.Platform;
+using LaneRunner.Tests.Support;
+using Raylib_cs;
+using Color = LaneRunner.Platform.Color;
+using Xunit.Abstractions;
+
+namespace LaneRunner.Tests.Desktop;
+
+/// <summary>Label layout with the real font atlas (its texture needs a drawing device, so a display).</summary>
+public class TextLayoutTests(ITestOutputHelper output)
+{
+    private const float Size = 40f;
+    private const float LineHeight = Size * 1.2f;
+
+    [Fact]
+    public void Labels_wrap_break_align_and_keep_tag_colours_when_a_display_is_available()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does).");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "LaneRunner");
+        try
+        {
+            var codepoints = TextCodepoints.Collect(TestHost.ContentRoot);
+            TextCodepoints.AddText(codepoints, "日本語の文章も空白なしで折り返される");
+            using var font = FontAtlas.Load(TestHost.ContentRoot, codepoints);
+            var box = new Vector2(260, 400);
+
+            var wrapped = Lay(font, "alpha beta gamma delta epsilon", box, TextAnchor.UpperLeft, wrap: true);
+            Assert.True(wrapped.Height >= 2 * LineHeight, $"height {wrapped.Height}");
+            Assert.True(wrapped.Width <= box.X, $"width {wrapped.Width}");
+
+            var oneLine = Lay(font, "alpha beta gamma delta epsilon", box, TextAnchor.UpperLeft, wrap: false);
+            Assert.Equal(LineHeight, oneLine.Height, 3);
+            Assert.True(oneLine.Width > box.X);
+
+            Assert.Equal(2 * LineHeight, Lay(font, "a\nb", box, TextAnchor.UpperLeft, wrap: true).Height, 3);
+
+            var cjk = Lay(font, "日本語の文章も空白なしで折り返される", box, TextAnchor.UpperLeft, wrap: true);
+            Assert.True(cjk.Height >= 2 * LineHeight && cjk.Width <= box.X, $"{cjk.Width} x {cjk.Height}");
+
+            // Right-aligned text ends at the box's right edge; left-aligned starts at its left edge.
+            var right = Lay(font, "End", box, TextAnchor.MiddleRight, wrap: true);
+            var left = Lay(font, "End", box, TextAnchor.MiddleLeft, wrap: true);
+            Assert.InRange(right.Quads.Max(q => q.X + q.Width), box.X - 10, box.X + 10);
+            Assert.InRange(left.Quads.Min(q => q.X), -10, 10);
+
+            var rich = Lay(font, "a<color=#FF0000>b</color>c", box, TextAnchor.UpperLeft, wrap: true, rich: true);
+            Assert.Equal(3, rich.Quads.Length);
+            Assert.Equal([TextLayout.BaseColorMark, Color.Red, TextLayout.BaseColorMark], rich.Quads.Select(q => rich.RunColors[q.Run]).ToArray());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static TextLayout Lay(FontAtlas font, string text, Vector2 box, TextAnchor alignment, bool wrap, bool rich = false)
+    {
+        var layout = new TextLayout();
+        layout.Build(font, 1, text, Size, box, alignment, wrap, rich);
+        return layout;
+    }
+}

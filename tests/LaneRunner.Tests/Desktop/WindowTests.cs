@@ -1,0 +1,74 @@
+using LaneRunner.Tests.Support;
+using Xunit.Abstractions;
+
+namespace LaneRunner.Tests.Desktop;
+
+/// <summary>The real executable in a real window: it starts the game, draws the main menu and saves the last frame.</summary>
+public class WindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot_or_reports_skipped_without_a_display()
+    {
+        string[]? wrapper = null;
+        if (!DisplayCheck.HasDisplay)
+        {
+            var xvfb = DisplayCheck.XvfbRun;
+            if (xvfb == null)
+            {
+                output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run: the window cannot be opened here.");
+                return;
+            }
+            wrapper = [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
+        }
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
+        var png = Path.Combine(data, "last-frame.png");
+        try
+        {
+            var run = DesktopExecutable.Run(["--frames", "240", "--screenshot", png, "--data-dir", data], Limit, wrapper);
+            output.WriteLine(run.StdOut);
+            output.WriteLine(run.StdErr);
+            Assert.False(run.TimedOut, $"the game did not end within {Limit.TotalSeconds} s");
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("All managers started up.", File.ReadAllText(Path.Combine(data, "Player.log")));
+
+            var image = PngImage.Load(png);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(image.DistinctColors(3) > 2, "the screenshot is one flat colour");
+            // The menu's golden title and orange Start button are on screen, not just its background.
+            Assert.True(Count(image, 255, 217, 77) > 2000, "no title letters in the screenshot");
+            Assert.True(Count(image, 242, 140, 51) > 20000, "no Start button in the screenshot");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--level", "six")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_command_lines_exit_2_with_the_usage(params string[] args)
+    {
+        var run = DesktopExecutable.Run(args, Limit);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("usage:", run.StdErr);
+    }
+
+    /// <summary>Pixels within a small distance of a colour.</summary>
+    private static int Count(PngImage image, int r, int g, int b)
+    {
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.Pixel(x, y);
+                if (Math.Abs(p.r - r) + Math.Abs(p.g - g) + Math.Abs(p.b - b) < 40) n++;
+            }
+        return n;
+    }
+}
