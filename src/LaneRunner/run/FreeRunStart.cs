@@ -16,6 +16,7 @@ public sealed class FreeRunStart : Component
     protected internal override void Start()
     {
         if (moveC1 == null) throw new InvalidOperationException("FreeRunStart on '" + name + "' needs moveC1.");
+        if (!moveC1.enabled) return; // no track to run on
         var entry = StartEntry(moveC1);
         moveC1.indexTimer = entry;
         moveC1.setOff = true;

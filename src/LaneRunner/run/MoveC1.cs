@@ -67,7 +67,13 @@ public sealed class MoveC1 : Component
         var points = besizerEditSave.outChildren;
         var first = FirstPathPoint;
         var n = points.Count;
-        if (n - startDel < 2) throw new InvalidOperationException($"MoveC1: the track has {n} path points; at least {startDel + 2} are needed.");
+        if (n - startDel < 2)
+        {
+            // Nothing to run on: stand still rather than fail every frame.
+            Log.Error($"MoveC1: the track has {n} path points; at least {startDel + 2} are needed.");
+            enabled = false;
+            return;
+        }
         positionArray = new Vector3[n - startDel + 4];
         rotationArray = new Quaternion[n - startDel];
         tranToSupply = new Transform[n - startDel + 4];

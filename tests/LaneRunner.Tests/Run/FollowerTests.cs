@@ -199,6 +199,16 @@ public class FollowerTests
     }
 
     [Fact]
+    public void On_a_track_too_short_to_run_the_follower_says_so_once_and_stands_still()
+    {
+        using var run = RunScene.Start(TestTrack.Flat with { Points = 20 });
+        run.Step(10);
+        Assert.Equal(1, run.Host.Log.Count("MoveC1: the track has 20 path points; at least 27 are needed."));
+        Assert.False(run.Follower.enabled);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_smoothed_follower_trails_the_follower_and_carries_the_flat_floor()
     {
         using var run = RunScene.Start(TestTrack.Curved);
