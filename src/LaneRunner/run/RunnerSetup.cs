@@ -18,11 +18,11 @@ public static class RunnerSetup
 
     /// <summary>What <see cref="Build"/> made, for the level's other builders and the tests.</summary>
     public sealed record Rig(
-        MoveC1 moveC1, MoveC2Smooth moveC2, MoveC3LR moveC3LR, MoveC4Jump moveC4Jump, PlayerStatus playerStatus,
-        PlayerController playerController, BigController bigController, Camera2 camera2, SpeedLine speedLine, SpeedUI speedUI,
-        InputButtonClick buttonLeft, InputButtonClick buttonRight, InputButtonClick buttonJump, FlyTimerSlider flyTimer, RunnerBot? bot);
+        MoveC1 MoveC1, MoveC2Smooth MoveC2, MoveC3LR MoveC3LR, MoveC4Jump MoveC4Jump, PlayerStatus PlayerStatus,
+        PlayerController PlayerController, BigController BigController, Camera2 Camera2, SpeedLine SpeedLine, SpeedUI SpeedUI,
+        InputButtonClick ButtonLeft, InputButtonClick ButtonRight, InputButtonClick ButtonJump, FlyTimerSlider FlyTimer, RunnerBot? Bot);
 
-    public static GameObject Build(GameHost host, BesizerEditLineSave track, int level) => BuildRig(host, track, level).camera2.gameObject;
+    public static GameObject Build(GameHost host, BesizerEditLineSave track, int level) => BuildRig(host, track, level).Camera2.gameObject;
 
     public static Rig BuildRig(GameHost host, BesizerEditLineSave track, int level)
     {

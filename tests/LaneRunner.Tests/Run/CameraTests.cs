@@ -11,7 +11,7 @@ public class CameraTests
     {
         using var run = RunScene.Start(TestTrack.Curved with { Points = 120 });
         run.Step(300);
-        var cam = run.Rig.camera2;
+        var cam = run.Rig.Camera2;
         var anchor = cam.cameraMoveObject!.transform;
         Assert.Equal(cam.smoothTran!.transform, cam.transform.parent);
         Assert.InRange(Vector3.Distance(cam.posi, anchor.position), 0.05f, 3f);
@@ -27,7 +27,7 @@ public class CameraTests
     {
         using var run = RunScene.Start();
         run.Step(60);
-        var cam = run.Rig.camera2;
+        var cam = run.Rig.Camera2;
         if (insideAFrame)
         {
             new GameObject(run.Host, "LevelEnd").AddComponent<CallOnce>().call = cam.PassEndPosi;
@@ -74,7 +74,7 @@ public class CameraTests
         camObject.transform.position = new Vector3(0f, 5f, -50f);
         var look = camObject.AddComponent<CameraForPlayer>();
         look.target = run.Jump.gameObject;
-        look.moveObject = run.Rig.camera2.cameraMoveObject;
+        look.moveObject = run.Rig.Camera2.cameraMoveObject;
         run.Step(40);
         var toTarget = Vector3.Normalize(run.Jump.transform.position - camObject.transform.position);
         var firstLook = Vector3.Normalize(look.targetSmooth - camObject.transform.position);
@@ -95,7 +95,7 @@ public class CameraTests
         run.Step();
         run.Follower.SpeedActionAdd(v, false, 10f);
         run.Step(2);
-        var mat = run.Rig.speedLine.speedLineMat!;
+        var mat = run.Rig.SpeedLine.speedLineMat!;
         Assert.Equal(alpha, mat.GetFloat("_FloatAlpha"), 4);
         Assert.Equal(streak, mat.GetFloat("_Speed"), 4);
     }
@@ -125,7 +125,7 @@ public class CameraTests
     {
         using var run = RunScene.Start();
         run.Step(120);
-        var ui = run.Rig.speedUI;
+        var ui = run.Rig.SpeedUI;
         Assert.Equal(SpeedUI.Readout(run.Follower.goTimer, run.Follower.speedCurrent), ui.timerText!.text);
         Assert.Equal(SpeedUI.Kmh(run.Follower.speedCurrent) / 240f, ui.slider!.value, 2);
         Assert.Equal(60, run.Host.Time.targetFrameRate);

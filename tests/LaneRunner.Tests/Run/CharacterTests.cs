@@ -27,13 +27,13 @@ public class CharacterTests
         using var run = RunScene.Start(TestTrack.Curved);
         run.UntilGrounded();
         run.Step(90);
-        var model = run.Rig.playerController.transform;
+        var model = run.Rig.PlayerController.transform;
         Assert.Equal(run.Jump.transform.position, model.position);
         Assert.Equal(run.Jump.transform.rotation, model.rotation);
-        var anim = run.Rig.playerStatus._anim!;
+        var anim = run.Rig.PlayerStatus._anim!;
         Assert.Equal(PlayerController.AnimationSpeed(run.Follower.speedCurrent), anim.GetFloat(PlayerController.MoveSpeed), 3);
         Assert.Equal("Run", anim.GetCurrentAnimatorStateInfo().name);
-        Assert.True(run.Rig.playerController.particleRun!.emissionRate > 0f);
+        Assert.True(run.Rig.PlayerController.particleRun!.emissionRate > 0f);
         // The legs move: the left thigh swings between two frames of the cycle.
         var thigh = model.Find("Body/Hips/LegL")!;
         var before = thigh.localRotation;
@@ -42,7 +42,7 @@ public class CharacterTests
 
         run.Tap(Key.Space);
         run.Step();
-        Assert.Equal(0f, run.Rig.playerController.particleRun!.emissionRate);
+        Assert.Equal(0f, run.Rig.PlayerController.particleRun!.emissionRate);
     }
 
     [Fact]
@@ -50,16 +50,16 @@ public class CharacterTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        run.Rig.playerStatus.Input(PlayerStatus.InputType.action1);
+        run.Rig.PlayerStatus.Input(PlayerStatus.InputType.action1);
         run.Step(2);
         Assert.Equal(PlayerStatus.Status.action1, PlayerStatus.status);
-        var model = run.Rig.playerController.transform;
-        Assert.Equal(run.Rig.playerController.angle90!.transform, model.parent);
+        var model = run.Rig.PlayerController.transform;
+        Assert.Equal(run.Rig.PlayerController.angle90!.transform, model.parent);
         var up = Vector3.Dot(model.position - run.Jump.transform.position, run.Jump.transform.up);
         Assert.Equal(0.6f, up, 3);
         run.Step(60);
         Assert.Equal(PlayerStatus.Status.run, PlayerStatus.status);
-        Assert.Equal(run.Rig.playerController.moveToC4!.transform, model.parent);
+        Assert.Equal(run.Rig.PlayerController.moveToC4!.transform, model.parent);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class CharacterTests
     {
         using var run = RunScene.Start();
         run.Step();
-        var pc = run.Rig.playerController;
+        var pc = run.Rig.PlayerController;
         Assert.Equal(3, pc.playerMaterial.Length);
         Assert.Equal(3, pc.playerMaterialBig.Length);
         Assert.NotEmpty(pc.skinnedMeshRenderer);
@@ -85,7 +85,7 @@ public class CharacterTests
     {
         using var run = RunScene.Start(TestTrack.Flat with { Points = 200 });
         run.UntilGrounded();
-        var big = run.Rig.bigController;
+        var big = run.Rig.BigController;
         var creature = big.big!;
         Assert.False(creature.activeSelf);
         big.Action2(4.4f);
@@ -96,15 +96,15 @@ public class CharacterTests
         run.Step(30);
         Assert.Equal(big.posi, big.transform.position);
 
-        run.Host.StepUntil(() => run.Rig.playerController.inBig, 120);
+        run.Host.StepUntil(() => run.Rig.PlayerController.inBig, 120);
         run.Step();
-        var model = run.Rig.playerController.transform;
-        var spine = run.Rig.playerController.BigBoneSpine1!.transform;
+        var model = run.Rig.PlayerController.transform;
+        var spine = run.Rig.PlayerController.BigBoneSpine1!.transform;
         Assert.Equal(spine, model.parent);
         Assert.Equal(0f, Vector3.Distance(spine.position, model.position), 3);
 
         run.Host.StepUntil(() => big.timer > 4.9f, 400); // halfway back
-        Assert.False(run.Rig.playerController.inBig);
+        Assert.False(run.Rig.PlayerController.inBig);
         Assert.Equal(2.5f, Vector3.Distance(big.transform.position, big.posi), 1);
         run.Host.StepUntil(() => !big.action, 60);
         Assert.InRange(big.timer, 5.4f, 5.42f);
@@ -117,7 +117,7 @@ public class CharacterTests
     {
         using var run = RunScene.Start(TestTrack.Flat with { Points = 200 });
         run.UntilGrounded();
-        var big = run.Rig.bigController;
+        var big = run.Rig.BigController;
         big.Action2(4.4f);
         run.Host.StepUntil(() => big.timer > 4.8f, 400);
         big.Action2(4.4f);
@@ -133,7 +133,7 @@ public class CharacterTests
     {
         using var run = RunScene.Start(TestTrack.Flat with { Points = 200 });
         run.UntilGrounded();
-        var big = run.Rig.bigController;
+        var big = run.Rig.BigController;
         big.Action2(4.4f);
         run.Step(40);
         var leg = big.big!.transform.Find("BigBoneBody/BigLegFL")!;

@@ -213,11 +213,11 @@ public class FollowerTests
     {
         using var run = RunScene.Start(TestTrack.Curved);
         run.Step(120);
-        var floor = run.Rig.moveC2.GetComponent<BoxCollider>()!;
+        var floor = run.Rig.MoveC2.GetComponent<BoxCollider>()!;
         Assert.Equal(new Vector3(8f, 0.1f, 1f), floor.size);
         Assert.True(floor.isTrigger);
-        Assert.Equal(run.Follower.transform.rotation, run.Rig.moveC2.transform.rotation);
-        var gap = Vector3.Distance(run.Follower.transform.position, run.Rig.moveC2.transform.position);
+        Assert.Equal(run.Follower.transform.rotation, run.Rig.MoveC2.transform.rotation);
+        var gap = Vector3.Distance(run.Follower.transform.position, run.Rig.MoveC2.transform.position);
         Assert.InRange(gap, 0.5f, 4f); // about a tenth of a second at 20 m/s
     }
 
@@ -259,7 +259,7 @@ public class FollowerTests
         Assert.True(f.setOff);
         Assert.False(f.ready);
         Assert.Equal(entry + MoveC1.RunInSpeed * run.Dt, f.indexTimer, 3); // one running step on from it
-        Assert.Equal(0f, Gap(run.Rig.moveC2.transform.position, f.transform.position), 0);
+        Assert.Equal(0f, Gap(run.Rig.MoveC2.transform.position, f.transform.position), 0);
     }
 
     private static float Gap(Vector3 a, Vector3 b) => Vector3.Distance(a, b);

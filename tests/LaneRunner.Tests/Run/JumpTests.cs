@@ -36,12 +36,12 @@ public class JumpTests
         Assert.False(run.Jump.fly);
         run.Host.StepUntil(() => run.Jump.flyCan, 60);
         Assert.InRange(run.Jump.gravityTimer, 0.5f, 0.52f);
-        Assert.True(run.Rig.buttonJump.button!.interactable);
+        Assert.True(run.Rig.ButtonJump.button!.interactable);
         var from = run.Height;
         run.Tap(Key.Space);
         Assert.True(run.Jump.fly);
         Assert.False(run.Jump.flyCan);
-        Assert.False(run.Rig.buttonJump.button.interactable);
+        Assert.False(run.Rig.ButtonJump.button.interactable);
         var top = from;
         var frames = 0;
         run.Host.StepUntil(() => { top = MathF.Max(top, run.Height); frames++; return run.Height < top; }, 120);
@@ -100,7 +100,7 @@ public class JumpTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        var mat = run.Rig.flyTimer.jumpSliderMat!;
+        var mat = run.Rig.FlyTimer.jumpSliderMat!;
         run.Tap(Key.Space);
         run.Step(14);
         Assert.Equal(run.Jump.flyCanTimer / 0.5f, mat.GetFloat("_SliderT"), 4);
@@ -117,18 +117,18 @@ public class JumpTests
         var slider = jump.action2Slider!;
         jump.Action2(4.4f);
         Assert.True(slider.gameObject.activeSelf);
-        Assert.True(run.Rig.buttonJump.interaFalst);
+        Assert.True(run.Rig.ButtonJump.interaFalst);
         run.Step();
         Assert.True(jump.jump);
         Assert.Equal(MoveC4Jump.HopPower, jump.upPower);
         var (apex, _, _) = Arc(run);
         Assert.InRange(apex, 1.2f, 1.29f);
         Assert.Equal(MoveC4Jump.RideHeight, run.Height);
-        Assert.True(run.Rig.playerController.inBig);
+        Assert.True(run.Rig.PlayerController.inBig);
         Assert.Equal(MoveC4Jump.BigBodySize, box.size);
 
         // On the creature: the on-screen jump is ignored, the Space key still takes off at full power.
-        LaneTests.Press(run, run.Rig.buttonJump);
+        LaneTests.Press(run, run.Rig.ButtonJump);
         Assert.False(jump.jump);
         run.Tap(Key.Space);
         Assert.Equal(MoveC4Jump.TakeOffPower, jump.upPower);
@@ -140,8 +140,8 @@ public class JumpTests
         Assert.Equal(0f, slider.value);
         Assert.False(slider.gameObject.activeSelf);
         Assert.Equal(MoveC4Jump.BodySize, box.size);
-        Assert.False(run.Rig.playerController.inBig);
-        Assert.False(run.Rig.buttonJump.interaFalst);
+        Assert.False(run.Rig.PlayerController.inBig);
+        Assert.False(run.Rig.ButtonJump.interaFalst);
         run.Step();
         Assert.True(jump.jump);
         Assert.Equal(MoveC4Jump.HopPower, jump.upPower);

@@ -40,7 +40,7 @@ public class LaneTests
         Assert.InRange(x, 0.3f, 2.7f);
         run.Step(40);
         Assert.Equal(3f, run.Lanes.transform.localPosition.X, 2);
-        var smoothed = run.Rig.moveC2.transform;
+        var smoothed = run.Rig.MoveC2.transform;
         Assert.Equal(0f, Vector3.Distance(smoothed.position + 3f * smoothed.right, run.Lanes.transform.position), 2);
     }
 
@@ -50,23 +50,23 @@ public class LaneTests
         using var run = RunScene.Start();
         run.UntilGrounded();
         run.Tap(Key.A);
-        Assert.False(run.Rig.buttonLeft.button!.interactable);
-        Assert.True(run.Rig.buttonRight.button!.interactable);
+        Assert.False(run.Rig.ButtonLeft.button!.interactable);
+        Assert.True(run.Rig.ButtonRight.button!.interactable);
         var sounds = run.Sounds.Count;
-        Press(run, run.Rig.buttonLeft);
+        Press(run, run.Rig.ButtonLeft);
         Assert.Equal(LMR.left, run.Lanes.lmr);
-        Assert.False(run.Rig.buttonLeft.inputClick);
+        Assert.False(run.Rig.ButtonLeft.inputClick);
         Assert.Equal(sounds, run.Sounds.Count);
-        Press(run, run.Rig.buttonRight);
+        Press(run, run.Rig.ButtonRight);
         Assert.Equal(LMR.middle, run.Lanes.lmr);
-        Assert.True(run.Rig.buttonLeft.button.interactable);
+        Assert.True(run.Rig.ButtonLeft.button.interactable);
         // A press that greys its button out counts once: nothing is left waiting after its frame.
-        var (min, size) = run.Rig.buttonRight.button.targetGraphic!.rect.Rect;
+        var (min, size) = run.Rig.ButtonRight.button.targetGraphic!.rect.Rect;
         run.Host.Input.Click(min + size / 2f);
         run.Step();
         Assert.Equal(LMR.right, run.Lanes.lmr);
-        Assert.False(run.Rig.buttonRight.button.interactable);
-        Assert.False(run.Rig.buttonRight.inputClick);
+        Assert.False(run.Rig.ButtonRight.button.interactable);
+        Assert.False(run.Rig.ButtonRight.inputClick);
     }
 
     [Fact]
@@ -74,9 +74,9 @@ public class LaneTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        Press(run, run.Rig.buttonRight);
+        Press(run, run.Rig.ButtonRight);
         Assert.Equal(LMR.right, run.Lanes.lmr);
-        Press(run, run.Rig.buttonJump);
+        Press(run, run.Rig.ButtonJump);
         Assert.True(run.Jump.jump);
         Assert.Contains(run.Host.Log.Recent, l => l.text == "jump");
     }

@@ -54,10 +54,10 @@ public class PoseHelperTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        var dust = run.Rig.playerController.particleRun!.transform;
-        var root = run.Rig.playerController.moveToC4!.transform;
+        var dust = run.Rig.PlayerController.particleRun!.transform;
+        var root = run.Rig.PlayerController.moveToC4!.transform;
         Assert.Equal(root.position, dust.position);
-        run.Rig.playerStatus.Input(PlayerStatus.InputType.action1);
+        run.Rig.PlayerStatus.Input(PlayerStatus.InputType.action1);
         run.Step(3);
         Assert.Equal(new Vector3(0f, 0.7f, -0.9f), dust.localPosition);
         Assert.Equal(90f, dust.localEulerAngles.X, 2);

@@ -24,9 +24,9 @@ public sealed class RunScene : IDisposable
     public GameHost Host => _test.Host;
     public RunnerSetup.Rig Rig { get; private set; } = null!;
     public BesizerEditLineSave Track { get; private set; } = null!;
-    public MoveC1 Follower => Rig.moveC1;
-    public MoveC3LR Lanes => Rig.moveC3LR;
-    public MoveC4Jump Jump => Rig.moveC4Jump;
+    public MoveC1 Follower => Rig.MoveC1;
+    public MoveC3LR Lanes => Rig.MoveC3LR;
+    public MoveC4Jump Jump => Rig.MoveC4Jump;
     public IReadOnlyList<(AudioSource? source, int index)> Sounds => _sounds;
     public float Dt => GameTime.FixedStep;
 

@@ -25,7 +25,7 @@ public class StatusTests
     {
         using var run = RunScene.Start();
         run.Step();
-        var ps = run.Rig.playerStatus;
+        var ps = run.Rig.PlayerStatus;
         var anim = ps._anim!;
         PlayerStatus.status = status;
         ps.Input(input);
@@ -48,7 +48,7 @@ public class StatusTests
     {
         using var run = RunScene.Start();
         run.Step();
-        var ps = run.Rig.playerStatus;
+        var ps = run.Rig.PlayerStatus;
         var anim = ps._anim!;
         ps.Jump();
         ps.Fly();
@@ -68,7 +68,7 @@ public class StatusTests
         using var run = RunScene.Start();
         run.UntilGrounded();
         Assert.Equal(Status.run, PlayerStatus.status);
-        var ps = run.Rig.playerStatus;
+        var ps = run.Rig.PlayerStatus;
         ps.Input(InputType.jump);
         ps.Input(InputType.left); // still judged against run: accepted, and it resets "Jump"
         Assert.Equal(Status.run, PlayerStatus.status);
@@ -95,9 +95,9 @@ public class StatusTests
         using var run = RunScene.Start();
         run.Step();
         PlayerStatus.status = (Status)7;
-        run.Rig.playerStatus.Input(InputType.jump);
+        run.Rig.PlayerStatus.Input(InputType.jump);
         Assert.Equal(1, run.Host.Log.Count("Status error!"));
-        Assert.False(run.Rig.playerStatus._anim!.IsTriggerSet("Jump"));
+        Assert.False(run.Rig.PlayerStatus._anim!.IsTriggerSet("Jump"));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class StatusTests
     {
         using var run = RunScene.Start();
         run.Step();
-        var ps = run.Rig.playerStatus;
+        var ps = run.Rig.PlayerStatus;
         (Action fire, Status expected)[] script =
         [
             (ps.Action1, Status.action1), (ps.Jump, Status.jump), (ps.Fly, Status.fly), (ps.Hit, Status.hit), (ps.Landing, Status.run),
@@ -127,7 +127,7 @@ public class StatusTests
     {
         using var run = RunScene.Start();
         run.Step();
-        var polled = run.Rig.playerStatus._anim!.gameObject.AddComponent<PlayerStatus1>();
+        var polled = run.Rig.PlayerStatus._anim!.gameObject.AddComponent<PlayerStatus1>();
         run.Step();
         PlayerStatus1.status = Status.hit;
         PlayerStatus1.hit = true;
