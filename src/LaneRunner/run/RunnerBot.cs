@@ -25,6 +25,7 @@ public sealed class RunnerBot : Component
     private Entry?[] _entries = [];
     private readonly List<Collider> _found = new();
     private readonly float[,] _best = new float[Horizon + 1, Lanes];
+    private readonly bool[,] _blocked = new bool[Horizon + 1, Lanes];
 
     /// <summary>What lies at one path point, per lane.</summary>
     private sealed class Entry
@@ -64,14 +65,20 @@ public sealed class RunnerBot : Component
         {
             var e = Get(first + k);
             var decay = MathF.Pow(0.93f, k);
+            for (var l = 0; l < Lanes; l++) _blocked[k, l] = e != null && !big && (e.obstacle[l] & band) != 0;
             for (var l = 0; l < Lanes; l++)
             {
-                var cell = e == null ? 0f : (!big && (e.obstacle[l] & band) != 0 ? Blocked : e.reward[l]) * decay;
+                var cell = e == null ? 0f : (_blocked[k, l] ? Blocked : e.reward[l]) * decay;
                 var after = 0f;
                 if (k < Horizon)
                 {
                     after = float.MinValue;
-                    for (var m = Math.Max(0, l - 1); m <= Math.Min(Lanes - 1, l + 1); m++) after = MathF.Max(after, _best[k + 1, m]);
+                    for (var m = Math.Max(0, l - 1); m <= Math.Min(Lanes - 1, l + 1); m++)
+                    {
+                        // Half way across at the next point: the lane being left must still be free there.
+                        var leaving = m != l && _blocked[k + 1, l] ? Blocked : 0f;
+                        after = MathF.Max(after, _best[k + 1, m] + leaving);
+                    }
                 }
                 _best[k, l] = cell + after;
             }
