@@ -34,6 +34,8 @@ public sealed class LigthNoise : Component
     protected internal override void Update()
     {
         var light = lightPoint!;
+        // A light switched off (out of view) has nothing to show.
+        if (!light.enabled) return;
         var rnd = Host.Random;
         switch (flickeringLightStyle)
         {
