@@ -31,6 +31,15 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (LaneRunner.Core.BuildSettingsException e)
+        {
+            // The start-up has already logged it; the player gets one clear line, not a stack trace.
+            Console.Error.WriteLine("LaneRunner: the build settings are unusable: " + e.Message);
+            return 2;
+        }
     }
 }

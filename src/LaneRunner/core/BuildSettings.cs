@@ -116,12 +116,14 @@ public sealed class BuildSettings
         }
     }
 
-    /// <summary>The settings with the command line's --build and --server applied (null leaves a value as it is).</summary>
-    public BuildSettings WithOverrides(string? flavour, string? serverAddress)
+    /// <summary>The settings with the command line's --build, --server and server port applied (null leaves a value as it is).</summary>
+    public BuildSettings WithOverrides(string? flavour, string? serverAddress, int? serverPort = null)
     {
         BuildSet set = flavour == null ? Flavour : ParseFlavour(flavour, "--build");
         IPAddress address = serverAddress == null ? ServerAddress : ParseIPv4(serverAddress, "--server");
-        return new BuildSettings(set, Development, address, ServerPort, CheckMask, MessageKey, Ads);
+        if (serverPort is < 1 or > 65535)
+            throw new BuildSettingsException($"The server port override is {serverPort}, not a port from 1 to 65535.");
+        return new BuildSettings(set, Development, address, serverPort ?? ServerPort, CheckMask, MessageKey, Ads);
     }
 
     private static BuildSet ParseFlavour(string text, string setting)

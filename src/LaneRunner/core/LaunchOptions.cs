@@ -15,5 +15,7 @@ public sealed class LaunchOptions
     public bool Flythrough { get; init; }
     public string? BuildFlavour { get; init; }
     public string? ServerAddress { get; init; }
+    /// <summary>The score server's port instead of the build setting's.</summary>
+    public int? ServerPort { get; init; }
     public int Seed { get; init; } = 1;
 }

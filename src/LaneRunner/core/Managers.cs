@@ -26,6 +26,10 @@ public sealed class Managers : Component
     public static ToServerManager ToServer { get; private set; } = null!;
     public static AudioManager Audio { get; private set; } = null!;
 
+    /// <summary>The build settings of this run, loaded before the start scene by <c>GameSetup</c>.</summary>
+    public static BuildSettings Build { get => _build ?? throw new InvalidOperationException("The build settings are not loaded: start the game through GameSetup."); set => _build = value; }
+    private static BuildSettings? _build;
+
     public static int numModules;
     public static int numReady;
 

@@ -1,3 +1,4 @@
+using LaneRunner.Net;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
@@ -10,19 +11,26 @@ public sealed class ScoreManager : Component, IGameManager
     /// <summary>Best score of each level, entry level − 1.</summary>
     public int[] score = new int[5];
     /// <summary>Time stamp of the last score update of each level; not saved.</summary>
-    public string[] scoreTimeStemp = new string[5];
+    public string[] scoreTimeStemp = ["", "", "", "", ""];
     /// <summary>For each character, the best sum of the five level scores reached with it.</summary>
     public int[] totalScore = new int[3];
 
-    /// <summary>The current time stamp; the client identity's clock once it is wired in.</summary>
-    public Func<string> timeStamp = () => "";
+    /// <summary>The wall clock of the time stamps.</summary>
+    public IClock clock = SystemClock.Instance;
+    /// <summary>The current time stamp.</summary>
+    public Func<string> timeStamp;
+
+    public ScoreManager()
+    {
+        timeStamp = () => TimeStamp.GetTimeStamp(clock);
+    }
 
     public ManagerStatus status => _status;
 
     public void Startup()
     {
         score = new int[5];
-        scoreTimeStemp = new string[5];
+        scoreTimeStemp = ["", "", "", "", ""];
         totalScore = new int[3];
         _status = ManagerStatus.Started;
         Log.Log("3ScoreManager starting... score[0]" + score[0]);

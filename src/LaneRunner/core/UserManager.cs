@@ -2,18 +2,57 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
 
-/// <summary>Registry manager (1 in the start order); its state arrives with the player-data work.</summary>
+/// <summary>Registry manager (1st): the player's name, the interface language, the build flavour and the client and server identifiers.</summary>
 public sealed class UserManager : Component, IGameManager
 {
-    private ManagerStatus _status = ManagerStatus.Shutdown;
+    public const string DefaultName = "Player";
 
-    public string userName = "Player";
+    /// <summary>A note for the people who make a build; the game never reads it.</summary>
+    public string buildNote = "The flavour comes from content/build.json (--build overrides it).";
+    public BuildSet buildSet;
+    /// <summary>True in the ad-supported flavours.</summary>
+    public bool adFree;
+    public string userName = DefaultName;
+    private ManagerStatus _status = ManagerStatus.Shutdown;
+    /// <summary>Made on the first start; empty until the identifier file is loaded.</summary>
+    public string idClient = "";
+    /// <summary>Assigned by the score server; 0 while none has been.</summary>
+    public int idServer;
+    public UserLanguage userLanguage;
 
     public ManagerStatus status => _status;
 
+    protected internal override void Awake()
+    {
+        buildSet = Managers.Build.Flavour;
+    }
+
     public void Startup()
     {
-        Log.Log("1UserManager starting...");
+        userName = DefaultName;
+        Log.Log("1UserManager starting... name: " + userName);
+        GetLanguage();
+        if (Enum.IsDefined(buildSet)) adFree = buildSet >= BuildSet.iosFree;
+        else Log.Error("UserManager: buildSet " + (int)buildSet + " is not a build flavour; adFree stays " + adFree);
         _status = ManagerStatus.Started;
     }
+
+    public void GetLanguage() => userLanguage = SystemLanguage.Current();
+
+    public void UpdateData(string userName) => this.userName = userName;
+
+    public void UpdateData(string idClient, int idServer)
+    {
+        this.idClient = idClient;
+        this.idServer = idServer;
+    }
+
+    /// <summary>The time stamp and key are not kept.</summary>
+    public void UpdateData(string idClient, string idTimeStamp, string idKey, int idServer)
+    {
+        this.idClient = idClient;
+        this.idServer = idServer;
+    }
+
+    public void UpdateData(int idServer) => this.idServer = idServer;
 }

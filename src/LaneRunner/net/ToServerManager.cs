@@ -3,10 +3,18 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Net;
 
-/// <summary>Registry manager (10th): the messages to the score server.</summary>
+/// <summary>
+/// Registry manager (10th): chooses and sends the requests to the score server. Needs the build settings (address, port,
+/// message key) and the loaded managers. Sending never waits: each reply is applied on the main thread when it arrives.
+/// </summary>
 public sealed class ToServerManager : Component, IGameManager
 {
+    public const int MinCode = 0;
+    public const int MaxCode = 6;
+
     private ManagerStatus _status = ManagerStatus.Shutdown;
+    private KeyConvert? _keys;
+    private UdpClientMS2? _client;
 
     public ManagerStatus status => _status;
 
@@ -14,11 +22,75 @@ public sealed class ToServerManager : Component, IGameManager
     {
         Log.Log("10ToServer started...");
         _status = ManagerStatus.Started;
+        StartSend();
+        Log.Log("10ToServer started...End");
     }
 
-    /// <summary>Sends the message of the given code (3 closes the session).</summary>
+    /// <summary>The opening request: 0 without a server identifier, 1 with nothing to upload, else 5 or 2 for a pending upload.</summary>
+    public void StartSend()
+    {
+        if (Managers.User.idServer == 0)
+        {
+            SendToServer(0);
+        }
+        else if (!Managers.Save.scoreSend)
+        {
+            SendToServer(1);
+        }
+        else
+        {
+            Managers.Rankings.UpdateIAmTopTen();
+            SendToServer(Managers.Save.scoreSendTen ? 5 : 2);
+        }
+    }
+
+    /// <summary>Builds, scrambles and sends one request. The datagram is out when this returns (3, the closing message, relies on it).</summary>
     public void SendToServer(int code)
     {
-        Log.Log("10ToServer send code " + code);
+        if (code == 4 && Managers.Rankings.iAmTopTen) code = 5;
+        var user = Managers.User;
+        var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);
+        switch (code)
+        {
+            case 2 or 5:
+                request.clothes = Managers.Res.clothes;
+                request.maxLevel = Managers.Mission.maxLevel;
+                request.playLevel = Managers.Mission.playLevel;
+                request.score = Managers.Score.score;
+                request.res = Managers.Res.res;
+                break;
+            case 3:
+                request.realTime = Time.realtimeSinceStartup;
+                request.time = Time.time;
+                break;
+            case >= MinCode and <= MaxCode:
+                break;
+            default:
+                Log.Error("10ToServer, Error! SendToServer code: " + code);
+                break;
+        }
+
+        var json = ServerJson.ToJson(request);
+        Log.Log("10ToServer, send json: " + json);
+        var jsonKey = Keys.GetJsonKey(json);
+        Log.Log("10ToServer, send jsonKey: " + jsonKey);
+        Client.StartClient(jsonKey);
+    }
+
+    private KeyConvert Keys => _keys ??= Managers.Build.CreateKeyConvert();
+
+    private UdpClientMS2 Client
+    {
+        get
+        {
+            if (_client != null) return _client;
+            var host = Host;
+            var keys = Keys;
+            // The reply arrives on the socket layer's thread; game state and save files belong to the main thread.
+            _client = new UdpClientMS2(Managers.Build.ServerEndPoint,
+                reply => host.MainThread.Post(() => new ToServerReply(keys, host.Log).UpdateServerReply(reply)),
+                new GameNetLog(host.Log));
+            return _client;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using LaneRunner.Core;
+using LaneRunner.Net;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Persistence;
@@ -29,6 +30,64 @@ public sealed class RankingsManager : Component, IGameManager
     {
         _status = ManagerStatus.Started;
         Log.Log("7Rankings started...");
+    }
+
+    /// <summary>Takes the tables of a record (the arrays themselves); from the server (<paramref name="netConnent"/> true) the record is saved first.</summary>
+    public void UpdateRankingScore(ReplySendFile replyFile, bool netConnent)
+    {
+        ArgumentNullException.ThrowIfNull(replyFile);
+        if (netConnent)
+        {
+            Managers.Save.SaveRanking(replyFile);
+            this.netConnent = true;
+        }
+        tenName = [Names(replyFile.t1N)!, Names(replyFile.t2N)!, Names(replyFile.t3N)!, Names(replyFile.t4N)!, Names(replyFile.t5N)!];
+        tenScores = [replyFile.t1S!, replyFile.t2S!, replyFile.t3S!, replyFile.t4S!, replyFile.t5S!];
+        fiveScoreLines = [replyFile.f1L!, replyFile.f2L!, replyFile.f3L!, replyFile.f4L!, replyFile.f5L!];
+        totalScoreTen = replyFile.totalS;
+        totalNameTen = Names(replyFile.totalN);
+        totalScoreFiveLines = replyFile.totalSF;
+    }
+
+    /// <summary>
+    /// Puts the player's new best of a level (place <paramref name="RankingIndex"/>, 1 to 6) and, when it places, the new total
+    /// into the saved tables, saves them and loads them back, without waiting for the server.
+    /// </summary>
+    public void UpdateRankingNotNet(int RankingIndex, int playLevel, int score)
+    {
+        var save = Managers.Save;
+        var record = save.GetSaveRanking();
+        if (record == null)
+        {
+            Log.Error("UpdateRankingNotNet: no saved ranking record; the tables stay as they are.");
+            return;
+        }
+        var playName = Managers.User.userName;
+        if (playLevel is >= 1 and <= 5)
+        {
+            var scores = LevelScores(record, playLevel) ?? [];
+            var names = Names(LevelNames(record, playLevel)) ?? [];
+            CopyRanking(RankingIndex - 1, score, playName, ref scores, ref names);
+            SetLevel(record, playLevel, scores, names);
+        }
+        else
+        {
+            Log.Error("Array copy level error! playLevel= " + playLevel);
+        }
+
+        var total = Managers.Score.score.Sum();
+        GetRanking(total, totalScoreFiveLines, totalScoreTen, out var place);
+        if (place is >= 1 and <= TopPlaces)
+        {
+            var totalScores = record.totalS ?? [];
+            var totalNames = Names(record.totalN) ?? [];
+            CopyRanking(place - 1, total, playName, ref totalScores, ref totalNames);
+            record.totalS = totalScores;
+            record.totalN = totalNames;
+        }
+
+        save.SaveRanking(record);
+        save.LoadRanking();
     }
 
     /// <summary>The title a score earns: a place in the table wins over a medal; <paramref name="ten"/> is the place or 0.</summary>
@@ -124,5 +183,30 @@ public sealed class RankingsManager : Component, IGameManager
     {
         var title = GetRanking(score, fiveLines, tenScores, out var place);
         MedalView.Fill(Log, medal, score, title, place, lastKnownPlace: TopPlaces, unknownTouchesWidgets: false);
+    }
+
+    // Name tables may hold nulls (a server's JSON null); the views and the name match treat them as no name.
+    private static string[]? Names(string?[]? names) => names!;
+
+    private static int[]? LevelScores(ReplySendFile r, int level) => level switch
+    {
+        1 => r.t1S, 2 => r.t2S, 3 => r.t3S, 4 => r.t4S, _ => r.t5S,
+    };
+
+    private static string?[]? LevelNames(ReplySendFile r, int level) => level switch
+    {
+        1 => r.t1N, 2 => r.t2N, 3 => r.t3N, 4 => r.t4N, _ => r.t5N,
+    };
+
+    private static void SetLevel(ReplySendFile r, int level, int[] scores, string[] names)
+    {
+        switch (level)
+        {
+            case 1: r.t1S = scores; r.t1N = names; break;
+            case 2: r.t2S = scores; r.t2N = names; break;
+            case 3: r.t3S = scores; r.t3N = names; break;
+            case 4: r.t4S = scores; r.t4N = names; break;
+            default: r.t5S = scores; r.t5N = names; break;
+        }
     }
 }

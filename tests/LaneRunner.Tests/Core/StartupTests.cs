@@ -15,7 +15,7 @@ public class StartupTests
         Assert.Equal(7, host.Scenes.activeSceneIndex);
         Assert.Equal(1, host.Log.Count("All progress: 10/10"));
         Assert.Equal(1, host.Log.Count("All managers started up."));
-        var order = host.Log.Recent.Select(l => l.text).Where(l => l.Contains("starting...") || l.Contains("started...")).ToList();
+        var order = host.Log.Recent.Select(l => l.text).Where(l => (l.Contains("starting...") || l.Contains("started...")) && !l.TrimEnd('.').EndsWith("End", StringComparison.Ordinal)).ToList();
         string[] expected = ["1UserManager", "2ResManager", "3ScoreManager", "4SceneManager", "5ScoreDetailsManager", "6MissionManager", "7Rankings", "8Audio manager", "9SaveManager", "10ToServer"];
         Assert.Equal(expected.Length, order.Count);
         for (var i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], order[i]);
@@ -44,7 +44,7 @@ public class StartupTests
         Managers.Mission.GoToNextLevel(2);
         t.Host.StepFrames(2);
         t.Host.Shutdown();
-        Assert.True(t.Host.Log.Contains("10ToServer send code 3") || t.Host.Log.Contains("code:3") || t.Host.Log.Contains("code 3"));
+        Assert.Equal(1, t.Host.Log.Count("10ToServer, send json: {\"code\":3,"));
     }
 
 }

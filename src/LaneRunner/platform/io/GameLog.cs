@@ -23,7 +23,8 @@ public sealed class GameLog : IDisposable
         lock (_lock)
         {
             _file?.Dispose();
-            _file = new StreamWriter(new FileStream(Path.Combine(folder, "Player.log"), FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Replaces what UTF-8 cannot carry (a lone surrogate in a name or a reply) instead of throwing out of the log.
+            _file = new StreamWriter(new FileStream(Path.Combine(folder, "Player.log"), FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false)) { AutoFlush = true };
         }
     }
 

@@ -1,0 +1,25 @@
+using LaneRunner.Platform;
+
+namespace LaneRunner.Persistence;
+
+/// <summary>A developer tool's file "SavePlayerScoreDatail.data", inside the data folder.</summary>
+public sealed class SaveDataPathScoreDatail(string dataFolder, GameLog log)
+{
+    public const string FileName = "SavePlayerScoreDatail.data";
+
+    /// <summary>The last path used.</summary>
+    public static string path = "";
+
+    public void SaveData(SaveDataScoreDatail playerData)
+    {
+        ArgumentNullException.ThrowIfNull(playerData);
+        path = Path.Combine(dataFolder, FileName);
+        DeveloperJson.Save(path, playerData, log);
+    }
+
+    public SaveDataScoreDatail? LoadData()
+    {
+        path = Path.Combine(dataFolder, FileName);
+        return DeveloperJson.Load<SaveDataScoreDatail>(path, log);
+    }
+}

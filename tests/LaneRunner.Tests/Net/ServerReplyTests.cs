@@ -1,0 +1,156 @@
+using System.Text;
+using LaneRunner.Core;
+using LaneRunner.Net;
+using LaneRunner.Persistence;
+using LaneRunner.Tests.Support;
+
+namespace LaneRunner.Tests.Net;
+
+/// <summary>Replies applied one by one on the main thread: what each form changes, and that bad ones change nothing.</summary>
+public sealed class ServerReplyTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly TestScoreServer _server = new(_ => null);
+    private readonly TestHost _game;
+
+    public ServerReplyTests()
+    {
+        _game = TestHost.StartGame(_server.Launch(), _folder.Path);
+        _game.Host.StepFrames(2);
+        _server.NextRequest();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _server.Dispose();
+        _folder.Dispose();
+    }
+
+    private void Apply(string reply) => new ToServerReply(Managers.Build.CreateKeyConvert(), _game.Host.Log).UpdateServerReply(reply);
+
+    private static string Scrambled(string json) => TestScoreServer.Reply(json);
+
+    [Fact]
+    public void A_code_0_reply_with_identifier_0_stores_it_and_asks_again()
+    {
+        Apply(Scrambled("{\"code\":0,\"idS\":0}"));
+
+        Assert.Equal(0, Managers.User.idServer);
+        Assert.Equal(0, (int)_server.NextRequest()["code"]!);
+        Assert.True(_game.Host.Log.Contains("10ToServer, 执行code 0, idServer 0"));
+    }
+
+    [Fact]
+    public void A_name_change_is_sent_as_5_with_the_progress_while_in_a_top_place_and_as_4_without()
+    {
+        Managers.Score.score[2] = 480;
+        Managers.Rankings.iAmTopTen = true;
+        Managers.ToServer.SendToServer(4);
+        var topTen = _server.NextRequest();
+        Managers.Rankings.iAmTopTen = false;
+        Managers.ToServer.SendToServer(4);
+        var plain = _server.NextRequest();
+        Managers.ToServer.SendToServer(-1);
+        var wrong = _server.NextRequest();
+
+        Assert.Equal(5, (int)topTen["code"]!);
+        Assert.Equal("[0,0,480,0,0]", topTen["score"]!.ToJsonString());
+        Assert.Equal(1, (int)topTen["playLevel"]!);
+        Assert.Equal(4, (int)plain["code"]!);
+        Assert.Equal("[]", plain["score"]!.ToJsonString());
+        Assert.Equal(0, (int)plain["maxLevel"]!);
+        Assert.Equal(-1, (int)wrong["code"]!);
+        Assert.True(_game.Host.Log.Contains("10ToServer, Error! SendToServer code: -1"));
+    }
+
+    public static TheoryData<string, string, string> Harmless => new()
+    {
+        { "refused", "9", "9 非法客户端！" },
+        { "server failed", "8", "8 服务器计算出错！" },
+        { "code 3", Scrambled("{\"code\":3,\"idS\":5}"), "10ToServer, 执行code 3, idServer 5" },
+        { "code 6", Scrambled("{\"code\":6,\"idS\":5,\"t1S\":[1]}"), "发送视频激励的返回，不做什么，执行code 6" },
+        { "code 7", Scrambled("{\"code\":7,\"idS\":5,\"t1S\":[1]}"), "10ToServer, Error! reply code is:7" },
+        { "code -1", Scrambled("{\"code\":-1,\"idS\":5}"), "10ToServer, Error! reply code is:-1" },
+        { "not scrambled", "{\"code\":1,\"idS\":5}", "10ToServer reply 解Json失败：" },
+        { "wrong types", Scrambled("{\"code\":1,\"idS\":5,\"t1S\":\"many\"}"), "10ToServer reply 解Json失败：" },
+        { "code as text", Scrambled("{\"code\":\"1\"}"), "10ToServer reply 解Json失败：" },
+        { "code 2 without pS", Scrambled("{\"code\":2,\"idS\":5,\"t1S\":[1]}"), "10ToServer, reply code 2 failed: " },
+        { "code 5 with four scores", Scrambled("{\"code\":5,\"idS\":5,\"pS\":[0,0,0,0]}"), "10ToServer, reply code 5 failed: " },
+        { "table too long", Scrambled("{\"code\":1,\"t1S\":[" + string.Join(",", Enumerable.Repeat(1, 1025)) + "]}"), "10ToServer reply 解Json失败：" },
+        { "oversized", new string('x', ServerReplyParser.MaxReplyLength + 1), "10ToServer, reply 解密失败：" },
+        { "empty", "", "10ToServer reply 解Json失败：" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Harmless))]
+    public void Replies_that_carry_nothing_to_apply_change_nothing_and_say_why(string name, string reply, string logged)
+    {
+        var before = State.Take(_folder);
+
+        Apply(reply);
+
+        Assert.Equal(before, State.Take(_folder));
+        Assert.True(_game.Host.Log.Contains(logged), name);
+        Assert.True(_game.Host.Log.Contains("10ToServer, 服务器回复，长度 " + reply.Length + " 内容："), name);
+    }
+
+    [Fact]
+    public void Random_and_mangled_replies_change_nothing()
+    {
+        var random = new Random(20261223);
+        var valid = "{\"code\":1,\"idS\":5,\"pS\":[1,2,3,4,5],\"t1S\":[900,800],\"t1N\":[\"Ann\",\"小明\"],\"totalSF\":[9,8,7,6,5]}";
+        string[] wrongTypes =
+        [
+            "{\"code\":1.5}", "{\"code\":true}", "{\"code\":null}", "{\"code\":2147483648}", "{\"code\":1,\"idS\":\"x\"}",
+            "{\"code\":1,\"t2N\":[1,2]}", "{\"code\":1,\"f1L\":[\"a\"]}", "{\"code\":1,\"pS\":{}}", "{\"code\":1,\"totalS\":[null]}",
+            "[]", "null", "\"text\"", "12", new string('[', 5000) + new string(']', 5000),
+        ];
+        var before = State.Take(_folder);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var tried = 0;
+        for (; tried < 3000 && DateTime.UtcNow < deadline; tried++)
+        {
+            var reply = (tried % 6) switch
+            {
+                0 => RandomUnits(random, random.Next(0, 200)),
+                1 => Encoding.UTF8.GetString(RandomBytes(random, random.Next(0, 400))),
+                2 => Scrambled(RandomUnits(random, random.Next(0, 200))),
+                3 => Scrambled(wrongTypes[random.Next(wrongTypes.Length)]),
+                4 => Scrambled(valid[..random.Next(0, valid.Length)]),
+                _ => Scrambled(valid.Insert(random.Next(1, valid.Length), RandomUnits(random, random.Next(1, 4)) + "\"")),
+            };
+            Apply(reply);
+        }
+
+        Assert.Equal(before, State.Take(_folder));
+        Assert.True(tried >= 600, "only " + tried + " replies were tried in time");
+    }
+
+    private static string RandomUnits(Random random, int length)
+    {
+        var units = new char[length];
+        for (var i = 0; i < length; i++) units[i] = (char)random.Next(0, 0x10000);
+        return new string(units);
+    }
+
+    private static byte[] RandomBytes(Random random, int length)
+    {
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>What a reply may change: identifiers, flags, tables and the save files.</summary>
+    private sealed record class State(string Values, object? Tables, object? Total, string Files)
+    {
+        public static State Take(TempFolder folder)
+        {
+            var values = string.Join("|", Managers.User.idServer, Managers.User.idClient, Managers.Save.scoreSend, Managers.Save.scoreSendTen,
+                Managers.Rankings.iAmTopTen, Managers.Rankings.netConnent, string.Join(",", Managers.Score.score));
+            var files = string.Join("|", new[] { SaveManager.GameFile, SaveManager.GuidFile, SaveManager.RankingFile, SaveManager.AudioFile }
+                .Select(f => Convert.ToHexString(File.ReadAllBytes(folder.File(f)))));
+            return new State(values, Managers.Rankings.tenScores, Managers.Rankings.totalScoreTen, files);
+        }
+    }
+}

@@ -1,0 +1,353 @@
+using LaneRunner.Core;
+using LaneRunner.Net;
+using LaneRunner.Persistence;
+using LaneRunner.Tests.Support;
+
+namespace LaneRunner.Tests.Persistence;
+
+/// <summary>The four save files in a real data folder: first and second start, recovery from bad files, and the values loaded.</summary>
+public sealed class SaveManagerTests : IDisposable
+{
+    private static readonly string[] AllFiles = [SaveManager.GameFile, SaveManager.GuidFile, SaveManager.RankingFile, SaveManager.AudioFile];
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>Starts the game on the folder and steps until the main menu has been asked for.</summary>
+    private TestHost Start()
+    {
+        var t = TestHost.StartGame(dataPath: _folder.Path);
+        t.Host.StepFrames(3);
+        Assert.Equal(10, Managers.numReady);
+        return t;
+    }
+
+    /// <summary>A first start that leaves all four files, then the test's own file content in place of one of them.</summary>
+    private void StartOnceThenWrite(string file, byte[] data)
+    {
+        using (Start()) { }
+        File.WriteAllBytes(_folder.File(file), data);
+    }
+
+    private SaveDictionary ReadDictionary(string file) => NrbfReader.ReadDictionary(File.ReadAllBytes(_folder.File(file)));
+
+    private ReplySendFile ReadRanking() => NrbfReader.ReadReplySendFile(File.ReadAllBytes(_folder.File(SaveManager.RankingFile)));
+
+    private static SaveDictionary With(SaveDictionary source, string key, object? value, bool remove = false)
+    {
+        var result = new SaveDictionary();
+        foreach (var (k, v) in source)
+        {
+            if (k != key) result.Add(k, v);
+            else if (!remove) result.Add(k, value);
+        }
+        return result;
+    }
+
+    [Fact]
+    public void A_first_start_writes_the_four_files_with_the_defaults_and_loads_them()
+    {
+        using var t = Start();
+
+        var game = ReadDictionary(SaveManager.GameFile);
+        Assert.Equal(
+            ["userName", "maxLevel", "res", "clothes", "score", "totalScore", "playLevel", "scoreHistory", "scoreSend", "scoreSendTen", "iAmTopTen"],
+            game.Select(e => e.Key));
+        Assert.Equal("Player", game.GetString("userName"));
+        Assert.Equal(1, game.GetInt32("maxLevel"));
+        Assert.Equal(new int[3], game.GetInt32Array("res"));
+        Assert.Equal(new int[5], game.GetInt32Array("score"));
+        Assert.Equal(new int[3], game.GetInt32Array("totalScore"));
+        Assert.Equal(1, game.GetInt32("playLevel"));
+        Assert.Equal(new ScoreHistory?[10], game.GetScoreHistoryArray("scoreHistory"));
+        Assert.False(game.GetBoolean("scoreSend") || game.GetBoolean("scoreSendTen") || game.GetBoolean("iAmTopTen"));
+
+        var guid = ReadDictionary(SaveManager.GuidFile);
+        var idClient = guid.GetString("idClient")!;
+        Assert.Matches("^[0-9a-f]{21}-adr[0-9]{10}-[\\s\\S]{6}$", idClient);
+        Assert.True(new IdClientKey(Managers.Build.CreateKeyConvert()).CheckID(idClient));
+        Assert.Equal(0, guid.GetInt32("idServer"));
+
+        var seeded = SeededRankings.Create();
+        var ranking = ReadRanking();
+        Assert.Equal(seeded.t1S, ranking.t1S);
+        Assert.Equal(seeded.t5N, ranking.t5N);
+        Assert.Equal(11, ranking.totalS!.Length);
+        Assert.Equal(10, ranking.totalN!.Length);
+        Assert.Null(ranking.pS);
+
+        var audio = ReadDictionary(SaveManager.AudioFile);
+        Assert.Equal(1f, audio.GetSingle("soundVolume"));
+        Assert.Equal(0.6f, audio.GetSingle("musicVolume"));
+
+        var save = Managers.Save;
+        Assert.True(save.newOpenGame);
+        Assert.False(save.haveName);
+        Assert.Equal(idClient, Managers.User.idClient);
+        Assert.Equal(seeded.t3S, Managers.Rankings.tenScores![2]);
+        Assert.True(t.Host.Log.Contains("No saved game"));
+        Assert.True(t.Host.Log.Contains("SaveGuid CheckID: true") && t.Host.Log.Contains("key1: "));
+        Assert.True(t.Host.Log.Contains("9SaveManager starting... End."));
+        Assert.False(File.Exists(_folder.File(SaveManager.GameFile + AtomicFile.TempSuffix)));
+    }
+
+    [Fact]
+    public void A_second_start_reads_back_the_state_the_first_one_saved()
+    {
+        string idClient;
+        using (var first = Start())
+        {
+            idClient = Managers.User.idClient;
+            Managers.User.UpdateData("小明");
+            Managers.Mission.maxLevel = 4;
+            Managers.Mission.playLevel = 3;
+            Managers.Res.res = [2, 0, 5];
+            Managers.Res.clothes = 2;
+            Managers.Score.UpdateScore(2, 480);
+            Managers.ScoreHistory.AddScoreHistory(3, true, 480, 11.5f, 20, 9);
+            Managers.Save.scoreSend = true;
+            Managers.Rankings.iAmTopTen = true;
+            Managers.Save.SaveGameState();
+            Managers.Save.UpdateServerID(31);
+            Managers.Audio.musicVolume = 0.25f;
+            Managers.Save.SaveAudio();
+        }
+
+        using var t = Start();
+
+        Assert.False(t.Host.Log.Contains("No saved game"));
+        Assert.False(Managers.Save.newOpenGame);
+        Assert.True(Managers.Save.haveName);
+        Assert.Equal("小明", Managers.User.userName);
+        Assert.Equal((idClient, 31), (Managers.User.idClient, Managers.User.idServer));
+        Assert.Equal((4, 3), (Managers.Mission.maxLevel, Managers.Mission.playLevel));
+        Assert.Equal(new[] { 2, 0, 5 }, Managers.Res.res);
+        Assert.Equal(2, Managers.Res.clothes);
+        Assert.Equal(new[] { 0, 0, 480, 0, 0 }, Managers.Score.score);
+        Assert.Equal(new[] { 0, 0, 480 }, Managers.Score.totalScore);
+        var run = Managers.ScoreHistory.scoreHistory[0]!;
+        Assert.Equal((3, 480, true, 11.5f, 20f, 9f), (run.level, run.score, run.pass, run.passTime, run.sssGold, run.sssSilver));
+        Assert.Equal(13, run.timeStamp!.Length);
+        Assert.True(Managers.Save.scoreSend);
+        Assert.False(Managers.Save.scoreSendTen);
+        Assert.True(Managers.Rankings.iAmTopTen);
+        Assert.Equal(0.25f, Managers.Audio.musicVolume);
+    }
+
+    [Theory]
+    [InlineData("maxLevel", 9, 6, 1)]
+    [InlineData("playLevel", 0, 6, 1)]
+    [InlineData("playLevel", 7, 6, 5)]
+    public void Saved_levels_are_brought_into_range(string key, int saved, int maxLevel, int playLevel)
+    {
+        var state = With(With(SaveFixtures.GameNew(), "maxLevel", 6), key, saved);
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(state));
+
+        using var t = Start();
+
+        Assert.Equal((maxLevel, playLevel), (Managers.Mission.maxLevel, Managers.Mission.playLevel));
+    }
+
+    [Fact]
+    public void Deleting_only_the_game_state_makes_a_new_player_with_all_four_files_new()
+    {
+        string idClient;
+        using (Start())
+        {
+            idClient = Managers.User.idClient;
+            Managers.Save.UpdateServerID(31);
+            Managers.Audio.soundVolume = 0.2f;
+            Managers.Save.SaveAudio();
+            Managers.Save.SaveRanking(new ReplySendFile { t1S = [1], t1N = ["Ann"] });
+        }
+        File.Delete(_folder.File(SaveManager.GameFile));
+
+        using var t = Start();
+
+        Assert.True(Managers.Save.newOpenGame);
+        Assert.NotEqual(idClient, Managers.User.idClient);
+        Assert.Equal(0, Managers.User.idServer);
+        Assert.Equal(SeededRankings.Create().t1S, Managers.Rankings.tenScores![0]);
+        Assert.Equal(1f, Managers.Audio.soundVolume);
+        Assert.Equal(1f, ReadDictionary(SaveManager.AudioFile).GetSingle("soundVolume"));
+    }
+
+    [Fact]
+    public void A_save_killed_half_way_leaves_the_previous_file_readable()
+    {
+        using (Start())
+        {
+            Managers.User.UpdateData("Tom");
+            Managers.Save.SaveGameState();
+        }
+        // What a crash during the write leaves: the half-written temporary file beside the whole one.
+        File.WriteAllBytes(_folder.File(SaveManager.GameFile + AtomicFile.TempSuffix), File.ReadAllBytes(_folder.File(SaveManager.GameFile))[..40]);
+        File.WriteAllBytes(_folder.File(SaveManager.RankingFile + AtomicFile.TempSuffix), [0xDE, 0xAD]);
+
+        using var t = Start();
+
+        Assert.Equal("Tom", Managers.User.userName);
+        Assert.Equal(SeededRankings.Create().t2N, Managers.Rankings.tenName![1]);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + SaveManager.CorruptSuffix));
+        Managers.Save.SaveGameState();
+        Assert.False(File.Exists(_folder.File(SaveManager.GameFile + AtomicFile.TempSuffix)));
+        Assert.Equal("Tom", ReadDictionary(SaveManager.GameFile).GetString("userName"));
+    }
+
+    public static TheoryData<string, string, byte[]> BadFiles()
+    {
+        var cases = new TheoryData<string, string, byte[]>();
+        foreach (var row in NrbfReaderTests.HostileDictionaries)
+        {
+            var (name, data) = ((string)row[0], (byte[])row[1]);
+            cases.Add(SaveManager.GameFile, name, data);
+        }
+        var whole = RuntimeCaptures.Bytes(RuntimeCaptures.GameNew);
+        cases.Add(SaveManager.GameFile, "truncated", whole[..(whole.Length / 2)]);
+        cases.Add(SaveManager.GameFile, "the identifier file", RuntimeCaptures.Bytes(RuntimeCaptures.GameGuid));
+        cases.Add(SaveManager.GameFile, "a name of the wrong type", NrbfWriter.WriteDictionary(With(SaveFixtures.GameNew(), "userName", 7)));
+        cases.Add(SaveManager.GameFile, "larger than any save file", new byte[SaveFileLimits.MaxFileBytes + 1]);
+        cases.Add(SaveManager.GuidFile, "random bytes", [0x13, 0x37, 0xC0, 0xFF, 0xEE]);
+        cases.Add(SaveManager.GuidFile, "no idServer", NrbfWriter.WriteDictionary(With(SaveFixtures.GameGuid(), "idServer", null, remove: true)));
+        cases.Add(SaveManager.GuidFile, "the game state", RuntimeCaptures.Bytes(RuntimeCaptures.GameFull));
+        cases.Add(SaveManager.AudioFile, "truncated", RuntimeCaptures.Bytes(RuntimeCaptures.GameAudio)[..30]);
+        cases.Add(SaveManager.AudioFile, "a volume of the wrong type", NrbfWriter.WriteDictionary(With(SaveFixtures.GameAudio(), "soundVolume", 1)));
+        foreach (var row in NrbfReaderTests.HostileRankings)
+        {
+            var (name, data) = ((string)row[0], (byte[])row[1]);
+            cases.Add(SaveManager.RankingFile, name, data);
+        }
+        cases.Add(SaveManager.RankingFile, "no bytes", []);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_read_is_kept_aside_and_replaced_by_defaults(string file, string name, byte[] data)
+    {
+        StartOnceThenWrite(file, data);
+
+        using var t = Start();
+
+        Assert.Equal(7, t.Host.Scenes.activeSceneIndex);
+        Assert.Equal(data, File.ReadAllBytes(_folder.File(file + SaveManager.CorruptSuffix)));
+        Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read ("), name);
+        foreach (var each in AllFiles)
+            Assert.True(NrbfReader.ReadFile(_folder.File(each)).Length > 0, each);
+        switch (file)
+        {
+            case SaveManager.GameFile:
+                Assert.Equal("Player", ReadDictionary(file).GetString("userName"));
+                Assert.Equal((1, 1), (Managers.Mission.maxLevel, Managers.Mission.playLevel));
+                Assert.True(Managers.Save.newOpenGame);
+                break;
+            case SaveManager.GuidFile:
+                Assert.Equal(Managers.User.idClient, ReadDictionary(file).GetString("idClient"));
+                Assert.Equal(42, Managers.User.idClient.Length);
+                Assert.Equal(0, Managers.User.idServer);
+                break;
+            case SaveManager.RankingFile:
+                Assert.Equal(SeededRankings.Create().totalS, ReadRanking().totalS);
+                Assert.Equal(SeededRankings.Create().totalS, Managers.Rankings.totalScoreTen);
+                break;
+            default:
+                Assert.Equal(0.6f, ReadDictionary(file).GetSingle("musicVolume"));
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_missing_file_besides_the_game_state_is_made_again()
+    {
+        using (Start()) { }
+        File.Delete(_folder.File(SaveManager.GuidFile));
+        File.Delete(_folder.File(SaveManager.RankingFile));
+
+        using var t = Start();
+
+        Assert.Equal(42, Managers.User.idClient.Length);
+        Assert.Equal(SeededRankings.Create().t1N, ReadRanking().t1N);
+        Assert.True(t.Host.Log.Contains("\"" + SaveManager.GuidFile + "\" is missing; defaults take its place."));
+    }
+
+    [Fact]
+    public void A_game_state_from_an_older_version_keeps_the_defaults_of_the_keys_it_lacks()
+    {
+        var old = With(With(SaveFixtures.GameFull(), "iAmTopTen", null, remove: true), "scoreSendTen", null, remove: true);
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(old));
+
+        using var t = Start();
+
+        Assert.Equal("小明", Managers.User.userName);
+        Assert.True(Managers.Save.scoreSend);
+        Assert.False(Managers.Save.scoreSendTen);
+        Assert.False(Managers.Rankings.iAmTopTen);
+        Assert.True(t.Host.Log.Contains("\"game.data\" has no \"iAmTopTen\" (a file from an older version); its default is kept."));
+        Assert.False(File.Exists(_folder.File(SaveManager.GameFile + SaveManager.CorruptSuffix)));
+    }
+
+    [Fact]
+    public void Loaded_values_that_would_break_play_are_replaced_with_a_warning()
+    {
+        var state = SaveFixtures.GameFull();
+        state = With(state, "userName", null);
+        state = With(state, "maxLevel", -3);
+        state = With(state, "res", new[] { 4, 4 });
+        state = With(state, "clothes", 7);
+        state = With(state, "score", null);
+        state = With(state, "totalScore", new[] { 1, 2, 3, 4 });
+        state = With(state, "scoreHistory", new ScoreHistory?[] { new(1, 5, true, 1f, 1, 1, "1") });
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(state));
+        File.WriteAllBytes(_folder.File(SaveManager.AudioFile), NrbfWriter.WriteDictionary(With(With(SaveFixtures.GameAudio(), "soundVolume", float.NaN), "musicVolume", 40f)));
+        File.WriteAllBytes(_folder.File(SaveManager.RankingFile), NrbfWriter.WriteReplySendFile(new ReplySendFile { t1S = [5], t1N = ["Ann"] }));
+
+        using var t = Start();
+
+        Assert.Equal("Player", Managers.User.userName);
+        Assert.Equal(1, Managers.Mission.maxLevel);
+        Assert.Equal(new int[3], Managers.Res.res);
+        Assert.Equal(0, Managers.Res.clothes);
+        Assert.Equal(new int[5], Managers.Score.score);
+        Assert.Equal(new int[3], Managers.Score.totalScore);
+        Assert.Equal(10, Managers.ScoreHistory.scoreHistory.Length);
+        Assert.Equal(5, Managers.ScoreHistory.scoreHistory[0]!.score);
+        Assert.Equal((1f, 1f), (Managers.Audio.soundVolume, Managers.Audio.musicVolume));
+        Assert.Equal(new[] { 5 }, Managers.Rankings.tenScores![0]);
+        Assert.Empty(Managers.Rankings.tenScores[4]);
+        Assert.Empty(Managers.Rankings.totalNameTen!);
+        Assert.Equal(10, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.StartsWith('"')));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + SaveManager.CorruptSuffix));
+    }
+
+    [Fact]
+    public void The_developer_files_are_one_line_of_json_inside_the_data_folder()
+    {
+        using var t = Start();
+        var player = new SaveDataPath(_folder.Path, t.Host.Log);
+        var details = new SaveDataPathScoreDatail(_folder.Path, t.Host.Log);
+        Assert.Null(player.LoadData());
+
+        player.SaveData(new SaveData
+        {
+            userName = "小明", timeStamp = "1767225600000", Customization = 2, levelCurrent = 3, score = [5, 7], res = [1, 2, 3],
+            scoreDetails = [new ScoreHistory(3, 480, true, 11.5f, 20, 9, "1767225600000"), null],
+        });
+        details.SaveData(new SaveDataScoreDatail { scoreDetail = [[[1.5f, 2f], [3f]], [[float.NaN]]] });
+        var loaded = player.LoadData()!;
+        var loadedDetails = details.LoadData()!;
+
+        Assert.Equal(_folder.File(SaveDataPath.FileName), SaveDataPath.path);
+        Assert.Equal(_folder.File(SaveDataPathScoreDatail.FileName), SaveDataPathScoreDatail.path);
+        Assert.Single(File.ReadAllLines(SaveDataPath.path));
+        Assert.Equal("小明3", loaded.InfoToString());
+        Assert.Equal(new[] { 5, 7 }, loaded.score);
+        Assert.Equal(new ScoreHistory(3, 480, true, 11.5f, 20, 9, "1767225600000"), loaded.scoreDetails[0]);
+        Assert.Null(loaded.scoreDetails[1]);
+        Assert.Equal(new[] { 1.5f, 2f }, loadedDetails.scoreDetail[0][0]);
+        Assert.True(float.IsNaN(loadedDetails.scoreDetail[1][0][0]));
+        Assert.True(t.Host.Log.Contains("[5,7,]"));
+        File.WriteAllText(SaveDataPath.path, "{\"score\":\"x\"}");
+        Assert.Null(player.LoadData());
+    }
+}
