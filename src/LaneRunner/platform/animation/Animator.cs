@@ -166,9 +166,7 @@ public sealed class Animator : Component
         {
             var t = Bone(bone);
             if (t == null) continue;
-            t.localPosition = p.position;
-            t.localRotation = p.rotation;
-            t.localScale = p.scale;
+            t.SetLocalPose(p.position, p.rotation, p.scale);
         }
     }
 

@@ -112,6 +112,10 @@ public sealed class GameHost : IDisposable
         if (Animators.Count == 0) return;
         var dt = Time.deltaTime;
         foreach (var a in Animators.ToArray())
-            if (a.isActiveAndEnabled) Objects.Guard(a, "Animate", () => a.Step(dt));
+        {
+            if (!a.isActiveAndEnabled) continue;
+            try { a.Step(dt); }
+            catch (Exception e) { Log.Error($"Animator on '{a.gameObject.name}' failed: {e}"); }
+        }
     }
 }

@@ -31,6 +31,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    internal bool PendingStart { get; set; }
     /// <summary>Set while OnEnable has run and OnDisable has not.</summary>
     internal bool EnabledNotified { get; set; }
 
@@ -56,6 +57,7 @@ public abstract class Component
         IsDestroyed = false;
         Awoken = false;
         Started = false;
+        PendingStart = false;
         EnabledNotified = false;
     }
 

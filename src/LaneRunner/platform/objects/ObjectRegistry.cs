@@ -51,7 +51,6 @@ public sealed class ObjectRegistry
         Guard(c, "Awake", c.Awake);
         if (c.IsDestroyed) return;
         if (c.enabled && c.gameObject.activeInHierarchy) NotifyEnable(c);
-        _pendingStart.Add(c);
     }
 
     internal void EnabledChanged(Component c)
@@ -169,8 +168,9 @@ public sealed class ObjectRegistry
         _pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.isActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            c.PendingStart = false;
+            // One that was disabled again before its first frame comes back here when it is enabled.
+            if (c.IsDestroyed || c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             Guard(c, "Start", c.Start);
         }
@@ -258,6 +258,11 @@ public sealed class ObjectRegistry
     private void NotifyEnable(Component c)
     {
         c.EnabledNotified = true;
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            _pendingStart.Add(c);
+        }
         Guard(c, "OnEnable", c.OnEnable);
     }
 

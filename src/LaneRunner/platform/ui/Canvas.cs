@@ -9,5 +9,8 @@ public sealed class Canvas : Component
     {
         var r = gameObject.GetComponent<UIRect>() ?? gameObject.AddComponent<UIRect>();
         r.Stretch();
+        Host.UI.AddCanvas(this);
     }
+
+    protected internal override void OnDestroy() => Host.UI.RemoveCanvas(this);
 }

@@ -10,6 +10,8 @@ public sealed class UISystem
 
     private readonly GameHost _host;
     private readonly List<Entry> _drawList = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _active = new();
     private Component? _pressed;
     private UIInputField? _focused;
 
@@ -79,25 +81,25 @@ public sealed class UISystem
         return null;
     }
 
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
     internal void Rebuild()
     {
         _drawList.Clear();
-        var canvases = new List<Canvas>();
-        foreach (var o in _host.Objects.All)
-        {
-            if (o.transform.parent != null || o.IsDestroyed || !o.activeInHierarchy) continue;
-            CollectCanvases(o.transform, canvases);
-        }
-        canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.gameObject.CreationOrder.CompareTo(b.gameObject.CreationOrder));
-        foreach (var c in canvases) Walk(c.transform, 1f, true);
+        _active.Clear();
+        // Only canvases are visited, never the whole scene: a level holds thousands of objects.
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled && !HasCanvasAbove(c)) _active.Add(c);
+        _active.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.gameObject.CreationOrder.CompareTo(b.gameObject.CreationOrder));
+        foreach (var c in _active) Walk(c.transform, 1f, true);
     }
 
-    private static void CollectCanvases(Transform t, List<Canvas> into)
+    private static bool HasCanvasAbove(Canvas c)
     {
-        if (!t.gameObject.activeSelf) return;
-        var c = t.gameObject.GetComponent<Canvas>();
-        if (c != null && c.enabled) { into.Add(c); return; }
-        foreach (var child in t.Children) CollectCanvases(child, into);
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true }) return true;
+        return false;
     }
 
     private void Walk(Transform t, float alpha, bool interactable)
