@@ -34,13 +34,22 @@ public class StatusTests
     }
 
     [Fact]
-    public void Every_status_input_pair_of_the_table_is_accepted_or_dropped_as_listed()
+    public void Every_status_input_pair_of_the_table_fires_or_drops_its_trigger_as_listed()
     {
+        using var run = RunScene.Start();
+        run.Step();
+        var ps = run.Rig.PlayerStatus;
+        var anim = ps._anim!;
         // rows run, jump, fly, action1, hit; columns in input order: right left jump fly landing hit hitToFly action1 action1ToFly
         string[] table = ["111101110", "000111111", "110111111", "111111111", "110010111"];
         for (var s = 0; s < 5; s++)
             for (var i = 0; i < 9; i++)
-                Assert.Equal(table[s][i] == '1', IsAccepted((Status)s, (InputType)i));
+            {
+                foreach (var t in PlayerStatus.Triggers) anim.ResetTrigger(t);
+                PlayerStatus.status = (Status)s;
+                ps.Input((InputType)i);
+                Assert.True(table[s][i] == '1' == PlayerStatus.Triggers.Any(anim.IsTriggerSet), $"{(Status)s} / {(InputType)i}");
+            }
     }
 
     [Fact]
