@@ -1,0 +1,17 @@
+using LaneRunner.Core;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Run;
+
+/// <summary>The runner's sounds by index (6 lane change, 2 take-off, 0 flap, 3 landing) on the player's own source.</summary>
+public static class PlayerSound
+{
+    /// <summary>Each sound asked for, with its source and index (what the tests listen to).</summary>
+    public static event Action<AudioSource?, int>? Played;
+
+    public static void Play(AudioSource? source, int x)
+    {
+        Played?.Invoke(source, x);
+        Managers.Audio.OnPlayerSound3D(source, x);
+    }
+}
