@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using LaneRunner.Core;
+using LaneRunner.Level;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Run;
@@ -240,12 +241,9 @@ public sealed class MoveC1 : Component
 
     private Transform SupplyPoint(int entry) => tranToSupply[Math.Clamp(entry, 0, tranToSupply.Length - 1)];
 
-    // The run-time slot rule of the six-point grid: 3 units along the point's right axis, height along world up.
-    private Vector3 SupplySlot(int entry, int lane, float height)
-    {
-        var p = SupplyPoint(entry);
-        return p.position + (lane - 1) * 3f * p.right + height * Vector3.UnitY;
-    }
+    // The run-time slot rule of the six-point grid, with the lane as the lower-row slot.
+    private Vector3 SupplySlot(int entry, int lane, float height) =>
+        SetMoneyStatic.GetSixPosition(tranToSupply, Math.Clamp(entry, 0, tranToSupply.Length - 1), lane, height);
 
     private void Drop(int kind, int entry, int lane, float height)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Audio;
 using LaneRunner.Core;
+using LaneRunner.Level;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Run;
@@ -42,6 +43,8 @@ public static class RunnerSetup
         beam.endColor = new Color(1f, 0.95f, 0.5f, 0f);
         var moveC1 = c1Object.AddComponent<MoveC1>();
         moveC1.besizerEditSave = track;
+        // The level's own target speed, as its scene gives it.
+        if (track.GetComponent<LevelInfo>() is { } info) moveC1.speedSet = info.speedSet;
         moveC1.particleSupply = Burst(host, "ParticleSupply", null, new Color(1f, 0.9f, 0.4f), 40, 0.6f, 5f);
 
         var c2Object = new GameObject(host, "MoveC2");
