@@ -180,14 +180,23 @@ public sealed class ObjectRegistry
     {
         if (_updatersDirty) { _updaters.RemoveAll(c => c.IsDestroyed); _updateSnapshot = _updaters.ToArray(); _updatersDirty = false; }
         foreach (var c in _updateSnapshot)
-            if (c.Started && c.isActiveAndEnabled) Guard(c, "Update", c.Update);
+        {
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            // Called inline, not through Guard: a delegate per component per frame is garbage the loop need not make.
+            try { c.Update(); }
+            catch (Exception e) { Failed(c, "Update", e); }
+        }
     }
 
     internal void RunLateUpdate()
     {
         if (_lateDirty) { _lateUpdaters.RemoveAll(c => c.IsDestroyed); _lateSnapshot = _lateUpdaters.ToArray(); _lateDirty = false; }
         foreach (var c in _lateSnapshot)
-            if (c.Started && c.isActiveAndEnabled) Guard(c, "LateUpdate", c.LateUpdate);
+        {
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Failed(c, "LateUpdate", e); }
+        }
     }
 
     internal void RunDelayedDestroys()
@@ -207,8 +216,10 @@ public sealed class ObjectRegistry
     internal void Guard(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e) { _host.Log.Error($"{c.GetType().Name}.{hook} on '{c.gameObject.name}' failed: {e}"); }
+        catch (Exception e) { Failed(c, hook, e); }
     }
+
+    private void Failed(Component c, string hook, Exception e) => _host.Log.Error($"{c.GetType().Name}.{hook} on '{c.gameObject.name}' failed: {e}");
 
     private GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map, List<Component> copies)
     {
