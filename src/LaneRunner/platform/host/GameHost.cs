@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The level editor's preview lines.</summary>
     public DebugLines Debug { get; }
     internal List<Animator> Animators { get; } = new();
+    private readonly List<Animator> _animatorScratch = new();
 
     /// <summary>Set once the game asked to end (a quit button, the window closed).</summary>
     public bool QuitRequested { get; private set; }
@@ -111,7 +112,9 @@ public sealed class GameHost : IDisposable
     {
         if (Animators.Count == 0) return;
         var dt = Time.deltaTime;
-        foreach (var a in Animators.ToArray())
+        _animatorScratch.Clear();
+        _animatorScratch.AddRange(Animators);
+        foreach (var a in _animatorScratch)
         {
             if (!a.isActiveAndEnabled) continue;
             try { a.Step(dt); }

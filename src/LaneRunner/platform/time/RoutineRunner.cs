@@ -8,6 +8,9 @@ public sealed class RoutineRunner
     private readonly GameHost _host;
     private readonly List<Routine> _routines = new();
     private readonly List<Invocation> _invokes = new();
+    // Reused each frame: the lists may change while they are walked, and a fresh copy per frame would be garbage.
+    private readonly List<Routine> _routineScratch = new();
+    private readonly List<Invocation> _invokeScratch = new();
 
     // Tolerates the float sum of fixed steps, so a 1 s wait at 60 steps a second ends after 60 steps, not 61.
     private const float TimeTolerance = 1e-4f;
@@ -69,7 +72,9 @@ public sealed class RoutineRunner
     {
         if (_routines.Count > 0)
         {
-            foreach (var r in _routines.ToArray())
+            _routineScratch.Clear();
+            _routineScratch.AddRange(_routines);
+            foreach (var r in _routineScratch)
             {
                 if (r.IsDone) continue;
                 if (!r.Owner.gameObject.activeInHierarchy || r.Owner.IsDestroyed) { r.IsDone = true; continue; }
@@ -85,7 +90,9 @@ public sealed class RoutineRunner
     {
         if (_invokes.Count == 0) return;
         var now = _host.Time.time;
-        foreach (var inv in _invokes.ToArray())
+        _invokeScratch.Clear();
+        _invokeScratch.AddRange(_invokes);
+        foreach (var inv in _invokeScratch)
         {
             if (inv.Due > now + TimeTolerance || !_invokes.Contains(inv)) continue;
             if (inv.Owner.IsDestroyed) { _invokes.Remove(inv); continue; }
