@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace LaneRunner.Desktop.Rendering;
 
 /// <summary>
-/// Draws a host's 3D scene through its main camera: sky, the visible mesh renderers in instanced batches (lit by the
-/// sun and ambient light, fogged), line renderers, particles, debug lines, then the screen effects.
+/// Draws a host's 3D scene through its main camera: the visible mesh renderers in instanced batches (lit by the
+/// sun and ambient light, fogged), the sky behind them, transparent batches, line renderers, particles, debug lines,
+/// then the screen effects.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly SurfaceShader _surface = new();
     private readonly SpeedLineOverlay _speedLines = new();
+    private readonly SkyPainter _sky = new();
 
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;
@@ -34,8 +36,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
         var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
 
-        Raylib.ClearBackground(Colors.ToRaylib(settings.skyHorizon));
-        SkyPainter.Draw(view, settings, width, height);
+        // The sky paints every pixel that the scene leaves, so only depth and stencil need clearing.
+        GlDirect.ClearDepthStencil();
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
@@ -44,6 +46,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectBatches(registry, view, maxDistance);
         SetSceneUniforms(registry, settings, view);
         DrawBatches(_batches.Opaque);
+        _sky.DrawBehind(view, settings, width, height);
+        GlDirect.Flush();
         if (_batches.Transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -67,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _speedLines.Dispose();
+        _sky.Dispose();
         _surface.Dispose();
         _meshes.Dispose();
     }
@@ -110,6 +115,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             new Vector4(fc.r, fc.g, fc.b, settings.fog ? 1f : 0f), new Vector2(settings.fogStart, settings.fogEnd));
     }
 
+    private const int FlushEveryBatches = 4;
+
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
         var material = _surface.Material;
@@ -124,6 +131,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 foreach (var part in b.Mesh.Parts) Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
             }
+            // A software rasterizer starts only when handed work: a few batches at a time keep its threads busy
+            // while the rest of the frame is still being submitted.
+            if (i % FlushEveryBatches == FlushEveryBatches - 1) GlDirect.Flush();
         }
     }
 }

@@ -3,7 +3,11 @@ namespace LaneRunner.Desktop.Rendering;
 /// <summary>The GLSL of the backend's own shaders: instanced lit/unlit surfaces with fog, and the speed-line overlay.</summary>
 public static class ShaderSources
 {
-    /// <summary>Sun and ambient per vertex (the meshes are flat-shaded, so per vertex is per face), fog per pixel.</summary>
+    /// <summary>
+    /// Everything per vertex: sun and ambient (the meshes are flat-shaded, so per vertex is per face), the material and
+    /// the fog. A software rasterizer pays for every interpolated value and every instruction per pixel, so the pixel
+    /// stage only writes the colour it is handed.
+    /// </summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,74 +18,58 @@ public static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        out vec3 fragWorldPos;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            fragLight = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
-            fragWorldPos = world.xyz;
-            fragColor = vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string InstancedFragment = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec4 fragColor;
-        in vec3 fragLight;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec4 base = fragColor * baseColor;
-            vec3 c = unlit > 0.5 ? base.rgb : base.rgb * fragLight;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            vec4 base = vertexColor * baseColor;
+            vec3 c = base.rgb;
+            if (unlit < 0.5) c *= ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
             if (fogColor.a > 0.5)
             {
-                float d = distance(fragWorldPos, viewPos);
+                float d = distance(world.xyz, viewPos);
                 float f = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c = mix(fogColor.rgb, c, f);
             }
-            finalColor = vec4(c + emission, base.a);
+            fragColor = vec4(c + emission, base.a);
+            gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>Radial streaks from the screen's centre: more of them, and faster, as the speed grows.</summary>
-    public const string SpeedLineFragment = """
+    public const string InstancedFragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform vec2 resolution;
-        uniform float time;
-        uniform float speed;
-        uniform float alpha;
-        uniform vec4 lineColor;
         out vec4 finalColor;
-        float hash(float n) { return fract(sin(n * 12.9898) * 43758.5453); }
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Raylib's 2D batch placed at the far plane: it fills only pixels that still hold the cleared depth.</summary>
+    public const string FarPlaneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
         void main()
         {
-            vec2 p = (gl_FragCoord.xy - 0.5 * resolution) / resolution.y;
-            float r = length(p);
-            float turn = atan(p.y, p.x) / 6.2831853 + 0.5;
-            float rays = 180.0;
-            float id = floor(turn * rays);
-            float h = hash(id);
-            float density = clamp(0.2 + speed * 0.015, 0.2, 0.8);
-            float on = step(1.0 - density, h);
-            float across = 1.0 - abs(fract(turn * rays) - 0.5) * 2.0;
-            float head = fract(h * 7.31 + time * (0.4 + speed * 0.05) * (0.6 + h));
-            float s = r * 0.8;
-            float streak = smoothstep(head - 0.3, head, s) * (1.0 - smoothstep(head, head + 0.03, s));
-            float v = on * streak * smoothstep(0.2, 0.55, r) * smoothstep(0.35, 0.9, across);
-            finalColor = vec4(lineColor.rgb, clamp(v * alpha * lineColor.a, 0.0, 1.0));
+            fragColor = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
         }
+        """;
+
+    /// <summary>Vertex colour only: no texture fetch for flat fills.</summary>
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 }

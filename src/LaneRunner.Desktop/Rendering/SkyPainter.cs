@@ -4,10 +4,35 @@ using Raylib_cs;
 
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>The sky behind everything: a vertical gradient top → horizon → bottom that follows the camera's pitch, and the optional disc (a moon).</summary>
-public static class SkyPainter
+/// <summary>
+/// The sky behind everything: a vertical gradient top → horizon → bottom that follows the camera's pitch, and the
+/// optional disc (a moon). It is drawn after the opaque scene at the far plane, so only the pixels that nothing covers
+/// are shaded, and it stands in for the colour clear.
+/// </summary>
+public sealed class SkyPainter : IDisposable
 {
-    public static void Draw(in ViewMath view, RenderSettings s, int width, int height)
+    private readonly Shader _shader = Raylib.LoadShaderFromMemory(ShaderSources.FarPlaneVertex, ShaderSources.FlatFragment);
+
+    /// <summary>Draws the sky into the pixels still at the cleared depth; call inside 3D mode after the opaque batches.</summary>
+    public void DrawBehind(in ViewMath view, RenderSettings s, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_shader);
+        Paint(view, s, width, height);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+
+    private static void Paint(in ViewMath view, RenderSettings s, int width, int height)
     {
         var horizon = HorizonY(view, width, height);
         var upper = (int)MathF.Round(horizon - height * 0.8f);

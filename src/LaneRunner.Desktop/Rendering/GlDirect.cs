@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop.Rendering;
+
+/// <summary>
+/// The one GL call raylib does not offer: clearing depth and stencil together. A software rasterizer clears a packed
+/// depth-stencil buffer with a plain fill when both go at once, but reads and masks every pixel when only depth is
+/// cleared. Where the system GL library cannot be found, raylib's clear (colour and depth) stands in.
+/// </summary>
+public static unsafe class GlDirect
+{
+    private const uint DepthBufferBit = 0x0100;
+    private const uint StencilBufferBit = 0x0400;
+
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Load("glClear");
+    private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Load("glFlush");
+
+    /// <summary>Hands what is drawn so far to the rasterizer without waiting for it.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushFn != null) FlushFn();
+    }
+
+    /// <summary>Clears depth and stencil of the current target; the caller draws every pixel's colour afterwards.</summary>
+    public static void ClearDepthStencil()
+    {
+        if (Clear == null)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // Anything raylib has batched belongs to the previous contents.
+        Rlgl.DrawRenderBatchActive();
+        Clear(DepthBufferBit | StencilBufferBit);
+    }
+
+    private static void* Load(string function)
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn))
+                return (void*)fn;
+        }
+        return null;
+    }
+}
