@@ -10,7 +10,8 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS]\n" +
-        "       LaneRunner.Desktop edit LEVEL COMMAND [...]";
+        "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
+        "       LaneRunner.Desktop bench-reference [--frames N]";
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }

@@ -3,7 +3,7 @@ using LaneRunner.Level;
 
 namespace LaneRunner.Desktop;
 
-/// <summary>The executable: plays the game, runs it headless, or runs a level authoring command ("edit ...").</summary>
+/// <summary>The executable: plays the game, runs it headless, runs a level authoring command ("edit ..."), or draws the reference scene that calibrates draw figures ("bench-reference").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,6 +12,16 @@ public static class Program
         {
             using var offscreen = new OffscreenRenderer();
             return LevelEditor.Run(args[1..], offscreen, Console.Out);
+        }
+        if (args.Length > 0 && args[0] == "bench-reference")
+        {
+            var frames = args.Length == 3 && args[1] == "--frames" && int.TryParse(args[2], out var n) && n > 0 ? n : args.Length == 1 ? 600 : -1;
+            if (frames < 0)
+            {
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            return Bench.ReferenceScene.Run(frames, LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         }
         if (args.Length == 1 && args[0] is "--help" or "-h")
         {

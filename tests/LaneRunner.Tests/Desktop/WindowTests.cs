@@ -11,17 +11,7 @@ public class WindowTests(ITestOutputHelper output)
     [Fact]
     public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot_or_reports_skipped_without_a_display()
     {
-        string[]? wrapper = null;
-        if (!DisplayCheck.HasDisplay)
-        {
-            var xvfb = DisplayCheck.XvfbRun;
-            if (xvfb == null)
-            {
-                output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run: the window cannot be opened here.");
-                return;
-            }
-            wrapper = [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
-        }
+        if (!TryDisplay(out var wrapper)) return;
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(data, "last-frame.png");
         try
@@ -46,7 +36,24 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void Reference_scene_prints_its_three_rows_as_positive_frame_times()
+    {
+        if (!TryDisplay(out var wrapper)) return;
+        var run = DesktopExecutable.Run(["bench-reference", "--frames", "20"], Limit, wrapper);
+        output.WriteLine(run.StdErr);
+        Assert.False(run.TimedOut);
+        Assert.Equal(0, run.ExitCode);
+        var line = run.StdOut.Split('\n').Single(l => l.StartsWith('{'));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        var names = json.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["clear_only_p50_ms", "clear_only_p99_ms", "instanced_culled_p50_ms", "instanced_culled_p99_ms",
+            "track_instanced_labels_p50_ms", "track_instanced_labels_p99_ms"], names);
+        Assert.All(json.RootElement.EnumerateObject(), p => Assert.True(p.Value.GetDouble() > 0, p.Name));
+    }
+
     [Theory]
+    [InlineData("bench-reference", "--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -57,6 +64,21 @@ public class WindowTests(ITestOutputHelper output)
         var run = DesktopExecutable.Run(args, Limit);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("usage:", run.StdErr);
+    }
+
+    /// <summary>False (the test reports itself skipped) without a display and without xvfb-run to make one.</summary>
+    private bool TryDisplay(out string[]? wrapper)
+    {
+        wrapper = null;
+        if (DisplayCheck.HasDisplay) return true;
+        var xvfb = DisplayCheck.XvfbRun;
+        if (xvfb == null)
+        {
+            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run: the window cannot be opened here.");
+            return false;
+        }
+        wrapper = [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
+        return true;
     }
 
     /// <summary>Pixels within a small distance of a colour.</summary>
