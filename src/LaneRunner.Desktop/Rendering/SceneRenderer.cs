@@ -90,9 +90,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var scale = MathF.Sqrt(MathF.Max(
                 MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            if (!view.SphereVisible(world.Translation, mesh.BoundingRadius * scale, maxDistance)) continue;
+            if (mesh.FarLod is { } far && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarLodDistance * mesh.FarLodDistance) mesh = far;
             var gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
-            if (!view.SphereVisible(world.Translation, mesh.BoundingRadius * scale, maxDistance)) continue;
             _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(world));
         }
     }

@@ -142,6 +142,49 @@ public class OffscreenRenderTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_mesh_with_a_far_stand_in_is_drawn_as_itself_near_and_as_the_stand_in_beyond_its_distance_when_a_display_is_available()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new HostOptions { DataPath = data, ContentRoot = TestHost.ContentRoot, LogToConsole = false });
+            host.Rendering.Settings.fog = false;
+            var cam = new GameObject(host, "Main Camera");
+            cam.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 1, 0);
+            var mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One * 2f, Color.Green).Build("Detailed");
+            mesh.FarLod = new MeshBuilder().Box(Vector3.Zero, Vector3.One * 2f, new Color(1, 0, 1)).Build("Plain");
+            mesh.FarLodDistance = 20f;
+            var unlit = new Material("Unlit", Color.White, ShaderKind.Unlit);
+            foreach (var (name, at) in new[] { ("Near", new Vector3(-3, 1, 10)), ("Far", new Vector3(6, 1, 40)) })
+            {
+                var go = new GameObject(host, name);
+                go.transform.position = at;
+                var r = go.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.sharedMaterial = unlit;
+            }
+            var png = Path.Combine(data, "lod.png");
+            using (var renderer = new OffscreenRenderer())
+                Assert.True(renderer.RenderToPng(host, png, Width, Height));
+            var image = PngImage.Load(png);
+            var (greenLeft, greenRight) = CountHalves(image, p => p.g > 200 && p.r < 60 && p.b < 60);
+            var (magentaLeft, magentaRight) = CountHalves(image, p => p.r > 200 && p.b > 200 && p.g < 60);
+            Assert.True(greenLeft > 100 && greenRight == 0, $"green (near, detailed) left {greenLeft}, right {greenRight}");
+            Assert.True(magentaRight > 10 && magentaLeft == 0, $"magenta (far, stand-in) left {magentaLeft}, right {magentaRight}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> match)
     {
         var n = 0;

@@ -14,9 +14,18 @@ public static class PrefabMeshes
     private static readonly Dictionary<(string, int, Color, Color), Mesh> ObstacleMeshes = new();
     private static readonly object Gate = new();
 
-    public static Mesh Coin() => new MeshBuilder()
-        .Cylinder(new Vector3(0, 0.55f, -0.08f), 0.55f, 0.55f, 0.16f, 12, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
-        .Build("Coin");
+    /// <summary>A coin; from 60 m on, a six-sided one stands in (a coin there is a few pixels across).</summary>
+    public static Mesh Coin()
+    {
+        var coin = CoinMesh("Coin", 10);
+        coin.FarLod = CoinMesh("Coin far", 6);
+        coin.FarLodDistance = 60f;
+        return coin;
+    }
+
+    private static Mesh CoinMesh(string name, int sides) => new MeshBuilder()
+        .Cylinder(new Vector3(0, 0.55f, -0.08f), 0.55f, 0.55f, 0.16f, sides, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
+        .Build(name);
 
     public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()
         .Box(new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 3.2f))
