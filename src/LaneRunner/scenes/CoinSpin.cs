@@ -3,37 +3,45 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Scenes;
 
-/// <summary>Spins every coin of the level at once by turning the one coin mesh they share about its up axis: no coin's transform moves, so the trigger grid stays as it is.</summary>
+/// <summary>Spins every coin of the level at once by turning the one coin mesh they share (and its far stand-in) about its up axis: no coin's transform moves, so the trigger grid stays as it is.</summary>
 public sealed class CoinSpin : Component
 {
     public float degreesPerSecond = 180f;
     public Mesh? mesh;
 
-    private Vector3[] _baseVertices = [];
-    private Vector3[] _baseNormals = [];
-    private Vector3[] _vertices = [];
-    private Vector3[] _normals = [];
+    private readonly List<Spun> _spun = new();
     private float _angle;
+
+    private sealed class Spun(Mesh mesh)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly Vector3[] BaseVertices = mesh.Vertices.ToArray();
+        public readonly Vector3[] BaseNormals = mesh.Normals.ToArray();
+        public readonly Vector3[] Vertices = new Vector3[mesh.Vertices.Length];
+        public readonly Vector3[] Normals = new Vector3[mesh.Normals.Length];
+    }
 
     protected internal override void Start()
     {
+        _spun.Clear();
         if (mesh == null) return;
-        _baseVertices = mesh.Vertices.ToArray();
-        _baseNormals = mesh.Normals.ToArray();
-        _vertices = new Vector3[_baseVertices.Length];
-        _normals = new Vector3[_baseNormals.Length];
+        _spun.Add(new Spun(mesh));
+        if (mesh.FarLod != null) _spun.Add(new Spun(mesh.FarLod));
     }
 
     protected internal override void Update()
     {
-        if (mesh == null || _baseVertices.Length == 0) return;
+        if (_spun.Count == 0) return;
         _angle = (_angle + degreesPerSecond * Time.deltaTime) % 360f;
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.Deg2Rad);
-        for (var i = 0; i < _baseVertices.Length; i++)
+        foreach (var s in _spun)
         {
-            _vertices[i] = Vector3.Transform(_baseVertices[i], q);
-            _normals[i] = Vector3.Transform(_baseNormals[i], q);
+            for (var i = 0; i < s.BaseVertices.Length; i++)
+            {
+                s.Vertices[i] = Vector3.Transform(s.BaseVertices[i], q);
+                s.Normals[i] = Vector3.Transform(s.BaseNormals[i], q);
+            }
+            s.Mesh.Replace(s.Vertices, s.Normals, s.Mesh.Triangles, s.Mesh.Colors);
         }
-        mesh.Replace(_vertices, _normals, mesh.Triangles, mesh.Colors);
     }
 }

@@ -50,8 +50,8 @@ public static class SceneryMeshes
                     {
                         // A window is one face just off the wall: a box per window would cost six times the triangles.
                         float x0 = x * 2.4f - 0.6f, x1 = x * 2.4f + 0.6f, y0 = 2f + y * 2.2f - 0.55f, y1 = y0 + 1.1f;
-                        b.Quad(new Vector3(x0, y0, 4.03f), new Vector3(x1, y0, 4.03f), new Vector3(x1, y1, 4.03f), new Vector3(x0, y1, 4.03f), second);
-                        b.Quad(new Vector3(x1, y0, -4.03f), new Vector3(x0, y0, -4.03f), new Vector3(x0, y1, -4.03f), new Vector3(x1, y1, -4.03f), second);
+                        b.Quad(new Vector3(x0, y0, 4.05f), new Vector3(x1, y0, 4.05f), new Vector3(x1, y1, 4.05f), new Vector3(x0, y1, 4.05f), second);
+                        b.Quad(new Vector3(x1, y0, -4.05f), new Vector3(x0, y0, -4.05f), new Vector3(x0, y1, -4.05f), new Vector3(x1, y1, -4.05f), second);
                     }
                 b.Box(new Vector3(0, 12.5f, 0), new Vector3(8.4f, 1f, 8.4f), new Color(0.25f, 0.25f, 0.28f));
                 break;
