@@ -90,7 +90,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             var scale = MathF.Sqrt(MathF.Max(
                 MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-            if (!view.SphereVisible(world.Translation, mesh.BoundingRadius * scale, maxDistance)) continue;
+            var radius = mesh.BoundingRadius * scale;
+            if (!view.SphereVisible(world.Translation, radius, maxDistance)) continue;
+            // A small thing the camera is passing through (a coin on the chase line) would fill the whole picture
+            // with one colour for a frame; it is left out instead.
+            if (radius < PassThroughRadius && Vector3.DistanceSquared(world.Translation, view.Position) < radius * radius) continue;
             if (mesh.FarLod is { } far && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarLodDistance * mesh.FarLodDistance) mesh = far;
             var gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
@@ -117,6 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private const int FlushEveryBatches = 4;
+    private const float PassThroughRadius = 2f;
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {

@@ -143,7 +143,7 @@ public class OffscreenRenderTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_mesh_with_a_far_stand_in_is_drawn_as_itself_near_and_as_the_stand_in_beyond_its_distance_when_a_display_is_available()
+    public void A_mesh_with_a_far_stand_in_is_drawn_as_itself_near_and_as_the_stand_in_beyond_its_distance_and_not_at_all_around_the_camera_when_a_display_is_available()
     {
         if (!DisplayCheck.HasDisplay)
         {
@@ -178,6 +178,17 @@ public class OffscreenRenderTests(ITestOutputHelper output)
             var (magentaLeft, magentaRight) = CountHalves(image, p => p.r > 200 && p.b > 200 && p.g < 60);
             Assert.True(greenLeft > 100 && greenRight == 0, $"green (near, detailed) left {greenLeft}, right {greenRight}");
             Assert.True(magentaRight > 10 && magentaLeft == 0, $"magenta (far, stand-in) left {magentaLeft}, right {magentaRight}");
+
+            // With the camera just in front of the near box (inside its bounds) it is left out, not drawn as a screen of green; the far one stays.
+            cam.transform.position = new Vector3(-3, 1, 8.5f);
+            var inside = Path.Combine(data, "inside.png");
+            using (var renderer = new OffscreenRenderer())
+                Assert.True(renderer.RenderToPng(host, inside, Width, Height));
+            var image2 = PngImage.Load(inside);
+            var green = CountHalves(image2, p => p.g > 200 && p.r < 60 && p.b < 60);
+            Assert.Equal(0, green.left + green.right);
+            var magenta = CountHalves(image2, p => p.r > 200 && p.b > 200 && p.g < 60);
+            Assert.True(magenta.left + magenta.right > 10, "the far box went missing too");
         }
         finally
         {
