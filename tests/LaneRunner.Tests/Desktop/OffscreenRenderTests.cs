@@ -145,15 +145,8 @@ public class OffscreenRenderTests(ITestOutputHelper output)
     [Fact]
     public void A_mesh_with_a_far_stand_in_is_drawn_as_itself_near_and_as_the_stand_in_beyond_its_distance_and_not_at_all_around_the_camera_when_a_display_is_available()
     {
-        if (!DisplayCheck.HasDisplay)
+        WithHost((host, data) =>
         {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
-            return;
-        }
-        var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new GameHost(new HostOptions { DataPath = data, ContentRoot = TestHost.ContentRoot, LogToConsole = false });
             host.Rendering.Settings.fog = false;
             var cam = new GameObject(host, "Main Camera");
             cam.AddComponent<Camera>();
@@ -189,6 +182,22 @@ public class OffscreenRenderTests(ITestOutputHelper output)
             Assert.Equal(0, green.left + green.right);
             var magenta = CountHalves(image2, p => p.r > 200 && p.b > 200 && p.g < 60);
             Assert.True(magenta.left + magenta.right > 10, "the far box went missing too");
+        });
+    }
+
+    /// <summary>Runs <paramref name="draw"/> with a host over a fresh data folder (removed afterwards), or reports the test skipped without a display.</summary>
+    private void WithHost(Action<GameHost, string> draw)
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new HostOptions { DataPath = data, ContentRoot = TestHost.ContentRoot, LogToConsole = false });
+            draw(host, data);
         }
         finally
         {
