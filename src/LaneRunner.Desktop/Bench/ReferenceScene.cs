@@ -42,13 +42,11 @@ public static unsafe class ReferenceScene
             var box = Raylib.GenMeshCube(0.5f, 0.5f, 0.5f);
             var font = Raylib.LoadFontEx(Path.Combine(contentRoot, "Fonts", "DejaVuSans.ttf"), 28, null, 0);
 
-            var path = new Vector3[Boxes];
             var placed = new Matrix4x4[Boxes];
             for (var i = 0; i < Boxes; i++)
             {
-                path[i] = PathPoint(i * Spacing);
                 var lane = (i * 7 % 5 - 2) * 1.6f;
-                var p = path[i] + Side(i * Spacing) * lane + new Vector3(0, 0.3f + i * 13 % 4 * 0.4f, 0);
+                var p = PathPoint(i * Spacing) + Side(i * Spacing) * lane + new Vector3(0, 0.3f + i * 13 % 4 * 0.4f, 0);
                 placed[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p));
             }
             var track = TrackMesh();
@@ -58,7 +56,7 @@ public static unsafe class ReferenceScene
             {
                 ("clear_only", _ => Raylib.ClearBackground(Raylib_cs.Color.SkyBlue)),
                 ("instanced_culled", f => { Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Boxes3D(f, false); }),
-                ("track_instanced_labels", f => { Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Boxes3D(f, true); Labels(f); }),
+                ("track_instanced_labels", f => { Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Boxes3D(f, true); Labels(); }),
             };
             var results = new List<(string, double, double)>();
             foreach (var (name, draw) in rows)
@@ -100,7 +98,7 @@ public static unsafe class ReferenceScene
                 Raylib.EndMode3D();
             }
 
-            void Labels(int f)
+            void Labels()
             {
                 for (var i = 0; i < 20; i++)
                     Raylib.DrawTextEx(font, i % 2 == 0 ? "Score 12345" : "Coins 678", new Vector2(20 + i % 4 * 310, 20 + i / 4 * 40), 28, 1, Raylib_cs.Color.White);

@@ -94,8 +94,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!view.SphereVisible(world.Translation, radius, maxDistance)) continue;
             // A small thing the camera is passing through (a coin on the chase line) would fill the whole picture
             // with one colour for a frame; it is left out instead.
-            if (radius < PassThroughRadius && Vector3.DistanceSquared(world.Translation, view.Position) < radius * radius) continue;
-            if (mesh.FarLod is { } far && Vector3.DistanceSquared(world.Translation, view.Position) > mesh.FarLodDistance * mesh.FarLodDistance) mesh = far;
+            var distanceSquared = Vector3.DistanceSquared(world.Translation, view.Position);
+            if (radius < PassThroughRadius && distanceSquared < radius * radius) continue;
+            if (mesh.FarLod is { } far && distanceSquared > mesh.FarLodDistance * mesh.FarLodDistance) mesh = far;
             var gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(world));

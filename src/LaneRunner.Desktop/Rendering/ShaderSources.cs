@@ -1,6 +1,6 @@
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>The GLSL of the backend's own shaders: instanced lit/unlit surfaces with fog, and the speed-line overlay.</summary>
+/// <summary>The GLSL of the backend's own shaders: instanced lit/unlit surfaces with fog, the sky at the far plane, and flat fills.</summary>
 public static class ShaderSources
 {
     /// <summary>
@@ -43,13 +43,6 @@ public static class ShaderSources
         }
         """;
 
-    public const string InstancedFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     /// <summary>Raylib's 2D batch placed at the far plane: it fills only pixels that still hold the cleared depth.</summary>
     public const string FarPlaneVertex = """
         #version 330
@@ -65,7 +58,7 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Vertex colour only: no texture fetch for flat fills.</summary>
+    /// <summary>Vertex colour only, no texture fetch: the pixel stage of the surfaces, the sky and flat fills.</summary>
     public const string FlatFragment = """
         #version 330
         in vec4 fragColor;

@@ -11,7 +11,7 @@ namespace LaneRunner.Desktop.Rendering;
 /// </summary>
 public sealed class SpeedLineOverlay : IDisposable
 {
-    public const int Rays = 180;
+    private const int Rays = 180;
     private readonly Shader _flat = Raylib.LoadShaderFromMemory((string?)null, ShaderSources.FlatFragment);
 
     public void Draw(RenderingRegistry registry, int width, int height, float time)
@@ -74,7 +74,7 @@ public sealed class SpeedLineOverlay : IDisposable
     }
 
     /// <summary>A fixed pseudo-random value per ray, so the pattern stays put while the heads move.</summary>
-    public static float Hash(int n) => Fract(MathF.Sin(n * 12.9898f) * 43758.5453f);
+    private static float Hash(int n) => Fract(MathF.Sin(n * 12.9898f) * 43758.5453f);
 
     private static float Fract(float x) => x - MathF.Floor(x);
 

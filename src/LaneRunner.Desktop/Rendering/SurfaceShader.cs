@@ -18,7 +18,7 @@ public sealed unsafe class SurfaceShader : IDisposable
 
     public SurfaceShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.InstancedFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.FlatFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The instancing shader did not compile (see the log above).");
         // DrawMeshInstanced binds the per-instance matrices at the model-matrix location.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
