@@ -18,4 +18,6 @@ public sealed class LaunchOptions
     /// <summary>The score server's port instead of the build setting's.</summary>
     public int? ServerPort { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
+    public string? HouseAd { get; init; }
 }
