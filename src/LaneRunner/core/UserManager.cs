@@ -24,7 +24,7 @@ public sealed class UserManager : Component, IGameManager
 
     protected internal override void Awake()
     {
-        buildSet = Managers.Build.Flavour;
+        buildSet = Host.Build().Flavour;
     }
 
     public void Startup()
