@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS]\n" +
+        "                          [--server ADDRESS] [--lang LANGUAGE]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -26,6 +26,7 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public string? BuildFlavour { get; private set; }
     public string? ServerAddress { get; private set; }
+    public UserLanguage? Language { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +47,7 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
+                case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
@@ -65,6 +67,7 @@ public sealed class CommandLine
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,
         Seed = Seed,
+        Language = Language,
     };
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
@@ -75,6 +78,16 @@ public sealed class CommandLine
             return null;
         }
         return args[++i];
+    }
+
+    /// <summary>One of the eleven language names ("French", "ChineseTraditional"), in any case.</summary>
+    private static UserLanguage? LanguageName(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var text = Value(args, ref i, ref error);
+        if (text == null) return null;
+        if (!int.TryParse(text, out _) && Enum.TryParse<UserLanguage>(text, ignoreCase: true, out var lang)) return lang;
+        error = $"--lang needs one of {string.Join(", ", Enum.GetNames<UserLanguage>())}, not \"{text}\"";
+        return null;
     }
 
     private static int? Number(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)

@@ -18,4 +18,6 @@ public sealed class LaunchOptions
     /// <summary>The score server's port instead of the build setting's.</summary>
     public int? ServerPort { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The interface language for this run instead of the system's.</summary>
+    public UserLanguage? Language { get; init; }
 }

@@ -37,7 +37,12 @@ public sealed class UserManager : Component, IGameManager
         _status = ManagerStatus.Started;
     }
 
-    public void GetLanguage() => userLanguage = SystemLanguage.Current();
+    /// <summary>The system's language, or the one the command line asked for; the interface texts follow it.</summary>
+    public void GetLanguage()
+    {
+        userLanguage = LaunchOptions.Current.Language ?? SystemLanguage.Current();
+        Host.Texts.Language = userLanguage.ToString();
+    }
 
     public void UpdateData(string userName) => this.userName = userName;
 

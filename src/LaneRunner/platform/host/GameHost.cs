@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
         Resources = new ResourceStore(options.ContentRoot) { AudioDevice = Audio.Device };
         MainThread = new MainThreadQueue();
+        Texts = new StringTable(Resources, Log);
         UI = new UISystem(this);
         Debug = new DebugLines(Time);
         Scenes.sceneLoaded += _ => Rendering.Settings = new RenderSettings();
@@ -42,6 +43,8 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public MainThreadQueue MainThread { get; }
+    /// <summary>The interface texts of the current language.</summary>
+    public StringTable Texts { get; }
     public UISystem UI { get; }
     public RenderingRegistry Rendering { get; }
     /// <summary>The level editor's preview lines.</summary>
