@@ -114,11 +114,20 @@ public sealed class EditScene
         foreach (var (_, builder) in _layers) builder.SetStringObj();
     }
 
-    /// <summary>"numbers": the distance numbers, under one more holder.</summary>
-    public void RunNumbers() => Numbers.SetNumberToPath();
+    /// <summary>"numbers": the distance numbers, in place of those an earlier run left.</summary>
+    public void RunNumbers()
+    {
+        // The builder adds a holder on every run; the command keeps one set, as a whole bake does.
+        RemoveHoldersOf(t => t.prefab.StartsWith("Digit", StringComparison.Ordinal));
+        Numbers.SetNumberToPath();
+    }
 
-    /// <summary>"pass": the three pass markers, under one more holder.</summary>
-    public void RunPass() => MainPass.SetPassObj();
+    /// <summary>"pass": the three pass markers, in place of those an earlier run left.</summary>
+    public void RunPass()
+    {
+        RemoveHoldersOf(t => t.name == PassTemplateName);
+        MainPass.SetPassObj();
+    }
 
     /// <summary>The stored form of the scene as it stands.</summary>
     public BakedLevel Save()
@@ -212,6 +221,17 @@ public sealed class EditScene
         if (cut <= 0) return;
         if (int.TryParse(suffix[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out var slot)) item.s = slot;
         if (int.TryParse(suffix[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var p)) item.i = p + startDel;
+    }
+
+    // Holders whose copies all come from the templates picked: what an earlier run of one builder made.
+    private void RemoveHoldersOf(Func<BakedTemplate, bool> made)
+    {
+        foreach (var root in Host.Objects.All.Where(o => !o.IsDestroyed && o.transform.parent == null && !_infrastructure.Contains(o)).ToList())
+        {
+            var children = root.transform.Children;
+            if (children.Count == 0 || root.name == "Markers") continue;
+            if (children.All(c => c.gameObject.GetComponent<TemplateRef>() is { } r && made(_templates[r.index]))) Destroy(root);
+        }
     }
 
     private void AddTemplate(GameObject under, BakedTemplate t)
