@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS] [--house-ad banner|video|consent]\n" +
+        "                          [--server ADDRESS] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -26,6 +26,7 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public string? BuildFlavour { get; private set; }
     public string? ServerAddress { get; private set; }
+    public UserLanguage? Language { get; private set; }
     public string? HouseAd { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
@@ -47,6 +48,7 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
+                case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
                 case "--house-ad":
                     c.HouseAd = Value(args, ref i, ref error);
                     if (error == null && c.HouseAd is not ("banner" or "video" or "consent")) error = $"--house-ad needs banner, video or consent, not \"{c.HouseAd}\"";
@@ -71,6 +73,7 @@ public sealed class CommandLine
         ServerAddress = ServerAddress,
         HouseAd = HouseAd,
         Seed = Seed,
+        Language = Language,
     };
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
@@ -81,6 +84,16 @@ public sealed class CommandLine
             return null;
         }
         return args[++i];
+    }
+
+    /// <summary>One of the eleven language names ("French", "ChineseTraditional"), in any case.</summary>
+    private static UserLanguage? LanguageName(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var text = Value(args, ref i, ref error);
+        if (text == null) return null;
+        if (!int.TryParse(text, out _) && Enum.TryParse<UserLanguage>(text, ignoreCase: true, out var lang)) return lang;
+        error = $"--lang needs one of {string.Join(", ", Enum.GetNames<UserLanguage>())}, not \"{text}\"";
+        return null;
     }
 
     private static int? Number(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)

@@ -31,7 +31,7 @@ public sealed class AdSdkStarter : Component
     /// <summary>Fills the five identifiers from the set <see cref="selectId"/> names; any other value leaves them unset.</summary>
     public void StartId()
     {
-        var ads = Managers.Build.Ads;
+        var ads = Host.Build().Ads;
         var set = selectId switch
         {
             SelectId.myAdId => ads.myAdId,
@@ -53,7 +53,7 @@ public sealed class AdSdkStarter : Component
 
     public void StartAdSdk()
     {
-        var ads = Managers.Build.Ads;
+        var ads = Host.Build().Ads;
         var sdk = Sdk;
         if (sdk is HouseAdsSdk house)
         {

@@ -24,7 +24,7 @@ public sealed class UserManager : Component, IGameManager
 
     protected internal override void Awake()
     {
-        buildSet = Managers.Build.Flavour;
+        buildSet = Host.Build().Flavour;
     }
 
     public void Startup()
@@ -37,7 +37,12 @@ public sealed class UserManager : Component, IGameManager
         _status = ManagerStatus.Started;
     }
 
-    public void GetLanguage() => userLanguage = SystemLanguage.Current();
+    /// <summary>The system's language, or the one the command line asked for; the interface texts follow it.</summary>
+    public void GetLanguage()
+    {
+        userLanguage = Host.Launch().Language ?? SystemLanguage.Current();
+        Host.Texts.Language = userLanguage.ToString();
+    }
 
     public void UpdateData(string userName) => this.userName = userName;
 

@@ -12,7 +12,7 @@ public static class AdsSetup
     /// <summary>The flavours that carry ads (the same rule as <see cref="UserManager.adFree"/>).</summary>
     public static bool Carries(BuildSet flavour) => flavour is BuildSet.iosFree or BuildSet.androidFree or BuildSet.tapFree;
 
-    public static GameObject? BuildIfCarried(GameHost host) => Carries(Managers.Build.Flavour) ? Build(host) : null;
+    public static GameObject? BuildIfCarried(GameHost host) => Carries(host.Build().Flavour) ? Build(host) : null;
 
     /// <summary>The registry of the two interfaces first, then the starter, then the two ad kinds it starts.</summary>
     public static GameObject Build(GameHost host, SelectId selectId = SelectId.myAdId)
@@ -22,7 +22,7 @@ public static class AdsSetup
         go.AddComponent<AdSdkStarter>().selectId = selectId;
         go.AddComponent<VideoAdScenes>();
         go.AddComponent<BannerAdScenes>();
-        if (LaunchOptions.Current.HouseAd is { } preview) go.AddComponent<HouseAdPreview>().kind = preview;
+        if (host.Launch().HouseAd is { } preview) go.AddComponent<HouseAdPreview>().kind = preview;
         return go;
     }
 }

@@ -12,7 +12,7 @@ public class AdFlowTests
     public void A_free_build_starts_the_sdk_with_its_identifiers_and_a_watched_video_calls_back_false_once()
     {
         using var game = new AdGame("androidFree");
-        var ids = Managers.Build.Ads.myAdId;
+        var ids = game.Host.Build().Ads.myAdId;
         Assert.True(game.Sdk!.Initialised);
         Assert.True(game.Host.Log.Contains("Developer init video....placementId:" + ids.mPlacementId_rewardvideo_all));
         Assert.False(game.Host.Log.Contains(ids.appKey));
@@ -128,11 +128,11 @@ public class AdFlowTests
         game.Step();
         AdsSetup.Build(game.Host, SelectId.testAdB);
         game.Step();
-        Assert.Equal(Managers.Build.Ads.testAdB.mPlacementId_banner_all, BannerAdScenes.mPlacementId_banner_all);
-        Assert.Equal(Managers.Build.Ads.testAdB.showingScenario, VideoAdScenes.showingScenario);
-        Assert.Equal(Managers.Build.Ads.testAdB.appId, AdSdkStarter.appId);
+        Assert.Equal(game.Host.Build().Ads.testAdB.mPlacementId_banner_all, BannerAdScenes.mPlacementId_banner_all);
+        Assert.Equal(game.Host.Build().Ads.testAdB.showingScenario, VideoAdScenes.showingScenario);
+        Assert.Equal(game.Host.Build().Ads.testAdB.appId, AdSdkStarter.appId);
         game.StepUntilLoaded();
-        Assert.True(game.Sdk!.HasRewardedVideo(Managers.Build.Ads.testAdB.mPlacementId_rewardvideo_all));
+        Assert.True(game.Sdk!.HasRewardedVideo(game.Host.Build().Ads.testAdB.mPlacementId_rewardvideo_all));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ internal sealed class AdGame : IDisposable
     /// <summary>Steps until the video and the banner of the build are loaded.</summary>
     public void StepUntilLoaded()
     {
-        var frames = (int)MathF.Ceiling(Managers.Build.Ads.houseLoadSeconds * 60f) + 4;
+        var frames = (int)MathF.Ceiling(Host.Build().Ads.houseLoadSeconds * 60f) + 4;
         Step(frames);
         Step();
     }

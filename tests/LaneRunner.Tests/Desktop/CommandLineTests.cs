@@ -18,6 +18,19 @@ public class CommandLineTests
         Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1:9000"), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress));
     }
 
+    [Theory]
+    [InlineData("French", LaneRunner.Core.UserLanguage.French)]
+    [InlineData("chinesetraditional", LaneRunner.Core.UserLanguage.ChineseTraditional)]
+    public void Lang_takes_a_language_name_in_any_case(string name, LaneRunner.Core.UserLanguage expected)
+    {
+        var c = CommandLine.Parse(["--lang", name], out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, c!.ToLaunchOptions().Language);
+        Assert.Null(CommandLine.Parse(["--lang", "Klingon"], out error));
+        Assert.Contains("--lang needs one of English, French", error);
+        Assert.Null(CommandLine.Parse(["--lang", "3"], out _));
+    }
+
     [Fact]
     public void No_arguments_play_the_game_with_defaults()
     {
