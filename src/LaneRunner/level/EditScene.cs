@@ -35,9 +35,9 @@ public sealed class EditScene
         var palette = Root("Templates");
         palette.SetActive(false);
         foreach (var (name, t) in settings.templates) AddTemplate(palette, new BakedTemplate { name = name, tag = t.tag, prefab = t.prefab, action = t.action });
-        AddTemplate(palette, new BakedTemplate { name = PassTemplateName, tag = "Pass", prefab = "PassGate" });
-        AddTemplate(palette, new BakedTemplate { name = ReadyTemplateName, tag = "Ready", prefab = "ReadyMark" });
-        AddTemplate(palette, new BakedTemplate { name = SetOffTemplateName, tag = "SetOff", prefab = "StartLine" });
+        AddTemplate(palette, new BakedTemplate { name = PassTemplateName, tag = Tags.Pass, prefab = "PassGate" });
+        AddTemplate(palette, new BakedTemplate { name = ReadyTemplateName, tag = Tags.Ready, prefab = "ReadyMark" });
+        AddTemplate(palette, new BakedTemplate { name = SetOffTemplateName, tag = Tags.SetOff, prefab = "StartLine" });
         _numberMesh = new GameObject(host, "NumberMesh", palette.transform);
         for (var d = 0; d < 10; d++) AddTemplate(_numberMesh, new BakedTemplate { name = "Digit" + d + "_", tag = "Untagged", prefab = "Digit" + d });
 
