@@ -44,10 +44,8 @@ public sealed class TrackContent
         {
             case "GoldCoin" or "SilverCoin":
                 {
-                    var col = obj.AddComponent<SphereCollider>();
-                    col.isTrigger = true;
-                    col.radius = 0.75f;
-                    col.center = new Vector3(0, 1f, 0);
+                    var (size, center) = CoinTrigger();
+                    Box(obj, size, center);
                     obj.AddComponent<SssJump>();
                     Draw(obj, item.i, _coin, t.prefab == "GoldCoin" ? _m.Gold : _m.Silver);
                     break;
@@ -103,6 +101,25 @@ public sealed class TrackContent
                 throw new FormatException($"Level {_level.level}: template \"{t.name}\" has an unknown prefab \"{t.prefab}\".");
         }
         return obj;
+    }
+
+    /// <summary>How far up the runner's figure a coin counts: its head, below the hair.</summary>
+    public const float RunnerReach = 1.75f;
+    /// <summary>Half the width of the runner's figure.</summary>
+    public const float RunnerHalfWidth = 0.25f;
+    /// <summary>The radius of the runner's sphere, which sits at its feet.</summary>
+    public const float RunnerFootRadius = 0.5f;
+
+    /// <summary>
+    /// The coin's trigger box, so that it counts exactly when the runner's figure meets the visible disc: the runner's
+    /// colliders sit at its feet, so the box reaches down from the disc by the runner's reach, less the feet sphere.
+    /// </summary>
+    public static (Vector3 size, Vector3 center) CoinTrigger()
+    {
+        var bottom = PrefabMeshes.CoinCenter.Y - PrefabMeshes.CoinRadius - RunnerReach + RunnerFootRadius;
+        var top = PrefabMeshes.CoinCenter.Y + PrefabMeshes.CoinRadius - RunnerFootRadius;
+        var halfWidth = PrefabMeshes.CoinRadius + RunnerHalfWidth - RunnerFootRadius;
+        return (new Vector3(2 * halfWidth, top - bottom, 0.6f), new Vector3(0, (top + bottom) / 2, PrefabMeshes.CoinCenter.Z));
     }
 
     private static void Box(GameObject obj, Vector3 size, Vector3 center)
