@@ -41,7 +41,8 @@ public sealed class UiRenderer(FontAtlas font)
 
     private static void DrawImage(UIImage img, float alpha, in CanvasTransform ct)
     {
-        var (min, size) = img.rect.Rect;
+        var (min, size) = img.rect.ScaledRect;
+        if (size.X <= 0.01f || size.Y <= 0.01f) return;
         var r = ct.ToScreen(min, size);
         var color = img.color;
         var button = img.gameObject.GetComponent<UIButton>();
