@@ -80,7 +80,7 @@ public sealed class GamePause : Component
     {
         Managers.Audio.PlayUISound(LeaveSound);
         Time.timeScale = 1f;
-        Managers.Mission.GoToNextLevel(MissionManager.MainMenuScene);
+        Managers.Mission.GoToNextLevel(SceneIndex.MainMenu);
     }
 
     /// <summary>Restarts the level.</summary>

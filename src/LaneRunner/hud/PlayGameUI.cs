@@ -248,7 +248,7 @@ public sealed partial class PlayGameUI : Component
         if (!BeginLeaving("Main")) return;
         var mission = Managers.Mission;
         if (pass) mission.playLevel = Math.Clamp(mission.playLevel + 1, 1, 5);
-        mission.GoToNextLevel(MissionManager.MainMenuScene);
+        mission.GoToNextLevel(SceneIndex.MainMenu);
         Time.timeScale = 1f;
         if (Managers.User.adFree) DestroyBannerEvent?.Invoke();
         Managers.Save.SaveGameState();
@@ -271,7 +271,7 @@ public sealed partial class PlayGameUI : Component
         Managers.Save.SaveGameState();
         Time.timeScale = 1f;
         if (Managers.User.adFree) DestroyBannerEvent?.Invoke();
-        mission.GoToNextLevel(playLevel == 5 ? MissionManager.ClosingScene : mission.playLevel);
+        mission.GoToNextLevel(playLevel == 5 ? SceneIndex.Closing : mission.playLevel);
     }
 
     /// <summary>Raises <see cref="ShowBannerEvent"/> (for binding to a widget).</summary>

@@ -67,5 +67,5 @@ public sealed class SceneEndUI : Component
         MedalName.Show(medalObject, Managers.User.userName, Log);
     }
 
-    public void GoTOMain() => Managers.Mission.GoToNextLevel(MissionManager.MainMenuScene);
+    public void GoTOMain() => Managers.Mission.GoToNextLevel(SceneIndex.MainMenu);
 }

@@ -11,7 +11,7 @@ public sealed class ObsDel : Component
 
     protected internal override void OnCollisionEnter(Collider other)
     {
-        if (_touched || !other.CompareTag("Player")) return;
+        if (_touched || !other.CompareTag(Run.Tags.Player)) return;
         _touched = true;
         Destroy(gameObject, DelaySeconds);
     }

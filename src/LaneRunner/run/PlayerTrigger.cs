@@ -85,12 +85,12 @@ public sealed class PlayerTrigger : Component
     {
         if (!_handled.Add(other)) return;
         var tag = other.tag;
-        if (tag == "Ready")
+        if (tag == Tags.Ready)
         {
             Log.Log("Ready!");
             readyGoText?.OnTextReady();
         }
-        if (tag == "SetOff")
+        if (tag == Tags.SetOff)
         {
             Log.Log("SetOff!");
             setOff = true;
@@ -104,24 +104,24 @@ public sealed class PlayerTrigger : Component
         // Before the start line and after the end only the two cases above count.
         if (!setOff) return;
 
-        if (tag == "Pass")
+        if (tag == Tags.Pass)
         {
             PassMarker();
             if (!setOff) return;
         }
-        if (tag == "SssGold")
+        if (tag == Tags.SssGold)
         {
             sssGold += 1;
             audioPlayer?.OnGoldSound();
         }
-        if (tag == "SssSilver")
+        if (tag == Tags.SssSilver)
         {
             sssSilver += 1;
             audioPlayer?.OnSliverSound();
         }
-        if (tag == "Action") ActionZone(other);
-        if (tag == "Action2") BigZone();
-        if (tag == "Obstacle") Obstacle();
+        if (tag == Tags.Action) ActionZone(other);
+        if (tag == Tags.Action2) BigZone();
+        if (tag == Tags.Obstacle) Obstacle();
     }
 
     /// <summary>The held speed of a big-mode zone: a slow runner is first raised to the target, then boosted.</summary>

@@ -22,7 +22,7 @@ public static class ChaseCameraBuilder
         end.transform.localPosition = EndShotOffset;
         end.transform.LookAt(smoothed.TransformPoint(new Vector3(0f, 1f, 0f)), smoothed.up);
 
-        var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 260f;

@@ -9,17 +9,17 @@ namespace LaneRunner.Scenes;
 /// Scenes 1 to 5: the baked level's world (track, content, scenery, look), the runner on it, the chase camera, the run's
 /// screen and the HUD with its end screen on "Manage".
 /// </summary>
-public sealed class LevelSceneBuilder(int level) : ISceneBuilder
+public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null) : ISceneBuilder
 {
-    // The level's file is read and its meshes made while the game starts and the player is in the menu.
-    private readonly LevelPrefetch? _prefetch = LevelPrefetch.Start(level);
+    /// <summary>The level's file, read and its meshes made while the game starts and the player is in the menu.</summary>
+    private readonly LevelPrefetch? _prefetch = prefetch;
 
     public int Level { get; } = level;
 
     public void Build(GameHost host)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var launch = LaunchOptions.Current;
+        var launch = host.Launch();
         var prepared = LevelWorld.Load(host, Level, _prefetch);
         var world = LevelWorld.Build(host, prepared, cull: true);
         host.Log.Log($"Level {Level} \"{prepared.Level.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");

@@ -53,7 +53,7 @@ public static class RunnerBuilder
         var c3Object = new GameObject(host, "MoveC3LR", c2Object.transform);
         var moveC3 = c3Object.AddComponent<MoveC3LR>();
 
-        var c4Object = new GameObject(host, "MoveC4Jump", c3Object.transform) { tag = "Player" };
+        var c4Object = new GameObject(host, "MoveC4Jump", c3Object.transform) { tag = Tags.Player };
         c4Object.AddComponent<SphereCollider>();
         c4Object.AddComponent<BoxCollider>().size = MoveC4Jump.BodySize;
         c4Object.AddComponent<Rigidbody>();

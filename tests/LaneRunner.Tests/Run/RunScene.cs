@@ -20,7 +20,7 @@ public sealed class RunScene : IDisposable
         if (!Host.StepUntil(() => Host.Scenes.activeSceneIndex == 7, 60)) throw new InvalidOperationException("the game did not reach the menu");
         Host.Scenes.Register(SceneIndex, new Builder(this, shape, content, gates));
         Host.Scenes.LoadNow(SceneIndex);
-        PlayerSound.Played += OnSound;
+        Managers.Audio.PlayerSoundPlayed += OnSound;
     }
 
     public GameHost Host => _test.Host;
@@ -77,7 +77,6 @@ public sealed class RunScene : IDisposable
 
     public void Dispose()
     {
-        PlayerSound.Played -= OnSound;
         PlayerStatus.status = PlayerStatus.Status.run;
         Host.Time.timeScale = 1f;
         _test.Dispose();
@@ -96,7 +95,7 @@ public sealed class RunScene : IDisposable
                 TrackContent.Gate(host, scene.Track, 25, "SetOff");
             }
             content?.Invoke(host, scene.Track);
-            scene.Rig = LevelSceneBuilder.Runner(host, scene.Track, 1, LaunchOptions.Current);
+            scene.Rig = LevelSceneBuilder.Runner(host, scene.Track, 1, host.Launch());
         }
     }
 }
