@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneRunner.Hud;
 using LaneRunner.Level;
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Scenes.Prefabs;
 
@@ -42,7 +43,7 @@ public static class SupplyPrefabs
         var holder = new GameObject(host, HolderName);
         holder.SetActive(false);
 
-        var coin = new GameObject(host, "SupplyCoin", holder.transform) { tag = "SssGold" };
+        var coin = new GameObject(host, "SupplyCoin", holder.transform) { tag = Tags.SssGold };
         var sphere = coin.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 0.75f;
@@ -50,7 +51,7 @@ public static class SupplyPrefabs
         coin.AddComponent<SssJump>();
         Draw(coin, coinMesh ?? PrefabMeshes.Coin(), new Material("SupplyCoin", SupplyKinds.CoinColor) { emission = SupplyKinds.CoinColor * 0.25f });
 
-        var boost = new GameObject(host, "SupplyBoost", holder.transform) { tag = "Action" };
+        var boost = new GameObject(host, "SupplyBoost", holder.transform) { tag = Tags.Action };
         Box(boost, new Vector3(2.6f, 2.8f, 2.4f), new Vector3(0, 1.3f, 0));
         var data = boost.AddComponent<ActionData>();
         data.actionType = ActionType.addSpeed;
@@ -59,7 +60,7 @@ public static class SupplyPrefabs
         data.endTime = SupplyKinds.BoostSeconds;
         Draw(boost, BoostRing.Value, new Material("SupplyBoost", SupplyKinds.BoostColor) { emission = SupplyKinds.BoostColor * 0.6f });
 
-        var big = new GameObject(host, "SupplyBig", holder.transform) { tag = "Action2" };
+        var big = new GameObject(host, "SupplyBig", holder.transform) { tag = Tags.Action2 };
         Box(big, new Vector3(2.6f, 2.8f, 2.4f), new Vector3(0, 1.3f, 0));
         Draw(big, BigPad.Value, new Material("SupplyBig", SupplyKinds.BigColor) { emission = SupplyKinds.BigColor * 0.6f });
 
