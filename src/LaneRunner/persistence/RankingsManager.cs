@@ -75,7 +75,7 @@ public sealed class RankingsManager : Component, IGameManager
             Log.Error("Array copy level error! playLevel= " + playLevel);
         }
 
-        var total = Managers.Score.score.Sum();
+        var total = ScoreManager.SumOf(Managers.Score.score);
         GetRanking(total, totalScoreFiveLines, totalScoreTen, out var place);
         if (place is >= 1 and <= TopPlaces)
         {
