@@ -27,16 +27,34 @@ public class LanguageTextTests
         Assert.All(tips, tip => Assert.DoesNotContain('<', tip));
     }
 
-    /// <summary>Loads a text the way the game does (by name, without extension) and checks the bytes of the file behind it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_has_its_game_information(UserLanguage language)
+    {
+        var own = CleanText("Languages/GameInfo/" + language);
+
+        Assert.True(own.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length >= 10, $"{language}'s game information is too short");
+        Assert.DoesNotContain('<', own);
+    }
+
+    [Fact]
+    public void The_shared_credits_name_the_fonts_and_the_word_lists_with_their_licences()
+    {
+        var credits = CleanText("Languages/GameInfo");
+
+        Assert.DoesNotContain('<', credits);
+        Assert.All(new[] { "DejaVu Sans", "Bitstream Vera", "Droid Sans Fallback", "Apache License", "NanumGothic", "SIL Open Font License", "naughty-words", "CC BY 4.0", "LaneRunner.Synth" },
+            name => Assert.Contains(name, credits));
+    }
+
+    /// <summary>Loads a text the way the game does (by name, without extension) and checks the bytes of its .txt file, which must be what the game reads.</summary>
     private static string CleanText(string resource)
     {
         var store = new ResourceStore(TestHost.ContentRoot);
         Assert.True(store.TextExists(resource), resource + " is missing");
         var text = store.LoadText(resource);
 
-        var file = Directory.EnumerateFiles(Path.GetDirectoryName(Path.Combine(TestHost.ContentRoot, resource))!)
-            .Single(f => Path.GetFileNameWithoutExtension(f) == Path.GetFileName(resource));
-        var bytes = File.ReadAllBytes(file);
+        var bytes = File.ReadAllBytes(Path.Combine(TestHost.ContentRoot, resource + ".txt"));
         Assert.False(bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), resource + " starts with a byte-order mark");
         var decoded = StrictUtf8.GetString(bytes); // throws on bytes that are not UTF-8
         Assert.DoesNotContain('\r', decoded);
