@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
+        "                          [--server ADDRESS] [--lang LANGUAGE] [--house-ad banner|video|consent] [--verbose]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -28,6 +28,8 @@ public sealed class CommandLine
     public string? ServerAddress { get; private set; }
     public UserLanguage? Language { get; private set; }
     public string? HouseAd { get; private set; }
+    /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -44,6 +46,7 @@ public sealed class CommandLine
                 case "--free-run": c.FreeRun = true; break;
                 case "--flythrough": c.Flythrough = true; break;
                 case "--bench": c.Bench = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--data-dir": c.DataDir = Value(args, ref i, ref error); break;
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
