@@ -1,3 +1,4 @@
+using LaneRunner.Protocol;
 using System.Net;
 using System.Net.Sockets;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 

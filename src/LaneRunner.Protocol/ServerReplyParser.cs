@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>Decides what a reply datagram's text means: a plain answer, a record to apply, or nothing usable.</summary>
 /// <remarks>Safe on the socket thread: it only reads the key tables.</remarks>

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>What one reply of the score server means, decided without touching any game state.</summary>
 /// <param name="Reply">The text as received.</param>

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>What the handler of a reply is to do with it.</summary>
 public enum ReplyOutcome
