@@ -11,4 +11,7 @@ public enum ReplyOutcome
 
     /// <summary>A record whose code is outside 0 to 6; change nothing.</summary>
     CodeOutOfRange,
+
+    /// <summary>A record whose tables are missing, inconsistent or out of range (<see cref="ReplyRules"/>); change nothing.</summary>
+    Refused,
 }

@@ -1,6 +1,6 @@
-using LaneRunner.Protocol;
 using LaneRunner.Core;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Net;
 
@@ -10,9 +10,6 @@ namespace LaneRunner.Net;
 /// </summary>
 public sealed class ToServerManager : Component, IGameManager
 {
-    public const int MinCode = 0;
-    public const int MaxCode = 6;
-
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private KeyConvert? _keys;
     private UdpClientMS2? _client;
@@ -32,39 +29,40 @@ public sealed class ToServerManager : Component, IGameManager
     {
         if (Managers.User.idServer == 0)
         {
-            SendToServer(0);
+            SendToServer(RequestCode.NewPlayer);
         }
         else if (!Managers.Save.scoreSend)
         {
-            SendToServer(1);
+            SendToServer(RequestCode.Tables);
         }
         else
         {
             Managers.Rankings.UpdateIAmTopTen();
-            SendToServer(Managers.Save.scoreSendTen ? 5 : 2);
+            SendToServer(Managers.Save.scoreSendTen ? RequestCode.UploadTopTen : RequestCode.Upload);
         }
     }
 
     /// <summary>Builds, scrambles and sends one request. The datagram is out when this returns (3, the closing message, relies on it).</summary>
     public void SendToServer(int code)
     {
-        if (code == 4 && Managers.Rankings.iAmTopTen) code = 5;
+        if (code == RequestCode.NameChange && Managers.Rankings.iAmTopTen) code = RequestCode.UploadTopTen;
         var user = Managers.User;
         var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);
         switch (code)
         {
-            case 2 or 5:
+            case RequestCode.Upload or RequestCode.UploadTopTen:
                 request.clothes = Managers.Res.clothes;
                 request.maxLevel = Managers.Mission.maxLevel;
                 request.playLevel = Managers.Mission.playLevel;
                 request.score = Managers.Score.score;
                 request.res = Managers.Res.res;
                 break;
-            case 3:
-                request.realTime = Time.realtimeSinceStartup;
+            case RequestCode.Closing:
+                // Real seconds from the host's clock: logic time would leave out slow frames and count fixed steps instead.
+                request.realTime = (float)Host.RealSecondsSinceStart;
                 request.time = Time.time;
                 break;
-            case >= MinCode and <= MaxCode:
+            case >= RequestCode.Min and <= RequestCode.Max:
                 break;
             default:
                 Log.Error("10ToServer, Error! SendToServer code: " + code);
