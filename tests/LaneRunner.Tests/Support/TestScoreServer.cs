@@ -88,7 +88,13 @@ public sealed class TestScoreServer : IDisposable
             try { request = await _socket.ReceiveAsync(_stop.Token); }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException) { return; }
             Datagrams.Enqueue(request.Buffer);
-            var json = JsonNode.Parse(Xor(System.Text.Encoding.UTF8.GetString(request.Buffer)))!.AsObject();
+            JsonObject json;
+            try { json = JsonNode.Parse(Xor(System.Text.Encoding.UTF8.GetString(request.Buffer)))!.AsObject(); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+            {
+                // A request that does not unscramble is a fault of the game's scrambling: the test sees it instead of a hang.
+                json = new JsonObject { ["unreadable"] = Convert.ToHexString(request.Buffer) };
+            }
             Requests.Enqueue(json);
             var reply = _answer(json);
             if (reply != null)
