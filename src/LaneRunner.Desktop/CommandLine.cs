@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS[:PORT]]\n" +
+        "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -28,6 +28,8 @@ public sealed class CommandLine
     public string? ServerAddress { get; private set; }
     /// <summary>Set with <see cref="ServerAddress"/>: the port after the colon, else the protocol's port.</summary>
     public int? ServerPort { get; private set; }
+    public UserLanguage? Language { get; private set; }
+    public string? HouseAd { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -48,6 +50,11 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.Server(Value(args, ref i, ref error), ref error); break;
+                case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
+                case "--house-ad":
+                    c.HouseAd = Value(args, ref i, ref error);
+                    if (error == null && c.HouseAd is not ("banner" or "video" or "consent")) error = $"--house-ad needs banner, video or consent, not \"{c.HouseAd}\"";
+                    break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
@@ -67,7 +74,9 @@ public sealed class CommandLine
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,
         ServerPort = ServerPort,
+        HouseAd = HouseAd,
         Seed = Seed,
+        Language = Language,
     };
 
     // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.
@@ -99,6 +108,16 @@ public sealed class CommandLine
             return null;
         }
         return args[++i];
+    }
+
+    /// <summary>One of the eleven language names ("French", "ChineseTraditional"), in any case.</summary>
+    private static UserLanguage? LanguageName(IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var text = Value(args, ref i, ref error);
+        if (text == null) return null;
+        if (!int.TryParse(text, out _) && Enum.TryParse<UserLanguage>(text, ignoreCase: true, out var lang)) return lang;
+        error = $"--lang needs one of {string.Join(", ", Enum.GetNames<UserLanguage>())}, not \"{text}\"";
+        return null;
     }
 
     private static int? Number(IReadOnlyList<string> args, ref int i, int min, int max, ref string? error)

@@ -14,7 +14,7 @@ public static class ReplyRules
     public static string? Problem(ReplySendFile reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        if (reply.code == RequestCode.NewPlayer && reply.idS < 0)
+        if (reply.code == RequestCode.NewClient && reply.idS < 0)
             return $"idS is {reply.idS}, below 0";
         if (RequestCode.IsUpload(reply.code))
         {

@@ -4,7 +4,7 @@ namespace LaneRunner.Protocol;
 public static class RequestCode
 {
     /// <summary>No server identifier yet: ask for one.</summary>
-    public const int NewPlayer = 0;
+    public const int NewClient = 0;
 
     /// <summary>Nothing to upload: ask for the tables.</summary>
     public const int Tables = 1;
@@ -24,7 +24,7 @@ public static class RequestCode
     /// <summary>A rewarded video granted a supply.</summary>
     public const int Reward = 6;
 
-    public const int Min = NewPlayer;
+    public const int Min = NewClient;
     public const int Max = Reward;
 
     public static bool IsKnown(int code) => code is >= Min and <= Max;

@@ -3,8 +3,8 @@ namespace LaneRunner.Core;
 /// <summary>What the command line asked of this run: a level to open at once, the bot, developer views, overrides of the build settings.</summary>
 public sealed class LaunchOptions
 {
-    /// <summary>The options of the running game; replaced by each start.</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    /// <summary>No options: the game as a player starts it.</summary>
+    public static LaunchOptions Default { get; } = new();
 
     /// <summary>Open this level right after start-up instead of staying in the main menu.</summary>
     public int? Level { get; init; }
@@ -13,9 +13,17 @@ public sealed class LaunchOptions
     public bool FreeRun { get; init; }
     /// <summary>Move the camera along the track for looking at a level.</summary>
     public bool Flythrough { get; init; }
+    /// <summary>Developer tools: the P key's slow motion.</summary>
+    public bool Dev { get; init; }
+    /// <summary>The run's screen is not drawn (for measuring what it costs).</summary>
+    public bool NoHud { get; init; }
     public string? BuildFlavour { get; init; }
     public string? ServerAddress { get; init; }
     /// <summary>The score server's port instead of the build setting's.</summary>
     public int? ServerPort { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The interface language for this run instead of the system's.</summary>
+    public UserLanguage? Language { get; init; }
+    /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
+    public string? HouseAd { get; init; }
 }

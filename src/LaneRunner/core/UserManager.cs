@@ -6,6 +6,9 @@ namespace LaneRunner.Core;
 public sealed class UserManager : Component, IGameManager
 {
     public const string DefaultName = "Player";
+    /// <summary>The sign-up rule's bounds on a name's length, in 16-bit code units.</summary>
+    public const int MinNameLength = 2;
+    public const int MaxNameLength = 24;
 
     /// <summary>A note for the people who make a build; the game never reads it.</summary>
     public string buildNote = "The flavour comes from content/build.json (--build overrides it).";
@@ -24,7 +27,7 @@ public sealed class UserManager : Component, IGameManager
 
     protected internal override void Awake()
     {
-        buildSet = Managers.Build.Flavour;
+        buildSet = Host.Build().Flavour;
     }
 
     public void Startup()
@@ -37,7 +40,12 @@ public sealed class UserManager : Component, IGameManager
         _status = ManagerStatus.Started;
     }
 
-    public void GetLanguage() => userLanguage = SystemLanguage.Current();
+    /// <summary>The system's language, or the one the command line asked for; the interface texts follow it.</summary>
+    public void GetLanguage()
+    {
+        userLanguage = Host.Launch().Language ?? SystemLanguage.Current();
+        Host.Texts.Language = userLanguage.ToString();
+    }
 
     public void UpdateData(string userName) => this.userName = userName;
 

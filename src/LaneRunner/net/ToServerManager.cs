@@ -13,6 +13,7 @@ public sealed class ToServerManager : Component, IGameManager
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private KeyConvert? _keys;
     private UdpClientMS2? _client;
+    private bool _silenceLogged;
 
     public ManagerStatus status => _status;
 
@@ -29,7 +30,7 @@ public sealed class ToServerManager : Component, IGameManager
     {
         if (Managers.User.idServer == 0)
         {
-            SendToServer(RequestCode.NewPlayer);
+            SendToServer(RequestCode.NewClient);
         }
         else if (!Managers.Save.scoreSend)
         {
@@ -45,6 +46,7 @@ public sealed class ToServerManager : Component, IGameManager
     /// <summary>Builds, scrambles and sends one request. The datagram is out when this returns (3, the closing message, relies on it).</summary>
     public void SendToServer(int code)
     {
+        if (!IdentityLoaded()) return;
         if (code == RequestCode.NameChange && Managers.Rankings.iAmTopTen) code = RequestCode.UploadTopTen;
         var user = Managers.User;
         var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);
@@ -76,7 +78,17 @@ public sealed class ToServerManager : Component, IGameManager
         Client.StartClient(jsonKey);
     }
 
-    private KeyConvert Keys => _keys ??= Managers.Build.CreateKeyConvert();
+    /// <summary>Requests carry the saved identity: without it (the save manager failed, no identifier) the link says nothing.</summary>
+    private bool IdentityLoaded()
+    {
+        var save = Managers.Save;
+        if (save.status == ManagerStatus.Started && save.identityLoaded) return true;
+        if (!_silenceLogged) Log.Error("10ToServer: the score server is not told anything in this run: the identity or the saves did not load.");
+        _silenceLogged = true;
+        return false;
+    }
+
+    private KeyConvert Keys => _keys ??= Host.Build().CreateKeyConvert();
 
     private UdpClientMS2 Client
     {
@@ -86,7 +98,7 @@ public sealed class ToServerManager : Component, IGameManager
             var host = Host;
             var keys = Keys;
             // The reply arrives on the socket layer's thread; game state and save files belong to the main thread.
-            _client = new UdpClientMS2(Managers.Build.ServerEndPoint,
+            _client = new UdpClientMS2(host.Build().ServerEndPoint,
                 reply => host.MainThread.Post(() => new ToServerReply(keys, host.Log).UpdateServerReply(reply)),
                 new GameNetLog(host.Log));
             return _client;

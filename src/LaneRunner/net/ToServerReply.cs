@@ -76,7 +76,7 @@ public sealed class ToServerReply
     {
         switch (record.code)
         {
-            case RequestCode.NewPlayer:
+            case RequestCode.NewClient:
                 _log.Log("10ToServer, 执行code 0, idServer " + record.idS);
                 Managers.Save.UpdateServerID(record.idS);
                 Managers.ToServer.StartSend();

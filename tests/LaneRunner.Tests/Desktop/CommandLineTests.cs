@@ -29,6 +29,19 @@ public class CommandLineTests
         Assert.Equal((address, port), (l.ServerAddress, l.ServerPort));
     }
 
+    [Theory]
+    [InlineData("French", LaneRunner.Core.UserLanguage.French)]
+    [InlineData("chinesetraditional", LaneRunner.Core.UserLanguage.ChineseTraditional)]
+    public void Lang_takes_a_language_name_in_any_case(string name, LaneRunner.Core.UserLanguage expected)
+    {
+        var c = CommandLine.Parse(["--lang", name], out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, c!.ToLaunchOptions().Language);
+        Assert.Null(CommandLine.Parse(["--lang", "Klingon"], out error));
+        Assert.Contains("--lang needs one of English, French", error);
+        Assert.Null(CommandLine.Parse(["--lang", "3"], out _));
+    }
+
     [Fact]
     public void No_arguments_play_the_game_with_defaults()
     {
@@ -49,6 +62,7 @@ public class CommandLineTests
     [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:")]
     [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:x1")]
     [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", ":9000")]
+    [InlineData("--house-ad needs banner, video or consent", "--house-ad", "popup")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

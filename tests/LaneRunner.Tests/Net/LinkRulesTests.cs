@@ -30,7 +30,7 @@ public sealed class LinkRulesTests : IDisposable
     private static int Code(System.Text.Json.Nodes.JsonObject request) => (int)request["code"]!;
 
     private void Apply(string json) =>
-        new ToServerReply(Managers.Build.CreateKeyConvert(), _game.Host.Log).UpdateServerReply(TestScoreServer.Reply(json));
+        new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log).UpdateServerReply(TestScoreServer.Reply(json));
 
     private int NameChangeCode()
     {
@@ -138,7 +138,7 @@ public sealed class LinkRulesTests : IDisposable
     [Fact]
     public void A_reply_of_bytes_written_down_by_hand_is_understood()
     {
-        new ToServerReply(Managers.Build.CreateKeyConvert(), _game.Host.Log)
+        new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log)
             .UpdateServerReply(Encoding.UTF8.GetString(Convert.FromHexString(Code0ReplyDatagram)));
 
         Assert.Equal(77, Managers.User.idServer);

@@ -19,6 +19,9 @@ public sealed class TestHost : IDisposable
 
     public static string ContentRoot { get; } = ResourceStore.LocateContent();
 
+    /// <summary>The baked levels are read once for all the tests' games: they never change during a test run.</summary>
+    public static LevelCache Levels { get; } = new();
+
     public GameHost Host { get; }
     public string DataPath { get; }
     private bool OwnsData { get; }
@@ -27,7 +30,7 @@ public sealed class TestHost : IDisposable
     public static TestHost StartGame(LaunchOptions? launch = null, string? dataPath = null, IClock? clock = null)
     {
         var t = new TestHost(dataPath, clock: clock);
-        GameSetup.Start(t.Host, launch ?? new LaunchOptions());
+        GameSetup.Start(t.Host, launch ?? new LaunchOptions(), Levels);
         return t;
     }
 

@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
         Resources = new ResourceStore(options.ContentRoot) { AudioDevice = Audio.Device };
         MainThread = new MainThreadQueue();
+        Texts = new StringTable(Resources, Log);
         UI = new UISystem(this);
         Debug = new DebugLines(Time);
         Scenes.sceneLoaded += _ => Rendering.Settings = new RenderSettings();
@@ -48,10 +49,17 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
     public MainThreadQueue MainThread { get; }
+    /// <summary>The interface texts of the current language.</summary>
+    public StringTable Texts { get; }
     public UISystem UI { get; }
     public RenderingRegistry Rendering { get; }
+    /// <summary>The game's own settings and caches for this host.</summary>
+    public HostServices Services { get; } = new();
     /// <summary>The level editor's preview lines.</summary>
     public DebugLines Debug { get; }
+    /// <summary>The ads SDK, made when first asked for: the options' own, else the house-ads one.</summary>
+    public IAdsSdk Ads => _ads ??= Options.AdsSdk?.Invoke(this) ?? new HouseAdsSdk(this);
+    private IAdsSdk? _ads;
     internal List<Animator> Animators { get; } = new();
     private readonly List<Animator> _animatorScratch = new();
 

@@ -13,4 +13,6 @@ public sealed class HostOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>The real clocks: wall time and the time since start that pauses and the time scale do not touch.</summary>
     public IClock Clock { get; init; } = SystemClock.Instance;
+    /// <summary>Makes the ads SDK; null uses the house-ads SDK.</summary>
+    public Func<GameHost, IAdsSdk>? AdsSdk { get; init; }
 }
