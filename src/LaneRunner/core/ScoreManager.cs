@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
@@ -25,7 +26,7 @@ public sealed class ScoreManager : Component, IGameManager
 
     public ScoreManager()
     {
-        timeStamp = () => TimeStamp.GetTimeStamp(clock);
+        timeStamp = () => TimeStamp.FromUtc(clock.UtcNow);
     }
 
     public ManagerStatus status => _status;

@@ -4,6 +4,7 @@ using System.Runtime.Serialization;
 using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Persistence;
 
