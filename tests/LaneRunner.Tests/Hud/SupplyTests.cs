@@ -63,7 +63,7 @@ public sealed class SupplyTests
         Assert.Equal(System.Numerics.Vector3.One, run.Button(0).transform.localScale);
 
         run.Button(0).Click();
-        Assert.Equal(10, run.OnTrack("SupplyCoin"));
+        Assert.Equal(10, run.OnTrack("Supply0Coin"));
         Assert.False(run.Image0(1));
         Assert.True(run.Image0(6), "the flash after a use");
         run.Game.Step(20);
@@ -73,12 +73,12 @@ public sealed class SupplyTests
         run.Button(0).Click();
         Assert.False(run.Shown(0));
         run.Button(0).Click();
-        Assert.Equal(30, run.OnTrack("SupplyCoin"));
+        Assert.Equal(30, run.OnTrack("Supply0Coin"));
         Assert.Equal(2, run.Res[0]);
 
         run.Button(2).Click();
         run.Button(2).Click();
-        var big = run.Host.Objects.All.Single(o => o.name.StartsWith("SupplyBig", StringComparison.Ordinal) && o.activeInHierarchy);
+        var big = run.Host.Objects.All.Single(o => o.name.StartsWith("Supply2Big", StringComparison.Ordinal) && o.activeInHierarchy);
         Assert.Equal(Tags.Action2, big.tag);
         var ahead = big.transform.position - run.Ui.moveC1!.transform.position;
         Assert.True(System.Numerics.Vector3.Dot(ahead, run.Ui.moveC1.transform.forward) > 10f, "dropped ahead of the runner");
@@ -108,7 +108,7 @@ public sealed class SupplyTests
         Assert.False(run.Image0(6), "no flash for the last use");
         run.Game.Step();
         Assert.Equal(0, run.Res[0]);
-        Assert.Equal(10, run.OnTrack("SupplyCoin"));
+        Assert.Equal(10, run.OnTrack("Supply0Coin"));
 
         // Key 2 uses the boost, once.
         run.Host.Input.Tap(Key.Digit2);
@@ -116,7 +116,7 @@ public sealed class SupplyTests
         run.Host.Input.Tap(Key.Digit2);
         run.Game.Step();
         Assert.Equal([0, 0, 0], run.Res);
-        Assert.Equal(1, run.OnTrack("SupplyBoost"));
+        Assert.Equal(1, run.OnTrack("Supply1Boost"));
     }
 
     [Fact]

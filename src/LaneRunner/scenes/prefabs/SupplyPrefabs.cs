@@ -43,7 +43,7 @@ public static class SupplyPrefabs
         var holder = new GameObject(host, HolderName);
         holder.SetActive(false);
 
-        var coin = new GameObject(host, "SupplyCoin", holder.transform) { tag = Tags.SssGold };
+        var coin = new GameObject(host, "Supply0Coin", holder.transform) { tag = Tags.SssGold };
         var sphere = coin.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 0.75f;
@@ -51,7 +51,7 @@ public static class SupplyPrefabs
         coin.AddComponent<SssJump>();
         Draw(coin, coinMesh ?? PrefabMeshes.Coin(), new Material("SupplyCoin", SupplyKinds.CoinColor) { emission = SupplyKinds.CoinColor * 0.25f });
 
-        var boost = new GameObject(host, "SupplyBoost", holder.transform) { tag = Tags.Action };
+        var boost = new GameObject(host, "Supply1Boost", holder.transform) { tag = Tags.Action };
         Box(boost, new Vector3(2.6f, 2.8f, 2.4f), new Vector3(0, 1.3f, 0));
         var data = boost.AddComponent<ActionData>();
         data.actionType = ActionType.addSpeed;
@@ -60,7 +60,7 @@ public static class SupplyPrefabs
         data.endTime = SupplyKinds.BoostSeconds;
         Draw(boost, BoostRing.Value, new Material("SupplyBoost", SupplyKinds.BoostColor) { emission = SupplyKinds.BoostColor * 0.6f });
 
-        var big = new GameObject(host, "SupplyBig", holder.transform) { tag = Tags.Action2 };
+        var big = new GameObject(host, "Supply2Big", holder.transform) { tag = Tags.Action2 };
         Box(big, new Vector3(2.6f, 2.8f, 2.4f), new Vector3(0, 1.3f, 0));
         Draw(big, BigPad.Value, new Material("SupplyBig", SupplyKinds.BigColor) { emission = SupplyKinds.BigColor * 0.6f });
 
