@@ -25,6 +25,7 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
             f.points = world.Points;
             f.rotations = world.Rotations;
         }
-        RunnerSetup.Build(host, world.Track, Level);
+        var camera = RunnerSetup.Build(host, world.Track, Level);
+        world.Fade.runner = camera.GetComponent<Camera2>()?.cameraMoveObject?.transform;
     }
 }
