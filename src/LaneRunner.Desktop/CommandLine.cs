@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS] [--lang LANGUAGE]\n" +
+        "                          [--server ADDRESS] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? BuildFlavour { get; private set; }
     public string? ServerAddress { get; private set; }
     public UserLanguage? Language { get; private set; }
+    public string? HouseAd { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -48,6 +49,10 @@ public sealed class CommandLine
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
                 case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
+                case "--house-ad":
+                    c.HouseAd = Value(args, ref i, ref error);
+                    if (error == null && c.HouseAd is not ("banner" or "video" or "consent")) error = $"--house-ad needs banner, video or consent, not \"{c.HouseAd}\"";
+                    break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
@@ -66,6 +71,7 @@ public sealed class CommandLine
         Flythrough = Flythrough,
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,
+        HouseAd = HouseAd,
         Seed = Seed,
         Language = Language,
     };

@@ -4,15 +4,16 @@ using LaneRunner.Platform;
 namespace LaneRunner.Scenes;
 
 /// <summary>
-/// Fades out the coins, zones and obstacles the runner has just passed. The chase camera runs a few metres behind at the
-/// height of the upper row, so whatever the runner leaves behind would come between the camera and the runner and then
-/// sweep through the camera itself (a bar filling the picture, a coin as a huge disc). Picked by path index, like the culling.
+/// Fades out the coins, zones and obstacles between the runner and the camera. The chase camera runs a few metres behind
+/// at the height of the upper row, so whatever the runner has just passed would come between them and then sweep through
+/// the camera itself (a bar filling the picture, a coin as a huge disc); the end shot looks back from ahead of the runner.
+/// Picked by path index, like the culling.
 /// </summary>
 public sealed class PassedContentFade : Component
 {
     public const int BucketPoints = 4;
-    /// <summary>Metres behind the runner where a passed object starts to fade, and where it is gone.</summary>
-    public const float FadeFrom = 0.5f;
+    /// <summary>Metres from the runner towards the camera where an object starts to fade, and where it is gone.</summary>
+    public const float FadeFrom = 0.3f;
     public const float FadeTo = 2.5f;
     private const int Steps = 4;
 
@@ -34,30 +35,39 @@ public sealed class PassedContentFade : Component
         _buckets[b].Add(part);
     }
 
-    /// <summary>How much of an object at <paramref name="behind"/> metres behind the runner is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>
+    /// <summary>How much of an object <paramref name="behind"/> metres from the runner towards the camera is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>
     public static float Opacity(float behind) => Math.Clamp((FadeTo - behind) / (FadeTo - FadeFrom), 0f, 1f);
 
     protected internal override void LateUpdate()
     {
         if (runner == null || points.Length == 0) return;
         var at = runner.position;
-        var forward = runner.forward;
+        // Towards the camera across the track: straight back while it chases, ahead of the runner in the end shot.
+        var toCamera = -runner.forward;
+        if (Host.Rendering.main is { } cam)
+        {
+            var up = runner.up;
+            var d = cam.transform.position - at;
+            d -= up * Vector3.Dot(d, up);
+            if (d.LengthSquared() > 1f) toCamera = Vector3.Normalize(d);
+        }
         _near = NearestPoint(at);
-        // From a little ahead of the runner (an object just passed) back past where the camera trails.
+        // From where the chase camera trails to where the end shot stands, ahead of the runner.
         var first = Math.Max(0, (_near - 6) / BucketPoints);
-        var last = Math.Min(_buckets.Count - 1, (_near + 2) / BucketPoints);
+        var last = Math.Min(_buckets.Count - 1, (_near + 6) / BucketPoints);
         for (var b = first; b <= last; b++)
             foreach (var r in _buckets[b])
             {
                 if (r.IsDestroyed) continue;
-                var behind = -Vector3.Dot(r.transform.position - at, forward);
+                var behind = Vector3.Dot(r.transform.position - at, toCamera);
                 Show(r, Opacity(behind));
             }
     }
 
     private void Show(MeshRenderer r, float opacity)
     {
-        var step = (int)MathF.Round(opacity * Steps);
+        // Rounded down: whatever has begun to fade is drawn see-through.
+        var step = (int)(opacity * Steps);
         if (step >= Steps)
         {
             if (_own.Remove(r, out var own)) r.sharedMaterial = own;

@@ -13,6 +13,7 @@ public sealed class StartSceneBuilder : ISceneBuilder
     public void Build(GameHost host)
     {
         BuildRegistry(host);
+        AdsSetup.BuildIfCarried(host);
         BuildProgressScreen(host);
     }
 

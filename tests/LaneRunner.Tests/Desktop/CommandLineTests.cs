@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number from 1", "--frames", "-1")]
     [InlineData("--level needs a whole number from 1 to 5", "--level", "0")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--house-ad needs banner, video or consent", "--house-ad", "popup")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -20,7 +20,7 @@ public class CameraClearanceTests(ITestOutputHelper output)
     [InlineData(5)]
     public void The_chase_camera_stays_clear_of_what_is_drawn_and_nothing_solid_comes_between_it_and_the_runner(int level)
     {
-        using var t = TestHost.StartGame(new LaunchOptions { Level = level, FreeRun = true, Autoplay = true });
+        using var t = TestHost.StartGame(new LaunchOptions { Level = level, Autoplay = true });
         var host = t.Host;
         Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == level && host.Objects.FindObjectOfType<MoveC1>() != null, 600));
         host.Step();
@@ -34,11 +34,16 @@ public class CameraClearanceTests(ITestOutputHelper output)
         var coinFramesUnder4 = 0;
         var blocked = new List<string>();
         string nearName = "";
-        // To the finish, the last of the pass gates.
-        while (follower.index + follower.FirstPathPoint < finish && frames < 60 * 400)
+        // To the finish, the last of the pass gates, and on through the end shot.
+        var reached = false;
+        var afterFinish = 0;
+        while (afterFinish < 150 && frames < 60 * 400)
         {
             host.Step();
             frames++;
+            if (host.Scenes.activeSceneIndex != level) break;
+            reached |= follower.index + follower.FirstPathPoint >= finish;
+            if (reached) afterFinish++;
             var cam = host.Rendering.main!.transform;
             var eye = cam.position;
             var chest = player.transform.position + player.transform.up * 1f;
@@ -65,7 +70,7 @@ public class CameraClearanceTests(ITestOutputHelper output)
             if (coinUnder4) coinFramesUnder4++;
         }
         output.WriteLine($"level {level}: {frames} frames, nearest content {nearContent:F2} m ({nearName}), nearest scenery {nearScenery:F2} m, coin under 4 m in {100.0 * coinFramesUnder4 / frames:F1} % of frames, sight blocked in {blocked.Count} object-frames");
-        Assert.True(follower.index + follower.FirstPathPoint >= finish, "the bot ran the whole level");
+        Assert.True(reached, "the bot ran the whole level");
         // Nothing in the lanes is drawn within 4 m of the camera (a coin there is a disc over a quarter of the picture) ...
         Assert.True(nearContent >= 4f, $"content drawn {nearContent:F2} m from the camera: {nearName}");
         Assert.Equal(0, coinFramesUnder4);

@@ -51,6 +51,9 @@ public sealed class GameHost : IDisposable
     public HostServices Services { get; } = new();
     /// <summary>The level editor's preview lines.</summary>
     public DebugLines Debug { get; }
+    /// <summary>The ads SDK, made when first asked for: the options' own, else the house-ads one.</summary>
+    public IAdsSdk Ads => _ads ??= Options.AdsSdk?.Invoke(this) ?? new HouseAdsSdk(this);
+    private IAdsSdk? _ads;
     internal List<Animator> Animators { get; } = new();
     private readonly List<Animator> _animatorScratch = new();
 

@@ -11,4 +11,6 @@ public sealed class HostOptions
     /// <summary>Write "Player.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
+    /// <summary>Makes the ads SDK; null uses the house-ads SDK.</summary>
+    public Func<GameHost, IAdsSdk>? AdsSdk { get; init; }
 }

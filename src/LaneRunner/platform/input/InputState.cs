@@ -17,6 +17,17 @@ public sealed class InputState
     public bool mouseUp { get; private set; }
     /// <summary>Text typed since the previous step.</summary>
     public IReadOnlyList<char> typed => _typed;
+    /// <summary>The window has the keyboard (not minimised, not left for another window).</summary>
+    public bool hasFocus { get; private set; } = true;
+    /// <summary>The window lost the focus since the previous step.</summary>
+    public bool focusLost { get; private set; }
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == hasFocus) return;
+        hasFocus = focused;
+        if (!focused) focusLost = true;
+    }
 
     public bool GetKey(Key k) => _held.Contains(k);
     public bool GetKeyDown(Key k) => _down.Contains(k);
@@ -67,6 +78,7 @@ public sealed class InputState
         _down.Clear();
         _up.Clear();
         mouseDown = mouseUp = false;
+        focusLost = false;
         _typed.Clear();
     }
 }

@@ -1,9 +1,26 @@
 namespace LaneRunner.Platform;
 
-/// <summary>Cuts "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" markup into coloured runs; tags that are not understood stay as text.</summary>
+/// <summary>
+/// Cuts "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" markup into coloured runs; tags that are not understood stay as text.
+/// "&amp;lt;" and "&amp;amp;" stand for "&lt;" and "&amp;", so that <see cref="Escape"/> can make any text show as typed.
+/// </summary>
 public static class RichText
 {
+    private const string LessThan = "&lt;";
+    private const string Ampersand = "&amp;";
+
     public readonly record struct Run(string Text, Color Color);
+
+    /// <summary>
+    /// Text from a player or the server, made safe for a rich-text widget: it shows exactly as typed and can never
+    /// open a tag ("&lt;color=#FF0000&gt;" stays those letters).
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.AsSpan().IndexOfAny('<', '&') < 0) return text;
+        return text.Replace("&", Ampersand, StringComparison.Ordinal).Replace("<", LessThan, StringComparison.Ordinal);
+    }
 
     public static IReadOnlyList<Run> Parse(string text, Color baseColor)
     {
@@ -36,6 +53,11 @@ public static class RichText
                         continue;
                     }
                 }
+            }
+            if (text[i] == '&')
+            {
+                if (string.CompareOrdinal(text, i, LessThan, 0, LessThan.Length) == 0) { sb.Append('<'); i += LessThan.Length; continue; }
+                if (string.CompareOrdinal(text, i, Ampersand, 0, Ampersand.Length) == 0) { sb.Append('&'); i += Ampersand.Length; continue; }
             }
             sb.Append(text[i]);
             i++;

@@ -70,12 +70,12 @@ public sealed class TrackContent
                 {
                     var kind = SetMoneyStatic.KindOf(item.n);
                     var anchor = item.s < 0 ? 1 : item.s;
+                    // One solid box per slot on the obstacle itself: the runner's body knocks it away, the runner's sphere reports the hit.
                     foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
-                    {
-                        var part = new GameObject(_host, "Hit" + slot, obj.transform) { tag = t.tag };
-                        part.transform.localPosition = PrefabMeshes.SlotOffset(slot, anchor);
-                        Box(part, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f), new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0));
-                    }
+                        Box(obj, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f),
+                            PrefabMeshes.SlotOffset(slot, anchor) + new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0)).isTrigger = false;
+                    obj.AddComponent<ObsJump>();
+                    obj.AddComponent<ObsDel>();
                     Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
                     break;
                 }
@@ -125,12 +125,13 @@ public sealed class TrackContent
         return (new Vector3(2 * halfWidth, top - bottom, 0.6f), new Vector3(0, (top + bottom) / 2, PrefabMeshes.CoinCenter.Z));
     }
 
-    private static void Box(GameObject obj, Vector3 size, Vector3 center)
+    private static BoxCollider Box(GameObject obj, Vector3 size, Vector3 center)
     {
         var box = obj.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
         box.center = center;
+        return box;
     }
 
     private void Draw(GameObject obj, int point, Mesh mesh, Material material)
