@@ -30,6 +30,9 @@ public static class InputFeeder
             else if (k == Key.Backspace && Raylib.IsKeyPressedRepeat(rk)) { input.Release(k); input.Press(k); }
         }
 
+        // A minimised or left window pauses the run.
+        input.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
         input.MoveMouse(canvas.ToCanvas(Raylib.GetMousePosition()));
         var down = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var up = Raylib.IsMouseButtonReleased(MouseButton.Left);

@@ -53,8 +53,8 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 
         var texts = host.Texts;
         var canvas = Ui.Canvas(host, "EndCanvas");
-        Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["closing.title"], 84f, new Color(1f, 0.9f, 0.45f)).shadow = true;
-        Ui.Text(host, "Total", canvas.transform, Ui.TopRight, new Vector2(-80, 180), new Vector2(760, 60), texts["closing.total"], 44f, Color.White).shadow = true;
+        Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["menu.finale"], 84f, new Color(1f, 0.9f, 0.45f)).shadow = true;
+        Ui.Text(host, "Total", canvas.transform, Ui.TopRight, new Vector2(-80, 180), new Vector2(760, 60), texts["menu.rankingTotal"], 44f, Color.White).shadow = true;
         var plate = Ui.Image(host, "MedalPlate", canvas.transform, Ui.TopRight, new Vector2(-80, 260), new Vector2(760, 520), new Color(0.98f, 0.96f, 0.9f, 0.92f));
         plate.raycastTarget = false;
         var medal = MedalGroupBuilder.Build(host, "Medal", plate.transform, Ui.TopCenter, new Vector2(0, 30), hidden: false);
