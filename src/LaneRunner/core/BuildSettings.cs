@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Core;
 

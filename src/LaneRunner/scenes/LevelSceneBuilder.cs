@@ -30,7 +30,8 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
             f.points = world.Points;
             f.rotations = world.Rotations;
         }
-        Runner(host, world.Track, Level, launch);
+        var rig = Runner(host, world.Track, Level, launch);
+        world.Fade.runner = rig.Camera2.cameraMoveObject?.transform;
     }
 
     /// <summary>Everything of a level scene that is not its world, on a track already in the scene.</summary>

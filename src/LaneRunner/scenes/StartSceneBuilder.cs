@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneRunner.Audio;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 using LaneRunner.Platform;
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Core;
 

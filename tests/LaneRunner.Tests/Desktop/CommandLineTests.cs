@@ -10,13 +10,24 @@ public class CommandLineTests
     public void Every_option_reaches_the_launch_options_or_the_runner()
     {
         var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--headless", "--frames", "30", "--screenshot", "s.png", "--autoplay", "--free-run",
-            "--flythrough", "--level", "3", "--seed", "-7", "--bench", "--build", "Demo", "--server", "127.0.0.1:9000", "--dev", "--no-hud"], out var error);
+            "--flythrough", "--level", "3", "--seed", "-7", "--bench", "--build", "Demo", "--server", "127.0.0.1:9000", "--verbose", "--dev", "--no-hud"], out var error);
         Assert.Null(error);
         Assert.NotNull(c);
-        Assert.Equal(("/tmp/d", true, 30, "s.png", true), (c.DataDir, c.Headless, c.Frames, c.ScreenshotPath, c.Bench));
+        Assert.Equal(("/tmp/d", true, 30, "s.png", true, true), (c.DataDir, c.Headless, c.Frames, c.ScreenshotPath, c.Bench, c.Verbose));
         var l = c.ToLaunchOptions();
-        Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1:9000"), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress));
+        Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1", 9000), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress, l.ServerPort));
         Assert.Equal((true, true), (l.Dev, l.NoHud));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", "127.0.0.1", 11001)]
+    [InlineData("10.1.2.3:1", "10.1.2.3", 1)]
+    [InlineData("127.0.0.1:65535", "127.0.0.1", 65535)]
+    public void The_server_option_takes_an_address_and_an_optional_port(string value, string address, int port)
+    {
+        var l = CommandLine.Parse(["--server", value], out var error)!.ToLaunchOptions();
+        Assert.Null(error);
+        Assert.Equal((address, port), (l.ServerAddress, l.ServerPort));
     }
 
     [Theory]
@@ -37,7 +48,7 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse([], out var error)!;
         Assert.Null(error);
-        Assert.Equal((false, (int?)null, (int?)null, 1, false), (c.Headless, c.Frames, c.Level, c.Seed, c.Bench));
+        Assert.Equal((false, (int?)null, (int?)null, 1, false, false), (c.Headless, c.Frames, c.Level, c.Seed, c.Bench, c.Verbose));
     }
 
     [Theory]
@@ -47,6 +58,11 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number from 1", "--frames", "-1")]
     [InlineData("--level needs a whole number from 1 to 5", "--level", "0")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT with a port from 1 to 65535, not \"127.0.0.1:0\"", "--server", "127.0.0.1:0")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:65536")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:x1")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", ":9000")]
     [InlineData("--house-ad needs banner, video or consent", "--house-ad", "popup")]
     public void Mistakes_are_named(string message, params string[] args)
     {

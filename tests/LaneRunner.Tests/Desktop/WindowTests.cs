@@ -8,10 +8,10 @@ public class WindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    [Fact]
-    public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot_or_reports_skipped_without_a_display()
+    [SkippableFact]
+    public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot()
     {
-        if (!TryDisplay(out var wrapper)) return;
+        var wrapper = Display();
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(data, "last-frame.png");
         try
@@ -36,10 +36,10 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Reference_scene_prints_its_three_rows_as_positive_frame_times()
     {
-        if (!TryDisplay(out var wrapper)) return;
+        var wrapper = Display();
         var run = DesktopExecutable.Run(["bench-reference", "--frames", "20"], Limit, wrapper);
         output.WriteLine(run.StdErr);
         Assert.False(run.TimedOut);
@@ -50,6 +50,25 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(["clear_only_p50_ms", "clear_only_p99_ms", "instanced_culled_p50_ms", "instanced_culled_p99_ms",
             "track_instanced_labels_p50_ms", "track_instanced_labels_p99_ms"], names);
         Assert.All(json.RootElement.EnumerateObject(), p => Assert.True(p.Value.GetDouble() > 0, p.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_warnings_and_errors_only_unless_verbose_and_Player_log_gets_every_line(bool verbose)
+    {
+        using var data = new TempFolder();
+        string[] args = ["--headless", "--frames", "5", "--data-dir", data.Path];
+        var run = DesktopExecutable.Run(verbose ? [.. args, "--verbose"] : args, Limit);
+        Assert.Equal(0, run.ExitCode);
+
+        var log = File.ReadAllText(data.File("Player.log"));
+        Assert.Contains("10ToServer, send jsonKey: ", log);
+        Assert.Contains("key1: ", log);
+        var terminal = run.StdOut + run.StdErr;
+        Assert.Equal(verbose, terminal.Contains("10ToServer, send jsonKey: ", StringComparison.Ordinal));
+        Assert.Equal(verbose, terminal.Contains("All managers started up.", StringComparison.Ordinal));
+        Assert.DoesNotContain(terminal, c => char.IsControl(c) && c is not ('\n' or '\r' or '\t'));
     }
 
     [Theory]
@@ -66,19 +85,13 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("usage:", run.StdErr);
     }
 
-    /// <summary>False (the test reports itself skipped) without a display and without xvfb-run to make one.</summary>
-    private bool TryDisplay(out string[]? wrapper)
+    /// <summary>The command that gives the game a display: none when there is one, else xvfb-run; the test is skipped without either.</summary>
+    private static string[]? Display()
     {
-        wrapper = null;
-        if (DisplayCheck.HasDisplay) return true;
+        if (DisplayCheck.HasDisplay) return null;
         var xvfb = DisplayCheck.XvfbRun;
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run: the window cannot be opened here.");
-            return false;
-        }
-        wrapper = [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
-        return true;
+        Skip.Unless(xvfb != null, "no DISPLAY and no xvfb-run: the window cannot be opened here.");
+        return [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
     }
 
     /// <summary>Pixels within a small distance of a colour.</summary>

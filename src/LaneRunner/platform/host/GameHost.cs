@@ -9,10 +9,11 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options)
     {
         Options = options;
-        Log = new GameLog { WriteToConsole = options.LogToConsole };
+        Log = new GameLog { WriteToConsole = options.LogToConsole, ConsoleLevel = options.LogVerbose ? LogLevel.Log : LogLevel.Warning };
         Directory.CreateDirectory(options.DataPath);
         if (options.LogToFile) Log.OpenFile(options.DataPath);
         Time = new GameTime();
+        _startedAt = options.Clock.MonotonicSeconds;
         Random = new GameRandom(options.Seed);
         Rendering = new RenderingRegistry();
         Objects = new ObjectRegistry(this);
@@ -34,6 +35,11 @@ public sealed class GameHost : IDisposable
     public bool Headless => Options.Headless;
     public GameLog Log { get; }
     public GameTime Time { get; }
+    /// <summary>The real clocks of this run.</summary>
+    public IClock Clock => Options.Clock;
+    /// <summary>Real seconds since the host started, read from <see cref="Clock"/>: unaffected by pauses, the time scale or slow frames.</summary>
+    public double RealSecondsSinceStart => Options.Clock.MonotonicSeconds - _startedAt;
+    private readonly double _startedAt;
     public GameRandom Random { get; }
     public ObjectRegistry Objects { get; }
     public RoutineRunner Routines { get; }

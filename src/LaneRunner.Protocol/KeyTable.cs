@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>Six 16-bit code units shared with the score server: the check mask or the message key.</summary>
 /// <remarks>The values come from the build settings; <see cref="ToString"/> never shows them.</remarks>

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>What the handler of a reply is to do with it.</summary>
 public enum ReplyOutcome
@@ -11,4 +11,7 @@ public enum ReplyOutcome
 
     /// <summary>A record whose code is outside 0 to 6; change nothing.</summary>
     CodeOutOfRange,
+
+    /// <summary>A record whose tables are missing, inconsistent or out of range (<see cref="ReplyRules"/>); change nothing.</summary>
+    Refused,
 }

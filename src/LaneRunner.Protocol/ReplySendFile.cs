@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The score server's reply and the content of "gameRanking.data": the ranking tables and their medal thresholds.</summary>
 /// <remarks>

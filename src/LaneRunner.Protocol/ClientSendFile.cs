@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>A request to the score server; its fields are the JSON members, written in this order.</summary>
 /// <remarks>A field that the request code does not fill keeps its default: 0, "" or an empty array.</remarks>

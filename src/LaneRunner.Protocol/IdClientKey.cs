@@ -1,6 +1,4 @@
-using LaneRunner.Platform;
-
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>Makes the 42-unit client identifier and checks an identifier against its check part.</summary>
 /// <remarks>Layout: 21 hex digits of a random GUID, "-", build tag + last 10 digits of the time stamp, "-", six check units.</remarks>
@@ -12,20 +10,21 @@ public sealed class IdClientKey
     public const int CheckStart = 36;
 
     private readonly KeyConvert _keys;
-    private readonly IClock _clock;
+    private readonly Func<DateTime> _utcNow;
     private readonly Func<Guid> _newGuid;
     private readonly INetLog? _log;
 
-    public IdClientKey(KeyConvert keys, IClock clock, Func<Guid> newGuid, INetLog? log = null)
+    /// <param name="utcNow">The UTC wall clock of the stamp part.</param>
+    public IdClientKey(KeyConvert keys, Func<DateTime> utcNow, Func<Guid> newGuid, INetLog? log = null)
     {
         _keys = keys ?? throw new ArgumentNullException(nameof(keys));
-        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
         _newGuid = newGuid ?? throw new ArgumentNullException(nameof(newGuid));
         _log = log;
     }
 
     public IdClientKey(KeyConvert keys, INetLog? log = null)
-        : this(keys, SystemClock.Instance, Guid.NewGuid, log)
+        : this(keys, () => DateTime.UtcNow, Guid.NewGuid, log)
     {
     }
 
@@ -34,7 +33,7 @@ public sealed class IdClientKey
     {
         ArgumentNullException.ThrowIfNull(x);
         string uuid = _newGuid().ToString("N");
-        string t = TimeStamp.GetTimeStamp(_clock);
+        string t = TimeStamp.FromUtc(_utcNow());
         if (x.Length > t.Length)
             throw new ArgumentOutOfRangeException(nameof(x), $"build tag has {x.Length} units, the time stamp only {t.Length}.");
         string s = x + t.Substring(x.Length);

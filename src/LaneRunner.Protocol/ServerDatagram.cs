@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>A message's trip through the socket: its UTF-8 bytes out, the datagram's text back.</summary>
 public static class ServerDatagram

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The XOR steps of the score-server link: an identifier's check part and the message scrambling.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>What one reply of the score server means, decided without touching any game state.</summary>
 /// <param name="Reply">The text as received.</param>
@@ -6,7 +6,7 @@ namespace LaneRunner.Net;
 /// <param name="Json">The unscrambled text, for the log.</param>
 /// <param name="Outcome">What to do.</param>
 /// <param name="Record">The record, unless <see cref="Outcome"/> is <see cref="ReplyOutcome.Unreadable"/>.</param>
-/// <param name="Error">Why the text is unreadable.</param>
+/// <param name="Error">Why the text is unreadable or the record refused.</param>
 public sealed record class ServerReplyDecision(
     string Reply,
     PlainReply Plain,

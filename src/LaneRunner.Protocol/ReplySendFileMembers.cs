@@ -1,18 +1,18 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The array members of <see cref="ReplySendFile"/> in file order, for the readers and the writer.</summary>
-internal static class ReplySendFileMembers
+public static class ReplySendFileMembers
 {
-    internal sealed record class ArrayMember(
+    public sealed record class ArrayMember(
         string Name,
         bool IsStringArray,
         Func<ReplySendFile, Array?> Get,
         Action<ReplySendFile, Array?> Set);
 
     /// <summary>All 21 member names in file order: code, idS, then the arrays.</summary>
-    internal static readonly string[] Names;
+    public static readonly string[] Names;
 
-    internal static readonly ArrayMember[] Arrays =
+    public static readonly ArrayMember[] Arrays =
     [
         Ints("pS", r => r.pS, (r, v) => r.pS = v),
         Ints("t1S", r => r.t1S, (r, v) => r.t1S = v),

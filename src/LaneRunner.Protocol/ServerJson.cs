@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The JSON text of requests and replies: compact, every request member present, in the record's order.</summary>
 public static class ServerJson

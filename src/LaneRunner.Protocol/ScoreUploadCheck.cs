@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>After a code-2 or code-5 reply: whether some local best score is still above the server's copy.</summary>
 public static class ScoreUploadCheck

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The log of the score-server link; may be called from the socket thread, so it must be thread-safe.</summary>
 public interface INetLog

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>Decides what a reply datagram's text means: a plain answer, a record to apply, or nothing usable.</summary>
 /// <remarks>Safe on the socket thread: it only reads the key tables.</remarks>
@@ -8,9 +8,6 @@ public static class ServerReplyParser
 {
     /// <summary>Longer than any text a 64 KiB datagram decodes to.</summary>
     public const int MaxReplyLength = 64 * 1024;
-
-    public const int MinCode = RequestCode.Min;
-    public const int MaxCode = RequestCode.Max;
 
     public static ServerReplyDecision Decide(string reply, KeyConvert keys)
     {
@@ -42,8 +39,12 @@ public static class ServerReplyParser
         if (tooLong != null)
             return Unreadable(reply, plain, json, tooLong);
 
-        ReplyOutcome outcome = record.code is >= MinCode and <= MaxCode ? ReplyOutcome.Apply : ReplyOutcome.CodeOutOfRange;
-        return new ServerReplyDecision(reply, plain, json, outcome, record, null);
+        if (!RequestCode.IsKnown(record.code))
+            return new ServerReplyDecision(reply, plain, json, ReplyOutcome.CodeOutOfRange, record, null);
+        string? problem = ReplyRules.Problem(record);
+        return problem == null
+            ? new ServerReplyDecision(reply, plain, json, ReplyOutcome.Apply, record, null)
+            : new ServerReplyDecision(reply, plain, json, ReplyOutcome.Refused, record, problem);
     }
 
     private static ServerReplyDecision Unreadable(string reply, PlainReply plain, string json, string error) =>

@@ -1,4 +1,4 @@
-namespace LaneRunner.Net;
+namespace LaneRunner.Protocol;
 
 /// <summary>The server's unscrambled one-character answers.</summary>
 public enum PlainReply
