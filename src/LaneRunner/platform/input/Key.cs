@@ -18,4 +18,12 @@ public enum Key
     Backspace,
     Tab,
     F11,
+    Delete,
+    Home,
+    End,
+    Shift,
+    Control,
+    C,
+    V,
+    X,
 }
