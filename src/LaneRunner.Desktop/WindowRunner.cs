@@ -31,7 +31,6 @@ public static class WindowRunner
             Console.Error.WriteLine("LaneRunner: no window could be opened (is there a display?). --headless runs without one.");
             return 1;
         }
-        MeshCache.ContextGeneration++;
         // Escape belongs to the game (the pause panel), never to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 

@@ -12,7 +12,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public const float StreamAboveSeconds = 5f;
     private const int MaxSoundsPerClip = 8;
 
-    private readonly List<ClipData> _clips = new();
+    // What this device loaded for each clip and which slot each sounding voice holds, by the platform object's id.
+    private readonly Dictionary<int, ClipData> _clips = new();
+    private readonly Dictionary<int, object> _voiceSlots = new();
     private bool _disposed;
 
     private RaylibAudioDevice() { }
@@ -52,7 +54,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib.StopMusicStream(slot.Stream);
             Raylib.SetMusicVolume(slot.Stream, 0f);
             Raylib.PlayMusicStream(slot.Stream);
-            voice.DeviceData = slot;
+            _voiceSlots[voice.Id] = slot;
         }
         else
         {
@@ -64,19 +66,20 @@ public sealed class RaylibAudioDevice : IAudioDevice
             }
             // All copies busy: the oldest one gives way.
             slot ??= clip.Sounds.MinBy(s => s.StartedAt)!;
-            if (slot.Voice != null) slot.Voice.DeviceData = null;
+            if (slot.Voice != null) _voiceSlots.Remove(slot.Voice.Id);
             slot.Voice = voice;
             slot.StartedAt = ++clip.Starts;
             slot.Paused = false;
             Raylib.SetSoundVolume(slot.Sound, 0f);
             Raylib.PlaySound(slot.Sound);
-            voice.DeviceData = slot;
+            _voiceSlots[voice.Id] = slot;
         }
     }
 
     public void Stop(AudioVoice voice)
     {
-        switch (voice.DeviceData)
+        _voiceSlots.Remove(voice.Id, out var held);
+        switch (held)
         {
             case MusicSlot m:
                 Raylib.StopMusicStream(m.Stream);
@@ -89,7 +92,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 s.Paused = false;
                 break;
         }
-        voice.DeviceData = null;
     }
 
     public void Update(IReadOnlyList<AudioVoice> voices, float listenerVolume, bool paused)
@@ -98,7 +100,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             var v = voices[i];
             var gain = Math.Clamp(v.Gain * listenerVolume, 0f, 1f);
-            switch (v.DeviceData)
+            switch (_voiceSlots.GetValueOrDefault(v.Id))
             {
                 case MusicSlot m:
                     m.Stream.Looping = v.Loops;
@@ -130,7 +132,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _clips)
+        foreach (var c in _clips.Values)
         {
             foreach (var m in c.Music) Raylib.UnloadMusicStream(m.Stream);
             // Aliases go before the sound whose data they share.
@@ -138,12 +140,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
             foreach (var s in c.Sounds) if (!s.IsAlias) Raylib.UnloadSound(s.Sound);
         }
         _clips.Clear();
+        _voiceSlots.Clear();
         Raylib.CloseAudioDevice();
     }
 
     private ClipData Data(AudioClip clip)
     {
-        if (clip.DeviceData is ClipData d) return d;
+        if (_clips.TryGetValue(clip.Id, out var d)) return d;
         d = new ClipData { IsMusic = clip.length > StreamAboveSeconds };
         if (!d.IsMusic)
         {
@@ -151,8 +154,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (Raylib.IsSoundValid(sound)) d.Sounds.Add(new SoundSlot { Sound = sound });
             else d.Failed = true;
         }
-        clip.DeviceData = d;
-        _clips.Add(d);
+        _clips.Add(clip.Id, d);
         return d;
     }
 

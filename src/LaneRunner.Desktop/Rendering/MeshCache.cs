@@ -4,18 +4,19 @@ using GameMesh = LaneRunner.Platform.Mesh;
 
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>Uploads each game mesh once per version, with its triangles re-wound for the mirrored view, and frees meshes no renderer used for a while.</summary>
+/// <summary>
+/// Uploads each game mesh once per version, with its triangles re-wound for the mirrored view, and frees meshes no renderer
+/// used for a while. One cache belongs to one graphics context; it keeps its uploads in its own table, by mesh id.
+/// </summary>
 public sealed class MeshCache : IDisposable
 {
     private const int MaxPartVertices = 65535;
     private const long UnusedFramesBeforeUnload = 600;
     private const long SweepEveryFrames = 300;
 
-    private readonly List<GpuMesh> _loaded = new();
+    private readonly Dictionary<int, GpuMesh> _loaded = new();
+    private readonly List<int> _sweepScratch = new();
     private long _frame;
-
-    /// <summary>Bumped by each new graphics context, so meshes of an old one are uploaded again.</summary>
-    public static int ContextGeneration { get; set; } = 1;
 
     public int LoadedCount => _loaded.Count;
 
@@ -28,47 +29,44 @@ public sealed class MeshCache : IDisposable
     /// <summary>The uploaded mesh, uploading it first when new or changed; null for an empty mesh.</summary>
     public GpuMesh? Get(GameMesh mesh)
     {
-        if (mesh.DeviceData is GpuMesh g && !g.Unloaded && g.Version == mesh.Version && g.Context == ContextGeneration)
+        if (_loaded.TryGetValue(mesh.Id, out var g))
         {
-            g.LastUsedFrame = _frame;
-            return g;
+            if (g.Version == mesh.Version)
+            {
+                g.LastUsedFrame = _frame;
+                return g;
+            }
+            Unload(mesh.Id, g);
         }
-        if (mesh.DeviceData is GpuMesh old && !old.Unloaded && old.Context == ContextGeneration) Unload(old);
-        mesh.DeviceData = null;
         if (mesh.Triangles.Length == 0) return null;
-        var parts = Upload(mesh);
-        var gpu = new GpuMesh(mesh.Version, ContextGeneration, parts) { LastUsedFrame = _frame };
-        _loaded.Add(gpu);
-        mesh.DeviceData = gpu;
+        var gpu = new GpuMesh(mesh.Version, Upload(mesh)) { LastUsedFrame = _frame };
+        _loaded.Add(mesh.Id, gpu);
         return gpu;
     }
 
     public void Dispose()
     {
-        foreach (var g in _loaded) if (!g.Unloaded && g.Context == ContextGeneration) Free(g);
+        foreach (var g in _loaded.Values) Free(g);
         _loaded.Clear();
     }
 
     private void Sweep()
     {
-        for (var i = _loaded.Count - 1; i >= 0; i--)
-        {
-            var g = _loaded[i];
-            if (_frame - g.LastUsedFrame < UnusedFramesBeforeUnload) continue;
-            Unload(g);
-        }
+        _sweepScratch.Clear();
+        foreach (var (id, g) in _loaded)
+            if (_frame - g.LastUsedFrame >= UnusedFramesBeforeUnload) _sweepScratch.Add(id);
+        foreach (var id in _sweepScratch) Unload(id, _loaded[id]);
     }
 
-    private void Unload(GpuMesh g)
+    private void Unload(int id, GpuMesh g)
     {
         Free(g);
-        _loaded.Remove(g);
+        _loaded.Remove(id);
     }
 
     private static void Free(GpuMesh g)
     {
         foreach (var p in g.Parts) Raylib.UnloadMesh(p);
-        g.Unloaded = true;
     }
 
     private static Raylib_cs.Mesh[] Upload(GameMesh mesh)

@@ -58,7 +58,6 @@ public sealed class OffscreenRenderer : IOffscreenRenderer, IDisposable
             log.Error("Preview: no drawing device could be opened (no display? run under xvfb-run).");
             return false;
         }
-        MeshCache.ContextGeneration++;
         _ownsWindow = true;
         return true;
     }

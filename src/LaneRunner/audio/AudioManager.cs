@@ -116,7 +116,14 @@ public sealed class AudioManager : Component, IGameManager
 
     public void OnLevelSound(int x) => levelSource?.PlayOneShot(ClipAt(levelClips, x, "levelClips"));
 
-    public void OnPlayerSound3D(AudioSource? source, int x) => source?.PlayOneShot(ClipAt(animSound, x, "animSound"));
+    /// <summary>Each player sound asked for, with its source and index (what the tests listen to).</summary>
+    public event Action<AudioSource?, int>? PlayerSoundPlayed;
+
+    public void OnPlayerSound3D(AudioSource? source, int x)
+    {
+        PlayerSoundPlayed?.Invoke(source, x);
+        source?.PlayOneShot(ClipAt(animSound, x, "animSound"));
+    }
 
     public void OnPlayBackNoise()
     {

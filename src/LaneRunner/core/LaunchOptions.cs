@@ -3,8 +3,8 @@ namespace LaneRunner.Core;
 /// <summary>What the command line asked of this run: a level to open at once, the bot, developer views, overrides of the build settings.</summary>
 public sealed class LaunchOptions
 {
-    /// <summary>The options of the running game; replaced by each start.</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    /// <summary>No options: the game as a player starts it.</summary>
+    public static LaunchOptions Default { get; } = new();
 
     /// <summary>Open this level right after start-up instead of staying in the main menu.</summary>
     public int? Level { get; init; }

@@ -26,18 +26,11 @@ public sealed class Managers : Component
     public static ToServerManager ToServer { get; private set; } = null!;
     public static AudioManager Audio { get; private set; } = null!;
 
-    /// <summary>The build settings of this run, loaded before the start scene by <c>GameSetup</c>.</summary>
-    public static BuildSettings Build { get => _build ?? throw new InvalidOperationException("The build settings are not loaded: start the game through GameSetup."); set => _build = value; }
-    private static BuildSettings? _build;
-
     public static int numModules;
     public static int numReady;
 
-    /// <summary>Managers that had not started when start-up timed out; empty while all is well.</summary>
+    /// <summary>Managers whose start-up threw, or that had not started when start-up timed out; empty while all is well.</summary>
     public static IReadOnlyList<string> FailedManagers { get; private set; } = [];
-
-    /// <summary>Tests: the manager of this type throws from its start-up, as a broken save folder would make it.</summary>
-    internal static Type? FailingStartup;
 
     private List<IGameManager> _startSequence = new();
 
@@ -64,16 +57,16 @@ public sealed class Managers : Component
 
     protected internal override void OnDestroy()
     {
-        try { ToServer?.SendToServer(3); }
+        try { ToServer?.SendToServer(RequestCode.Closing); }
         catch (Exception e) { Log.Error("Closing message failed: " + e.Message); }
     }
 
     public IReadOnlyList<IGameManager> StartSequence => _startSequence;
 
     /// <summary>The command line's level goes straight on from the menu; it is unlocked for this run only, nothing is saved for it.</summary>
-    private static void OpenLaunchLevel()
+    private void OpenLaunchLevel()
     {
-        if (LaunchOptions.Current.Level is not { } level || level < 1 || level > 5) return;
+        if (Host.Launch().Level is not { } level || !GameSizes.IsLevel(level)) return;
         if (Mission.maxLevel < level) Mission.maxLevel = level;
         Mission.playLevel = level;
         Mission.GoToNextLevel(level);
@@ -81,27 +74,31 @@ public sealed class Managers : Component
 
     private IEnumerator StartupManagers()
     {
+        var threw = new List<IGameManager>();
         foreach (var manager in _startSequence)
         {
-            // A manager whose start-up throws never reports Started; the others still start.
-            try
+            // A manager whose start-up throws never reports Started; the others still start, and each one checks
+            // the status of the managers it reads before acting on their data.
+            try { manager.Startup(); }
+            catch (Exception e)
             {
-                if (manager.GetType() == FailingStartup) throw new IOException("start-up failure injected by a test");
-                manager.Startup();
+                threw.Add(manager);
+                Log.Error($"{manager.GetType().Name} failed to start: {e}");
             }
-            catch (Exception e) { Log.Error($"{manager.GetType().Name} failed to start: {e}"); }
         }
+        if (threw.Count > 0) FailedManagers = threw.Select(m => m.GetType().Name).ToArray();
         yield return null;
 
         numModules = _startSequence.Count;
         numReady = 0;
         var deadline = Time.realtimeSinceStartup + StartupTimeoutSeconds;
-        while (numReady < numModules)
+        // The ones that threw will never start: the menu opens without them.
+        while (numReady < numModules - threw.Count)
         {
             var lastReady = numReady;
             numReady = _startSequence.Count(m => m.status == ManagerStatus.Started);
             if (numReady > lastReady) Log.Log("All progress: " + numReady + "/" + numModules);
-            if (numReady < numModules && Time.realtimeSinceStartup >= deadline && FailedManagers.Count == 0)
+            if (numReady < numModules - threw.Count && Time.realtimeSinceStartup >= deadline && FailedManagers.Count == threw.Count)
             {
                 FailedManagers = _startSequence.Where(m => m.status != ManagerStatus.Started).Select(m => m.GetType().Name).ToArray();
                 Log.Error("Start-up is stuck: not started: " + string.Join(", ", FailedManagers));
@@ -109,8 +106,9 @@ public sealed class Managers : Component
             yield return null;
         }
 
-        Log.Log("All managers started up.");
-        Mission.GoToNextLevel(7);
+        if (threw.Count == 0) Log.Log("All managers started up.");
+        else Log.Error("Start-up goes on without " + string.Join(", ", FailedManagers) + ": the game runs on defaults where they failed.");
+        Mission.GoToNextLevel(SceneIndex.MainMenu);
         OpenLaunchLevel();
     }
 }

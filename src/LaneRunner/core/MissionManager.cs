@@ -5,8 +5,6 @@ namespace LaneRunner.Core;
 /// <summary>Registry manager (6th): how far the player has come, which level is next, and every scene change with its music.</summary>
 public sealed class MissionManager : Component, IGameManager
 {
-    public const int ClosingScene = 6;
-    public const int MainMenuScene = 7;
     private const float CrossFadeRate = 1.5f;
     private const int ClosingMusicTrack = 4;
 
@@ -25,9 +23,9 @@ public sealed class MissionManager : Component, IGameManager
         _status = ManagerStatus.Started;
     }
 
-    public void updatePlayLevel(int playLevel) => this.playLevel = Math.Clamp(playLevel, 1, 5);
+    public void updatePlayLevel(int playLevel) => this.playLevel = Math.Clamp(playLevel, 1, GameSizes.Levels);
 
-    public void updateMaxLevel(int maxLevel) => this.maxLevel = Math.Min(maxLevel, 6);
+    public void updateMaxLevel(int maxLevel) => this.maxLevel = Math.Min(maxLevel, GameSizes.AllLevelsPassed);
 
     /// <summary>Changes scene (a level 1 … 5, the closing scene 6 or the main menu 7), choosing its music and background noise.</summary>
     public void GoToNextLevel(int level)
@@ -38,17 +36,17 @@ public sealed class MissionManager : Component, IGameManager
         var audio = Managers.Audio;
         switch (level)
         {
-            case ClosingScene:
+            case SceneIndex.Closing:
                 audio.PlayMusicSelect(ClosingMusicTrack, CrossFadeRate);
                 audio.backVolume = 0f;
                 audio.OnPlayBackNoiseStop();
                 break;
-            case MainMenuScene:
+            case SceneIndex.MainMenu:
                 audio.PlayIntroMusic(CrossFadeRate);
                 audio.backVolume = 0f;
                 audio.OnPlayBackNoiseStop();
                 break;
-            case >= 1 and <= 5:
+            case >= SceneIndex.FirstLevel and <= SceneIndex.LastLevel:
                 audio.PlayLevelMusicNull(CrossFadeRate);
                 audio.backVolume = 0f;
                 audio.OnPlayBackNoise();

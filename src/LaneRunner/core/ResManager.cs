@@ -8,7 +8,7 @@ public sealed class ResManager : Component, IGameManager
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
     /// <summary>Stock of supply kinds 0, 1 and 2.</summary>
-    public int[] res = new int[3];
+    public int[] res = new int[GameSizes.SupplyKinds];
     /// <summary>The chosen character, 0 to 2.</summary>
     public int clothes;
 
@@ -16,7 +16,7 @@ public sealed class ResManager : Component, IGameManager
 
     public void Startup()
     {
-        res = new int[3];
+        res = new int[GameSizes.SupplyKinds];
         clothes = 0;
         _status = ManagerStatus.Started;
         Log.Log("2ResManager starting... res: " + string.Join(", ", res));

@@ -66,7 +66,7 @@ public sealed class SceneManager : Component, IGameManager
     public void PrintTimeLength()
     {
         var sb = new StringBuilder();
-        for (var level = 1; level <= 5; level++)
+        for (var level = 1; level <= GameSizes.Levels; level++)
         {
             for (var section = 1; section <= 3; section++)
             {

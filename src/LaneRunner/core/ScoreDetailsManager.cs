@@ -7,12 +7,11 @@ namespace LaneRunner.Core;
 /// <summary>Registry manager (5th): the score history (slot 0 the latest run) and the per-section breakdown of the last level.</summary>
 public sealed class ScoreDetailsManager : Component, IGameManager
 {
-    public const int HistorySlots = 10;
     public const int Sections = 4;
 
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
-    public ScoreHistory?[] scoreHistory = new ScoreHistory?[HistorySlots];
+    public ScoreHistory?[] scoreHistory = new ScoreHistory?[GameSizes.HistorySlots];
     public int level;
     public int[] scorePass = new int[Sections];
     public float[] timePass = new float[Sections];
@@ -28,7 +27,7 @@ public sealed class ScoreDetailsManager : Component, IGameManager
 
     public void Startup()
     {
-        scoreHistory = new ScoreHistory?[HistorySlots];
+        scoreHistory = new ScoreHistory?[GameSizes.HistorySlots];
         _status = ManagerStatus.Started;
         Log.Log("5ScoreDetailsManager starting... scoreHistory[0]:" + scoreHistory[0]);
     }

@@ -9,11 +9,11 @@ public sealed class ScoreManager : Component, IGameManager
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
     /// <summary>Best score of each level, entry level − 1.</summary>
-    public int[] score = new int[5];
+    public int[] score = new int[GameSizes.Levels];
     /// <summary>Time stamp of the last score update of each level; not saved.</summary>
-    public string[] scoreTimeStemp = ["", "", "", "", ""];
+    public string[] scoreTimeStemp = NoTimeStamps();
     /// <summary>For each character, the best sum of the five level scores reached with it.</summary>
-    public int[] totalScore = new int[3];
+    public int[] totalScore = new int[GameSizes.Characters];
 
     /// <summary>The wall clock of the time stamps.</summary>
     public IClock clock = SystemClock.Instance;
@@ -29,9 +29,9 @@ public sealed class ScoreManager : Component, IGameManager
 
     public void Startup()
     {
-        score = new int[5];
-        scoreTimeStemp = ["", "", "", "", ""];
-        totalScore = new int[3];
+        score = new int[GameSizes.Levels];
+        scoreTimeStemp = NoTimeStamps();
+        totalScore = new int[GameSizes.Characters];
         _status = ManagerStatus.Started;
         Log.Log("3ScoreManager starting... score[0]" + score[0]);
     }
@@ -45,6 +45,8 @@ public sealed class ScoreManager : Component, IGameManager
         var clothes = Managers.Res?.clothes ?? 0;
         if (clothes >= 0 && clothes < totalScore.Length && sum > totalScore[clothes]) totalScore[clothes] = sum;
     }
+
+    private static string[] NoTimeStamps() => Enumerable.Repeat("", GameSizes.Levels).ToArray();
 
     /// <summary>Takes both arrays over (not copies).</summary>
     public void UpdateScore(int[] score, int[] totalScore)

@@ -24,7 +24,7 @@ public sealed class UserManager : Component, IGameManager
 
     protected internal override void Awake()
     {
-        buildSet = Managers.Build.Flavour;
+        buildSet = Host.Build().Flavour;
     }
 
     public void Startup()
@@ -40,7 +40,7 @@ public sealed class UserManager : Component, IGameManager
     /// <summary>The system's language, or the one the command line asked for; the interface texts follow it.</summary>
     public void GetLanguage()
     {
-        userLanguage = LaunchOptions.Current.Language ?? SystemLanguage.Current();
+        userLanguage = Host.Launch().Language ?? SystemLanguage.Current();
         Host.Texts.Language = userLanguage.ToString();
     }
 

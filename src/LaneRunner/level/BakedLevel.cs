@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -16,7 +17,7 @@ public sealed class BakedLevel
     /// <summary>Digest of the authored files this was baked from.</summary>
     public string source { get; set; } = "";
     public float speedSet { get; set; } = 5f;
-    public int startDel { get; set; } = 25;
+    public int startDel { get; set; } = BesizerEditLineSave.ContentStart;
     /// <summary>Path points, seven numbers each: position x, y, z and rotation x, y, z, w.</summary>
     public float[] path { get; set; } = [];
     public List<BakedTemplate> templates { get; set; } = new();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -16,7 +17,7 @@ public static class BakedLevelReader
             title = Str(r, "title"),
             source = Str(r, "source"),
             speedSet = Float(r, "speedSet", 5f),
-            startDel = Int(r, "startDel", 25),
+            startDel = Int(r, "startDel", BesizerEditLineSave.ContentStart),
             path = Floats(r, "path"),
             look = Look(r.TryGetProperty("look", out var look) ? look : default),
         };

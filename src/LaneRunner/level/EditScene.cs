@@ -35,9 +35,9 @@ public sealed class EditScene
         var palette = Root("Templates");
         palette.SetActive(false);
         foreach (var (name, t) in settings.templates) AddTemplate(palette, new BakedTemplate { name = name, tag = t.tag, prefab = t.prefab, action = t.action });
-        AddTemplate(palette, new BakedTemplate { name = PassTemplateName, tag = "Pass", prefab = "PassGate" });
-        AddTemplate(palette, new BakedTemplate { name = ReadyTemplateName, tag = "Ready", prefab = "ReadyMark" });
-        AddTemplate(palette, new BakedTemplate { name = SetOffTemplateName, tag = "SetOff", prefab = "StartLine" });
+        AddTemplate(palette, new BakedTemplate { name = PassTemplateName, tag = Tags.Pass, prefab = "PassGate" });
+        AddTemplate(palette, new BakedTemplate { name = ReadyTemplateName, tag = Tags.Ready, prefab = "ReadyMark" });
+        AddTemplate(palette, new BakedTemplate { name = SetOffTemplateName, tag = Tags.SetOff, prefab = "StartLine" });
         _numberMesh = new GameObject(host, "NumberMesh", palette.transform);
         for (var d = 0; d < 10; d++) AddTemplate(_numberMesh, new BakedTemplate { name = "Digit" + d + "_", tag = "Untagged", prefab = "Digit" + d });
 
@@ -114,11 +114,20 @@ public sealed class EditScene
         foreach (var (_, builder) in _layers) builder.SetStringObj();
     }
 
-    /// <summary>"numbers": the distance numbers, under one more holder.</summary>
-    public void RunNumbers() => Numbers.SetNumberToPath();
+    /// <summary>"numbers": the distance numbers, in place of those an earlier run left.</summary>
+    public void RunNumbers()
+    {
+        // The builder adds a holder on every run; the command keeps one set, as a whole bake does.
+        RemoveHoldersOf(t => t.prefab.StartsWith("Digit", StringComparison.Ordinal));
+        Numbers.SetNumberToPath();
+    }
 
-    /// <summary>"pass": the three pass markers, under one more holder.</summary>
-    public void RunPass() => MainPass.SetPassObj();
+    /// <summary>"pass": the three pass markers, in place of those an earlier run left.</summary>
+    public void RunPass()
+    {
+        RemoveHoldersOf(t => t.name == PassTemplateName);
+        MainPass.SetPassObj();
+    }
 
     /// <summary>The stored form of the scene as it stands.</summary>
     public BakedLevel Save()
@@ -212,6 +221,17 @@ public sealed class EditScene
         if (cut <= 0) return;
         if (int.TryParse(suffix[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out var slot)) item.s = slot;
         if (int.TryParse(suffix[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var p)) item.i = p + startDel;
+    }
+
+    // Holders whose copies all come from the templates picked: what an earlier run of one builder made.
+    private void RemoveHoldersOf(Func<BakedTemplate, bool> made)
+    {
+        foreach (var root in Host.Objects.All.Where(o => !o.IsDestroyed && o.transform.parent == null && !_infrastructure.Contains(o)).ToList())
+        {
+            var children = root.transform.Children;
+            if (children.Count == 0 || root.name == "Markers") continue;
+            if (children.All(c => c.gameObject.GetComponent<TemplateRef>() is { } r && made(_templates[r.index]))) Destroy(root);
+        }
     }
 
     private void AddTemplate(GameObject under, BakedTemplate t)

@@ -1,4 +1,5 @@
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -9,5 +10,5 @@ public sealed class LevelInfo : Component
     public string title = "";
     /// <summary>The follower's target speed on this level, path points per second.</summary>
     public float speedSet = 5f;
-    public int startDel = 25;
+    public int startDel = BesizerEditLineSave.ContentStart;
 }

@@ -63,7 +63,7 @@ public static class LevelPreview
         var across = alongX ? max.X - min.X : max.Z - min.Z;
         var other = alongX ? max.Z - min.Z : max.X - min.X;
         var extent = MathF.Max(across * 720f / 1280f, other) / 2f + 30f;
-        var cam = new GameObject(host, "Preview Camera") { tag = "MainCamera" };
+        var cam = new GameObject(host, "Preview Camera") { tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.depth = 100f;
         camera.fieldOfView = 50f;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -36,14 +37,14 @@ public sealed class LevelSettingsText
     public int level { get; set; }
     public string title { get; set; } = "";
     public float speedSet { get; set; } = 5f;
-    public int startDel { get; set; } = 25;
+    public int startDel { get; set; } = BesizerEditLineSave.ContentStart;
     public int numberLength { get; set; } = 75;
     public int pass3km { get; set; } = 3000;
     public int pass4mPoint { get; set; } = 4;
     public int pass3Part { get; set; } = 3;
     /// <summary>Path points of the "Ready" mark and the "SetOff" start line.</summary>
     public int readyPoint { get; set; } = 22;
-    public int setOffPoint { get; set; } = 25;
+    public int setOffPoint { get; set; } = BesizerEditLineSave.ContentStart;
     public Dictionary<string, TemplateText> templates { get; set; } = new();
     public List<LayerText> layers { get; set; } = new();
     public LevelLook look { get; set; } = new();

@@ -1,4 +1,5 @@
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -16,7 +17,7 @@ public sealed class MoonTransform : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         if (moonObj != null && posi02 != null) moonObj.transform.localPosition = posi02.transform.localPosition;
     }
 }

@@ -14,7 +14,7 @@ public sealed class SetNumber : Component
     public const float UnitsSide = -6f;
 
     public BesizerEditLineSave? besizerEditLineSave;
-    public int startDel = 25;
+    public int startDel = BesizerEditLineSave.ContentStart;
     public GameObject? numberMesh;
     public int length = 75;
 

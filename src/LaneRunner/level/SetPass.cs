@@ -7,7 +7,7 @@ namespace LaneRunner.Level;
 public sealed class SetPass : Component
 {
     public BesizerEditLineSave? besizerEditLineSave;
-    public int startDel = 25;
+    public int startDel = BesizerEditLineSave.ContentStart;
     public GameObject? pass;
     public int pass3km = 3000;
     public int pass4mPoint = 4;

@@ -1,16 +1,17 @@
 using System.Globalization;
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
 /// <summary>Authoring: lays out coins, action zones and obstacles from layout rows onto the trimmed track of the <see cref="SetPass"/> on its object.</summary>
 public sealed class SetString : Component
 {
-    public const string TagGold = "SssGold";
-    public const string TagSilver = "SssSilver";
-    public const string TagAction = "Action";
-    public const string TagAction2 = "Action2";
-    public const string TagObstacle = "Obstacle";
+    public const string TagGold = Tags.SssGold;
+    public const string TagSilver = Tags.SssSilver;
+    public const string TagAction = Tags.Action;
+    public const string TagAction2 = Tags.Action2;
+    public const string TagObstacle = Tags.Obstacle;
     /// <summary>Points per layout row; an obstacle or a zone stands on the sixth.</summary>
     public const int RowPoints = 10;
     public const int CenterPoint = 5;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Level;
 
@@ -8,7 +9,7 @@ public sealed class SssJump : Component
 {
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         transform.position += transform.TransformDirection(new Vector3(0.5f, 0.5f, 0f));
         Destroy(gameObject, 0.2f);
     }

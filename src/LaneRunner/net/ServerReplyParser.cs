@@ -9,8 +9,8 @@ public static class ServerReplyParser
     /// <summary>Longer than any text a 64 KiB datagram decodes to.</summary>
     public const int MaxReplyLength = 64 * 1024;
 
-    public const int MinCode = 0;
-    public const int MaxCode = 6;
+    public const int MinCode = RequestCode.Min;
+    public const int MaxCode = RequestCode.Max;
 
     public static ServerReplyDecision Decide(string reply, KeyConvert keys)
     {

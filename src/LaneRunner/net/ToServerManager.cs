@@ -9,12 +9,13 @@ namespace LaneRunner.Net;
 /// </summary>
 public sealed class ToServerManager : Component, IGameManager
 {
-    public const int MinCode = 0;
-    public const int MaxCode = 6;
+    public const int MinCode = RequestCode.Min;
+    public const int MaxCode = RequestCode.Max;
 
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private KeyConvert? _keys;
     private UdpClientMS2? _client;
+    private bool _silenceLogged;
 
     public ManagerStatus status => _status;
 
@@ -31,35 +32,36 @@ public sealed class ToServerManager : Component, IGameManager
     {
         if (Managers.User.idServer == 0)
         {
-            SendToServer(0);
+            SendToServer(RequestCode.NewClient);
         }
         else if (!Managers.Save.scoreSend)
         {
-            SendToServer(1);
+            SendToServer(RequestCode.Tables);
         }
         else
         {
             Managers.Rankings.UpdateIAmTopTen();
-            SendToServer(Managers.Save.scoreSendTen ? 5 : 2);
+            SendToServer(Managers.Save.scoreSendTen ? RequestCode.UploadTopTen : RequestCode.Upload);
         }
     }
 
     /// <summary>Builds, scrambles and sends one request. The datagram is out when this returns (3, the closing message, relies on it).</summary>
     public void SendToServer(int code)
     {
-        if (code == 4 && Managers.Rankings.iAmTopTen) code = 5;
+        if (!IdentityLoaded()) return;
+        if (code == RequestCode.NameChange && Managers.Rankings.iAmTopTen) code = RequestCode.UploadTopTen;
         var user = Managers.User;
         var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);
         switch (code)
         {
-            case 2 or 5:
+            case RequestCode.Upload or RequestCode.UploadTopTen:
                 request.clothes = Managers.Res.clothes;
                 request.maxLevel = Managers.Mission.maxLevel;
                 request.playLevel = Managers.Mission.playLevel;
                 request.score = Managers.Score.score;
                 request.res = Managers.Res.res;
                 break;
-            case 3:
+            case RequestCode.Closing:
                 request.realTime = Time.realtimeSinceStartup;
                 request.time = Time.time;
                 break;
@@ -77,7 +79,17 @@ public sealed class ToServerManager : Component, IGameManager
         Client.StartClient(jsonKey);
     }
 
-    private KeyConvert Keys => _keys ??= Managers.Build.CreateKeyConvert();
+    /// <summary>Requests carry the saved identity: without it (the save manager failed, no identifier) the link says nothing.</summary>
+    private bool IdentityLoaded()
+    {
+        var save = Managers.Save;
+        if (save.status == ManagerStatus.Started && save.identityLoaded) return true;
+        if (!_silenceLogged) Log.Error("10ToServer: the score server is not told anything in this run: the identity or the saves did not load.");
+        _silenceLogged = true;
+        return false;
+    }
+
+    private KeyConvert Keys => _keys ??= Host.Build().CreateKeyConvert();
 
     private UdpClientMS2 Client
     {
@@ -87,7 +99,7 @@ public sealed class ToServerManager : Component, IGameManager
             var host = Host;
             var keys = Keys;
             // The reply arrives on the socket layer's thread; game state and save files belong to the main thread.
-            _client = new UdpClientMS2(Managers.Build.ServerEndPoint,
+            _client = new UdpClientMS2(host.Build().ServerEndPoint,
                 reply => host.MainThread.Post(() => new ToServerReply(keys, host.Log).UpdateServerReply(reply)),
                 new GameNetLog(host.Log));
             return _client;

@@ -69,20 +69,20 @@ public sealed class ToServerReply
     {
         switch (record.code)
         {
-            case 0:
+            case RequestCode.NewClient:
                 _log.Log("10ToServer, 执行code 0, idServer " + record.idS);
                 Managers.Save.UpdateServerID(record.idS);
                 Managers.ToServer.StartSend();
                 break;
-            case 1 or 4:
+            case RequestCode.Tables or RequestCode.NameChange:
                 _log.Log("10ToServer, 执行code " + record.code + ", idServer " + record.idS);
                 Managers.Rankings.UpdateRankingScore(record, true);
                 Managers.Rankings.UpdateIAmTopTen();
                 break;
-            case 3:
+            case RequestCode.Closing:
                 _log.Log("10ToServer, 执行code 3, idServer " + record.idS);
                 break;
-            case 6:
+            case RequestCode.Reward:
                 _log.Log("发送视频激励的返回，不做什么，执行code 6");
                 break;
             default:

@@ -63,7 +63,7 @@ public sealed class RankingsManager : Component, IGameManager
             return;
         }
         var playName = Managers.User.userName;
-        if (playLevel is >= 1 and <= 5)
+        if (GameSizes.IsLevel(playLevel))
         {
             var scores = LevelScores(record, playLevel) ?? [];
             var names = Names(LevelNames(record, playLevel)) ?? [];
@@ -160,7 +160,7 @@ public sealed class RankingsManager : Component, IGameManager
         try
         {
             var scores = Managers.Score.score;
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < GameSizes.Levels; i++)
             {
                 GetRanking(scores[i], fiveScoreLines![i], tenScores![i], out var place);
                 if (place is >= 1 and <= TopPlaces) { iAmTopTen = true; return; }

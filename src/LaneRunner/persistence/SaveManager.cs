@@ -19,10 +19,10 @@ public sealed class SaveManager : Component, IGameManager
     public const string AudioFile = "gameAudio.data";
     public const string CorruptSuffix = ".corrupt";
 
-    private const int Levels = 5;
-    private const int SupplyKinds = 3;
-    private const int Characters = 3;
-    private const int MaxLevel = 6;
+    private const int Levels = GameSizes.Levels;
+    private const int SupplyKinds = GameSizes.SupplyKinds;
+    private const int Characters = GameSizes.Characters;
+    private const int MaxLevel = GameSizes.AllLevelsPassed;
     private static readonly string[] GameStateKeys =
         ["userName", "maxLevel", "res", "clothes", "score", "totalScore", "playLevel", "scoreHistory", "scoreSend", "scoreSendTen", "iAmTopTen"];
 
@@ -39,6 +39,8 @@ public sealed class SaveManager : Component, IGameManager
     public bool scoreSend;
     /// <summary>The waiting score placed 1 to 6 in its local table.</summary>
     public bool scoreSendTen;
+    /// <summary>A client identifier was loaded from "gameGuid.data" in this run; the score-server link needs it.</summary>
+    public bool identityLoaded;
 
     public ManagerStatus status => _status;
 
@@ -49,6 +51,8 @@ public sealed class SaveManager : Component, IGameManager
         _filePathGuid = Path.Combine(Host.DataPath, GuidFile);
         _filePathRanking = Path.Combine(Host.DataPath, RankingFile);
         _filePathAudio = Path.Combine(Host.DataPath, AudioFile);
+        if (!Directory.Exists(Host.DataPath))
+            throw new DirectoryNotFoundException("the data folder \"" + Host.DataPath + "\" is not a folder: no save file can be read or written.");
 
         if (File.Exists(_filePath))
         {
@@ -174,7 +178,7 @@ public sealed class SaveManager : Component, IGameManager
     {
         Log.Log("Ready save Guid...");
         var tag = BuildTag.For(Managers.User.buildSet);
-        var ids = new IdClientKey(Managers.Build.CreateKeyConvert(), new GameNetLog(Log));
+        var ids = new IdClientKey(Host.Build().CreateKeyConvert(), new GameNetLog(Log));
         var idClient = ids.GetClientID(tag);
         try
         {
@@ -197,6 +201,7 @@ public sealed class SaveManager : Component, IGameManager
         var idClient = guid.GetString("idClient") ?? "";
         var idServer = guid.GetInt32("idServer");
         Managers.User.UpdateData(idClient, idServer);
+        identityLoaded = true;
         Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
     }
 
@@ -361,7 +366,7 @@ public sealed class SaveManager : Component, IGameManager
 
     private ScoreHistory?[] HistoryOfLength(ScoreHistory?[]? history)
     {
-        const int slots = ScoreDetailsManager.HistorySlots;
+        const int slots = GameSizes.HistorySlots;
         if (history != null && history.Length == slots) return history;
         Log.Warning("\"game.data\": the score history has " + (history == null ? "no array" : history.Length + " slots") + " instead of " + slots + "; it is fitted to " + slots + ".");
         var fitted = new ScoreHistory?[slots];

@@ -6,6 +6,9 @@ namespace LaneRunner.Run;
 /// <summary>The track: the ordered chain of path points that play reads, made from the author's markers by <see cref="GetOutObjectPath"/>.</summary>
 public sealed class BesizerEditLineSave : Component
 {
+    /// <summary>The path point where a level's content and running track begin (the points before it are the run-in).</summary>
+    public const int ContentStart = 25;
+
     private const float PreviewSpacing = 2f;
     private const float PreviewSeconds = 4f;
     private static readonly Color PreviewColor = new(0f, 1f, 0f);

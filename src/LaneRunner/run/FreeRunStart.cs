@@ -6,7 +6,7 @@ namespace LaneRunner.Run;
 /// <summary>Starts the run at the start line at once, as crossing the "SetOff" trigger does: no run-in, the speed model running.</summary>
 public sealed class FreeRunStart : Component
 {
-    /// <summary>Where the run starts without a "SetOff" object: path point 25, where the level content begins.</summary>
+    /// <summary>Where the run starts without a "SetOff" object: entry 4 of the follower's arrays, the path point where the level content begins.</summary>
     public const int DefaultEntry = 4;
 
     public MoveC1? moveC1;
@@ -32,7 +32,7 @@ public sealed class FreeRunStart : Component
     /// <summary>The follower's array entry nearest the object tagged "SetOff", or <see cref="DefaultEntry"/>.</summary>
     public int StartEntry(MoveC1 follower)
     {
-        var lines = Host.Objects.FindWithTag("SetOff");
+        var lines = Host.Objects.FindWithTag(Tags.SetOff);
         var last = follower.rotationArray.Length - 2;
         if (lines.Count == 0) return Math.Min(DefaultEntry, last);
         var at = lines[0].transform.position;

@@ -57,7 +57,7 @@ public sealed class MoveC1 : Component
     private bool _endWarned;
 
     /// <summary>Path point at which the running track begins; the follower itself begins four points earlier.</summary>
-    public int startDel { get; } = 25;
+    public int startDel { get; } = BesizerEditLineSave.ContentStart;
 
     /// <summary>The path point that entry 0 of the arrays stands for.</summary>
     public int FirstPathPoint => startDel - 4;

@@ -6,12 +6,5 @@ namespace LaneRunner.Run;
 /// <summary>The runner's sounds by index (6 lane change, 2 take-off, 0 flap, 3 landing) on the player's own source.</summary>
 public static class PlayerSound
 {
-    /// <summary>Each sound asked for, with its source and index (what the tests listen to).</summary>
-    public static event Action<AudioSource?, int>? Played;
-
-    public static void Play(AudioSource? source, int x)
-    {
-        Played?.Invoke(source, x);
-        Managers.Audio.OnPlayerSound3D(source, x);
-    }
+    public static void Play(AudioSource? source, int x) => Managers.Audio.OnPlayerSound3D(source, x);
 }

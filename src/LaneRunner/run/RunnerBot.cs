@@ -166,13 +166,13 @@ public sealed class RunnerBot : Component
             var tag = c.gameObject.tag;
             var value = tag switch
             {
-                "SssGold" => 1.5f,
-                "SssSilver" => 1f,
-                "Action" => 2f,
-                "Action2" => 4f,
+                Tags.SssGold => 1.5f,
+                Tags.SssSilver => 1f,
+                Tags.Action => 2f,
+                Tags.Action2 => 4f,
                 _ => 0f,
             };
-            if (tag != "Obstacle" && value == 0f) continue;
+            if (tag != Tags.Obstacle && value == 0f) continue;
             var shape = c.Shape;
             for (var l = 0; l < Lanes; l++)
             {
@@ -187,7 +187,7 @@ public sealed class RunnerBot : Component
                         hit = Overlap.Test(probe, shape);
                     }
                     if (!hit) continue;
-                    if (tag == "Obstacle") entry.obstacle[l] |= 1 << h;
+                    if (tag == Tags.Obstacle) entry.obstacle[l] |= 1 << h;
                     else if (h <= 1) entry.reward[l] = MathF.Max(entry.reward[l], value);
                     else entry.rewardHigh[l] = MathF.Max(entry.rewardHigh[l], value);
                 }

@@ -27,7 +27,7 @@ public static class RunnerSetup
 
     public static Rig BuildRig(GameHost host, BesizerEditLineSave track, int level)
     {
-        var launch = LaunchOptions.Current;
+        var launch = host.Launch();
         var clothes = CharacterChoice.Clothes;
         var start = StartPose(track);
 
@@ -57,7 +57,7 @@ public static class RunnerSetup
         var c3Object = new GameObject(host, "MoveC3LR", c2Object.transform);
         var moveC3 = c3Object.AddComponent<MoveC3LR>();
 
-        var c4Object = new GameObject(host, "MoveC4Jump", c3Object.transform) { tag = "Player" };
+        var c4Object = new GameObject(host, "MoveC4Jump", c3Object.transform) { tag = Tags.Player };
         c4Object.AddComponent<SphereCollider>();
         c4Object.AddComponent<BoxCollider>().size = MoveC4Jump.BodySize;
         c4Object.AddComponent<Rigidbody>();
@@ -150,7 +150,7 @@ public static class RunnerSetup
         end.transform.localPosition = EndShotOffset;
         end.transform.LookAt(smoothed.TransformPoint(new Vector3(0f, 1f, 0f)), smoothed.up);
 
-        var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 260f;

@@ -1,4 +1,5 @@
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
@@ -7,7 +8,7 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 {
     public void Build(GameHost host)
     {
-        var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.AddComponent<LaneRunner.Audio.AudioMusicUI>();
     }

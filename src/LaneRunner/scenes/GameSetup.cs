@@ -7,20 +7,21 @@ namespace LaneRunner.Scenes;
 public static class GameSetup
 {
     /// <exception cref="BuildSettingsException">content/build.json or an override on the command line is unusable; the message names the setting.</exception>
-    public static void Start(GameHost host, LaunchOptions launch)
+    /// <param name="levels">Levels already read ahead, shared with other games; a new cache of this game's own when null.</param>
+    public static void Start(GameHost host, LaunchOptions launch, LevelCache? levels = null)
     {
-        LaunchOptions.Current = launch;
-        Managers.Build = LoadBuildSettings(host, launch);
-        Register(host);
-        host.Scenes.LoadNow(0);
+        host.Services.Set(launch);
+        host.Services.Set(LoadBuildSettings(host, launch));
+        Register(host, levels ?? new LevelCache());
+        host.Scenes.LoadNow(SceneIndex.Start);
     }
 
-    public static void Register(GameHost host)
+    public static void Register(GameHost host, LevelCache levels)
     {
-        host.Scenes.Register(0, new StartSceneBuilder());
-        for (var level = 1; level <= 5; level++) host.Scenes.Register(level, new LevelSceneBuilder(level));
-        host.Scenes.Register(6, new ClosingSceneBuilder());
-        host.Scenes.Register(7, new MainMenuSceneBuilder());
+        host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
+        for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++) host.Scenes.Register(level, new LevelSceneBuilder(level, levels.Start(host.Options.ContentRoot, level)));
+        host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());
+        host.Scenes.Register(SceneIndex.MainMenu, new MainMenuSceneBuilder());
     }
 
     // There are no safe defaults for the key tables the server shares with us, so a bad file stops the start with its reason.

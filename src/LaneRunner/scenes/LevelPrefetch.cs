@@ -11,25 +11,12 @@ namespace LaneRunner.Scenes;
 /// </summary>
 public sealed class LevelPrefetch
 {
-    // One reading per file for the whole process: every start of the game (tests start many) shares it.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, LevelPrefetch> Started = new();
     private readonly Task<Prepared> _task;
 
-    private LevelPrefetch(string file) => _task = Task.Run(() => Prepare(file));
+    internal LevelPrefetch(string file) => _task = Task.Run(() => Prepare(file));
 
     /// <summary>A level's parsed file, path arrays and meshes.</summary>
     public sealed record Prepared(string File, DateTime Written, BakedLevel Level, Vector3[] Points, Quaternion[] Rotations, List<TrackSurface.Chunk> Chunks, Mesh[] Scenery);
-
-    /// <summary>Starts reading the level's file under the content folder beside the game; null when there is none to read.</summary>
-    public static LevelPrefetch? Start(int level)
-    {
-        try
-        {
-            var file = Path.GetFullPath(Path.Combine(ResourceStore.LocateContent(), LevelWorld.BakedResource(level)));
-            return File.Exists(file) ? Started.GetOrAdd(file, f => new LevelPrefetch(f)) : null;
-        }
-        catch (DirectoryNotFoundException) { return null; }
-    }
 
     /// <summary>The prepared level if it is the file the host would read and it has not changed since; else null.</summary>
     public Prepared? Take(string file)

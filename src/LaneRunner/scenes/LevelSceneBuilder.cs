@@ -5,10 +5,10 @@ using LaneRunner.Run;
 namespace LaneRunner.Scenes;
 
 /// <summary>Scenes 1 to 5: the baked level's track, content, scenery and look, then the runner on it.</summary>
-public sealed class LevelSceneBuilder(int level) : ISceneBuilder
+public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null) : ISceneBuilder
 {
-    // The level's file is read and its meshes made while the game starts and the player is in the menu.
-    private readonly LevelPrefetch? _prefetch = LevelPrefetch.Start(level);
+    /// <summary>The level's file, read and its meshes made while the game starts and the player is in the menu.</summary>
+    private readonly LevelPrefetch? _prefetch = prefetch;
 
     public int Level { get; } = level;
 
@@ -18,7 +18,7 @@ public sealed class LevelSceneBuilder(int level) : ISceneBuilder
         var prepared = LevelWorld.Load(host, Level, _prefetch);
         var world = LevelWorld.Build(host, prepared, cull: true);
         host.Log.Log($"Level {Level} \"{prepared.Level.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");
-        if (LaunchOptions.Current.Flythrough)
+        if (host.Launch().Flythrough)
         {
             var fly = new GameObject(host, "Flythrough Camera");
             var f = fly.AddComponent<Flythrough>();

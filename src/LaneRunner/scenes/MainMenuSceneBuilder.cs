@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Core;
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
@@ -9,7 +10,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     public void Build(GameHost host)
     {
-        var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.AddComponent<LaneRunner.Audio.AudioMusicUI>();
         var canvas = Ui.Canvas(host, "MenuCanvas");

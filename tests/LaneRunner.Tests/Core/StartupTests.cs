@@ -1,4 +1,5 @@
 using LaneRunner.Core;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Core;
@@ -22,18 +23,32 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_manager_that_never_starts_is_named_on_the_start_screen_and_in_the_log()
+    public void A_manager_whose_start_up_throws_is_logged_once_the_link_stays_silent_and_the_menu_opens()
     {
-        Managers.FailingStartup = typeof(LaneRunner.Persistence.SaveManager);
-        using var t = TestHost.StartGame();
-        Managers.FailingStartup = null;
-        t.Host.StepFrames((int)(Managers.StartupTimeoutSeconds * 60) + 5);
-        Assert.Equal(0, t.Host.Scenes.activeSceneIndex);
-        Assert.Equal(["SaveManager"], Managers.FailedManagers);
-        Assert.True(t.Host.Log.Contains("Start-up is stuck: not started: SaveManager"));
-        var label = t.Host.Objects.Find("Message")!.GetComponent<LaneRunner.Platform.UIText>()!;
-        Assert.Contains("SaveManager", label.text);
-        Assert.Equal(1, t.Host.Log.Count("All progress: 9/10"));
+        using var server = new TestScoreServer(_ => null);
+        using var t = new TestHost();
+        // The data folder is gone and a plain file stands in its place: the save manager cannot start.
+        Directory.Delete(t.DataPath, recursive: true);
+        File.WriteAllText(t.DataPath, "not a folder");
+        try
+        {
+            GameSetup.Start(t.Host, server.Launch(), TestHost.Levels);
+            Assert.True(t.Host.StepUntil(() => t.Host.Scenes.activeSceneIndex == SceneIndex.MainMenu, 10));
+
+            Assert.Equal(["SaveManager"], Managers.FailedManagers);
+            Assert.Equal(1, t.Host.Log.Count("SaveManager failed to start: "));
+            Assert.Equal(1, t.Host.Log.Count("All progress: 9/10"));
+            Assert.NotEqual(ManagerStatus.Started, Managers.Save.status);
+            Assert.Equal(ManagerStatus.Started, Managers.ToServer.status);
+
+            // Nothing goes out on identity that was never loaded, now or later, and the reason is logged once.
+            Managers.ToServer.SendToServer(4);
+            t.Host.Shutdown();
+            Assert.Equal(0, t.Host.Log.Count("10ToServer, send json: "));
+            Assert.Equal(1, t.Host.Log.Count("10ToServer: the score server is not told anything in this run"));
+            Assert.Empty(server.Requests);
+        }
+        finally { File.Delete(t.DataPath); }
     }
 
     [Fact]

@@ -43,17 +43,28 @@ public class LevelEditorTests : IDisposable
         Assert.Equal(0, Edit("1", "numbers"));
         Assert.Equal(0, Edit("1", "numbers"));
         Assert.Equal(0, Edit("1", "pass"));
+        Assert.Equal(0, Edit("1", "pass"));
 
         var built = Stored();
-        // A layout build replaces its layer's holder; numbers and pass markers add one per run.
+        // Every command, run again, leaves one set of what it builds: one holder per layer, one of numbers, three gates.
         Assert.Equal(4, built.holders.Count(h => h.layer != null));
-        Assert.Equal(2, built.holders.Count(h => h.name == "0_Number_Parent"));
+        Assert.Single(built.holders, h => h.name == "0_Number_Parent");
+        Assert.Equal(150, built.holders.Single(h => h.name == "0_Number_Parent").items.Count);
         Assert.Single(built.holders, h => h.name == "0_Pass_Parent_");
+        Assert.Equal(3, built.holders.SelectMany(h => h.items).Count(i => built.templates[i.t].name == "Pass"));
         Assert.Contains("Set pass Pass", _out.ToString());
 
         Assert.Equal(0, Edit("1", "bake"));
         var baked = Stored();
         Assert.Equal(["StartLine", "0_Content_75", "0_Obs01_75", "0_Obs02_75", "0_Obs03_75", "0_Number_Parent", "0_Pass_Parent_"], baked.holders.Select(h => h.name));
+        // One command on the baked level leaves the same holders with the same copies as the bake did (a rebuilt holder comes last).
+        static string[] Copies(BakedLevel b) => b.holders.SelectMany(h => h.items.Select(i => $"{h.name}/{i.n} {i.t} @{i.i}:{i.s}")).Order(StringComparer.Ordinal).ToArray();
+        foreach (var command in new[] { "numbers", "pass", "layout" })
+        {
+            Assert.Equal(0, Edit("1", command));
+            Assert.Equal(baked.holders.Select(h => h.name).Order(StringComparer.Ordinal), Stored().holders.Select(h => h.name).Order(StringComparer.Ordinal));
+            Assert.Equal(Copies(baked), Copies(Stored()));
+        }
         Assert.Equal("Content", baked.holders[1].layer);
         Assert.Matches(@"level 1: baked in \d+ ms: 900 path points", _out.ToString());
     }

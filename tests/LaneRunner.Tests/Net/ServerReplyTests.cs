@@ -27,7 +27,7 @@ public sealed class ServerReplyTests : IDisposable
         _folder.Dispose();
     }
 
-    private void Apply(string reply) => new ToServerReply(Managers.Build.CreateKeyConvert(), _game.Host.Log).UpdateServerReply(reply);
+    private void Apply(string reply) => new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log).UpdateServerReply(reply);
 
     private static string Scrambled(string json) => TestScoreServer.Reply(json);
 

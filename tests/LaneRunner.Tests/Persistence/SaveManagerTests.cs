@@ -66,7 +66,7 @@ public sealed class SaveManagerTests : IDisposable
         var guid = ReadDictionary(SaveManager.GuidFile);
         var idClient = guid.GetString("idClient")!;
         Assert.Matches("^[0-9a-f]{21}-adr[0-9]{10}-[\\s\\S]{6}$", idClient);
-        Assert.True(new IdClientKey(Managers.Build.CreateKeyConvert()).CheckID(idClient));
+        Assert.True(new IdClientKey(t.Host.Build().CreateKeyConvert()).CheckID(idClient));
         Assert.Equal(0, guid.GetInt32("idServer"));
 
         var seeded = SeededRankings.Create();

@@ -18,7 +18,7 @@ public sealed class RunScene : IDisposable
         if (!Host.StepUntil(() => Host.Scenes.activeSceneIndex == 7, 60)) throw new InvalidOperationException("the game did not reach the menu");
         Host.Scenes.Register(SceneIndex, new Builder(this, shape, content));
         Host.Scenes.LoadNow(SceneIndex);
-        PlayerSound.Played += OnSound;
+        Managers.Audio.PlayerSoundPlayed += OnSound;
     }
 
     public GameHost Host => _test.Host;
@@ -53,7 +53,6 @@ public sealed class RunScene : IDisposable
 
     public void Dispose()
     {
-        PlayerSound.Played -= OnSound;
         PlayerStatus.status = PlayerStatus.Status.run;
         Host.Time.timeScale = 1f;
         _test.Dispose();

@@ -16,6 +16,9 @@ public sealed class TestHost : IDisposable
 
     public static string ContentRoot { get; } = ResourceStore.LocateContent();
 
+    /// <summary>The baked levels are read once for all the tests' games: they never change during a test run.</summary>
+    public static LevelCache Levels { get; } = new();
+
     public GameHost Host { get; }
     public string DataPath { get; }
     private bool OwnsData { get; }
@@ -24,7 +27,7 @@ public sealed class TestHost : IDisposable
     public static TestHost StartGame(LaunchOptions? launch = null, string? dataPath = null)
     {
         var t = new TestHost(dataPath);
-        GameSetup.Start(t.Host, launch ?? new LaunchOptions());
+        GameSetup.Start(t.Host, launch ?? new LaunchOptions(), Levels);
         return t;
     }
 

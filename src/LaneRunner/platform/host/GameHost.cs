@@ -49,6 +49,8 @@ public sealed class GameHost : IDisposable
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public UISystem UI { get; }
     public RenderingRegistry Rendering { get; }
+    /// <summary>The game's own settings and caches for this host.</summary>
+    public HostServices Services { get; } = new();
     /// <summary>The level editor's preview lines.</summary>
     public DebugLines Debug { get; }
     internal List<Animator> Animators { get; } = new();

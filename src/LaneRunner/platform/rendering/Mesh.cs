@@ -33,7 +33,6 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; private set; }
     /// <summary>Radius of a sphere around the local origin holding every vertex.</summary>
     public float BoundingRadius { get; private set; }
-    public object? DeviceData { get; set; }
     /// <summary>A plainer stand-in drawn for copies farther than <see cref="FarLodDistance"/> from the camera, where the detail is a few pixels.</summary>
     public Mesh? FarLod { get; set; }
     public float FarLodDistance { get; set; } = float.PositiveInfinity;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Level;
 using LaneRunner.Platform;
+using LaneRunner.Run;
 
 namespace LaneRunner.Scenes.Prefabs;
 
@@ -67,7 +68,7 @@ public sealed class TrackContent
                     Draw(obj, item.i, mesh, t.prefab == "BigPad" ? _m.Big : _m.Boost);
                     break;
                 }
-            case "Obstacle":
+            case Tags.Obstacle:
                 {
                     var kind = SetMoneyStatic.KindOf(item.n);
                     var anchor = item.s < 0 ? 1 : item.s;
