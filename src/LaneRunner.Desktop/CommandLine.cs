@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS] [--lang LANGUAGE]\n" +
+        "                          [--server ADDRESS] [--lang LANGUAGE] [--menu PANEL]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -27,6 +27,10 @@ public sealed class CommandLine
     public string? BuildFlavour { get; private set; }
     public string? ServerAddress { get; private set; }
     public UserLanguage? Language { get; private set; }
+    public string? MenuPanel { get; private set; }
+
+    /// <summary>The parts of the main menu that --menu opens.</summary>
+    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +51,10 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
+                case "--menu":
+                    c.MenuPanel = Value(args, ref i, ref error);
+                    if (c.MenuPanel != null && !MenuPanels.Contains(c.MenuPanel)) error = $"--menu needs one of {string.Join(", ", MenuPanels)}, not \"{c.MenuPanel}\"";
+                    break;
                 case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
@@ -68,6 +76,7 @@ public sealed class CommandLine
         ServerAddress = ServerAddress,
         Seed = Seed,
         Language = Language,
+        MenuPanel = MenuPanel,
     };
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)

@@ -20,4 +20,6 @@ public sealed class LaunchOptions
     public int Seed { get; init; } = 1;
     /// <summary>The interface language for this run instead of the system's.</summary>
     public UserLanguage? Language { get; init; }
+    /// <summary>Open a part of the main menu at once ("select", "rankings", "info", "audio", "settings", "exit"): for screenshots.</summary>
+    public string? MenuPanel { get; init; }
 }

@@ -10,6 +10,8 @@ public sealed class UIPanel : Component
     public bool takesKeys = true;
     /// <summary>The control selected when the panel opens; null leaves the selection to the first Tab or arrow.</summary>
     public IUIControl? firstSelected;
+    /// <summary>Other subtrees whose controls belong to this panel too (a panel in two parts).</summary>
+    public List<Transform> alsoIncludes = new();
 
     /// <summary>Escape: what closing this panel does (usually the same as its Back button).</summary>
     public event Action? onClose;

@@ -209,7 +209,7 @@ public sealed class UISystem
         var top = TopPanel;
         if (top == null) return;
         foreach (var (control, _, _) in _controls)
-            if (control.IsInteractable && IsUnder(control.gameObject.transform, top.transform) && !_scope.Contains(control)) _scope.Add(control);
+            if (control.IsInteractable && InPanel(control.gameObject.transform, top) && !_scope.Contains(control)) _scope.Add(control);
     }
 
     private static bool HasCanvasAbove(Canvas c)
@@ -266,6 +266,13 @@ public sealed class UISystem
     {
         var (min, size) = RectOf(c);
         return min + size * 0.5f;
+    }
+
+    private static bool InPanel(Transform t, UIPanel panel)
+    {
+        if (IsUnder(t, panel.transform)) return true;
+        foreach (var extra in panel.alsoIncludes) if (IsUnder(t, extra)) return true;
+        return false;
     }
 
     private static bool IsUnder(Transform t, Transform root)
