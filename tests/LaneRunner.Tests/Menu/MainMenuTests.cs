@@ -109,7 +109,7 @@ public class MainMenuTests
             m.Host.Input.Press(Key.D);
             m.Host.Input.Type("Dana");
             m.Host.Step();
-            Assert.False(probe.sawD);
+            Assert.False(probe.saw);
             m.Host.Input.Release(Key.D);
             m.Key(Key.Enter);
             Assert.Equal("Dana", Managers.User.userName);
@@ -329,9 +329,10 @@ public class MainMenuTests
     }
 }
 
-/// <summary>Records whether the game's own key check saw D in some frame.</summary>
+/// <summary>Records whether the game's own key check saw its key in some frame.</summary>
 public sealed class KeyProbe : Component
 {
-    public bool sawD;
-    protected internal override void Update() => sawD |= Input.GetKey(Key.D) || Input.GetKeyDown(Key.D);
+    public Key key = Key.D;
+    public bool saw;
+    protected internal override void Update() => saw |= Input.GetKey(key) || Input.GetKeyDown(key);
 }

@@ -104,7 +104,7 @@ public sealed class UISystem
         if (_selected is { WantsKeyboard: true } typing)
         {
             input.TakeKeys();
-            if (input.RawKeyDown(Key.Tab)) { Select(null); Move(input.RawKey(Key.Shift) ? -1 : 1); return; }
+            if (input.RawKeyDown(Key.Tab)) { typing.Deselect(); Move(input.RawKey(Key.Shift) ? -1 : 1); return; }
             typing.Receive(input, _host.Clipboard);
             return;
         }
