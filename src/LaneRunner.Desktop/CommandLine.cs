@@ -9,7 +9,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
-        "                          [--server ADDRESS] [--lang LANGUAGE] [--menu PANEL]\n" +
+        "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
+        "                          [--menu select|rankings|info|audio|settings|exit]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -26,11 +27,14 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public string? BuildFlavour { get; private set; }
     public string? ServerAddress { get; private set; }
+    /// <summary>Set with <see cref="ServerAddress"/>: the port after the colon, else the protocol's port.</summary>
+    public int? ServerPort { get; private set; }
     public UserLanguage? Language { get; private set; }
     public string? MenuPanel { get; private set; }
 
     /// <summary>The parts of the main menu that --menu opens.</summary>
     public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
+    public string? HouseAd { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,12 +54,16 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(args, ref i, ref error); break;
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
-                case "--server": c.ServerAddress = Value(args, ref i, ref error); break;
+                case "--server": c.Server(Value(args, ref i, ref error), ref error); break;
                 case "--menu":
                     c.MenuPanel = Value(args, ref i, ref error);
                     if (c.MenuPanel != null && !MenuPanels.Contains(c.MenuPanel)) error = $"--menu needs one of {string.Join(", ", MenuPanels)}, not \"{c.MenuPanel}\"";
                     break;
                 case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
+                case "--house-ad":
+                    c.HouseAd = Value(args, ref i, ref error);
+                    if (error == null && c.HouseAd is not ("banner" or "video" or "consent")) error = $"--house-ad needs banner, video or consent, not \"{c.HouseAd}\"";
+                    break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
@@ -74,10 +82,33 @@ public sealed class CommandLine
         Flythrough = Flythrough,
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,
+        ServerPort = ServerPort,
+        HouseAd = HouseAd,
         Seed = Seed,
         Language = Language,
         MenuPanel = MenuPanel,
     };
+
+    // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.
+    private void Server(string? value, ref string? error)
+    {
+        if (value == null) return;
+        var colon = value.LastIndexOf(':');
+        if (colon < 0)
+        {
+            ServerAddress = value;
+            ServerPort = BuildSettings.DefaultServerPort;
+            return;
+        }
+        var port = value[(colon + 1)..];
+        if (colon == 0 || port.Length is 0 or > 5 || !port.All(char.IsAsciiDigit) || int.Parse(port, CultureInfo.InvariantCulture) is < 1 or > 65535)
+        {
+            error = $"--server needs ADDRESS or ADDRESS:PORT with a port from 1 to 65535, not \"{value}\"";
+            return;
+        }
+        ServerAddress = value[..colon];
+        ServerPort = int.Parse(port, CultureInfo.InvariantCulture);
+    }
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)
     {

@@ -120,7 +120,18 @@ public sealed class UiRenderer
     {
         if (t.text.Length == 0) return;
         var (min, size) = t.rect.Rect;
-        var layout = Layout(t, t.Version, t.text, t.fontSize, size, t.alignment, t.wrap, t.richText);
+        var fontSize = t.fontSize;
+        // A scaled label (the countdown's) grows about its centre.
+        var scale = t.transform.localScale.X;
+        if (scale != 1f)
+        {
+            if (scale <= 0.01f) return;
+            var center = min + size * 0.5f;
+            size *= scale;
+            min = center - size * 0.5f;
+            fontSize *= scale;
+        }
+        var layout = Layout(t, t.Version, t.text, fontSize, size, t.alignment, t.wrap, t.richText);
         _text.Draw(layout, min, ct, t.color, alpha, t.shadow);
     }
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Core;
 
@@ -18,7 +19,8 @@ public sealed class BuildSettings
     private static readonly string[] TopLevelNames =
         ["flavour", "development", "serverAddress", "serverPort", "checkMask", "messageKey", "ads"];
     private static readonly string[] AdsNames =
-        ["myAdId", "testAdA", "testAdB", "customDataKey", "customDataValue", "channel", "subChannel"];
+        ["myAdId", "testAdA", "testAdB", "customDataKey", "customDataValue", "channel", "subChannel", "house"];
+    private static readonly string[] HouseNames = ["loadSeconds", "fillRate"];
     private static readonly string[] AdIdSetNames =
         ["appId", "appKey", "mPlacementId_rewardvideo_all", "mPlacementId_banner_all", "showingScenario"];
 
@@ -180,14 +182,54 @@ public sealed class BuildSettings
     private static AdSettings ReadAds(JsonElement ads)
     {
         RequireObject(ads, "ads", AdsNames);
+        AdIdSet mine = ReadAdIdSet(Required(ads, "myAdId", "ads."), "ads.myAdId");
+        AdIdSet testA = ReadAdIdSet(Required(ads, "testAdA", "ads."), "ads.testAdA");
+        AdIdSet testB = ReadAdIdSet(Required(ads, "testAdB", "ads."), "ads.testAdB");
+        // The SDK's test sets are one test application with two pairs of placements; the game's own set shows its
+        // videos under the video placement itself.
+        if (mine.showingScenario != mine.mPlacementId_rewardvideo_all)
+            throw new BuildSettingsException("Build setting \"ads.myAdId.showingScenario\" must equal ads.myAdId.mPlacementId_rewardvideo_all.");
+        foreach ((string field, string a, string b) in new[]
+        {
+            ("appId", testA.appId, testB.appId),
+            ("appKey", testA.appKey, testB.appKey),
+            ("showingScenario", testA.showingScenario, testB.showingScenario),
+        })
+        {
+            if (a != b)
+                throw new BuildSettingsException($"Build setting \"ads.testAdB.{field}\" must equal ads.testAdA.{field}: the two test sets share it.");
+        }
+        (float loadSeconds, float fillRate) = ads.TryGetProperty("house", out JsonElement house)
+            ? ReadHouse(house)
+            : (AdSettings.DefaultHouseLoadSeconds, 1f);
         return new AdSettings(
-            ReadAdIdSet(Required(ads, "myAdId", "ads."), "ads.myAdId"),
-            ReadAdIdSet(Required(ads, "testAdA", "ads."), "ads.testAdA"),
-            ReadAdIdSet(Required(ads, "testAdB", "ads."), "ads.testAdB"),
+            mine,
+            testA,
+            testB,
             ReadLabel(Required(ads, "customDataKey", "ads."), "ads.customDataKey"),
             ReadLabel(Required(ads, "customDataValue", "ads."), "ads.customDataValue"),
             ReadLabel(Required(ads, "channel", "ads."), "ads.channel"),
-            ReadLabel(Required(ads, "subChannel", "ads."), "ads.subChannel"));
+            ReadLabel(Required(ads, "subChannel", "ads."), "ads.subChannel"))
+        {
+            houseLoadSeconds = loadSeconds,
+            houseFillRate = fillRate,
+        };
+    }
+
+    // The desktop's house ads: how long a load takes, and what share of loads find an ad.
+    private static (float, float) ReadHouse(JsonElement house)
+    {
+        RequireObject(house, "ads.house", HouseNames);
+        float load = house.TryGetProperty("loadSeconds", out JsonElement l) ? ReadNumber(l, "ads.house.loadSeconds", 0f, 60f) : AdSettings.DefaultHouseLoadSeconds;
+        float fill = house.TryGetProperty("fillRate", out JsonElement f) ? ReadNumber(f, "ads.house.fillRate", 0f, 1f) : 1f;
+        return (load, fill);
+    }
+
+    private static float ReadNumber(JsonElement element, string setting, float min, float max)
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double value) || value < min || value > max)
+            throw new BuildSettingsException($"Build setting \"{setting}\" is {element.GetRawText()}, not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}.");
+        return (float)value;
     }
 
     private static AdIdSet ReadAdIdSet(JsonElement set, string name)

@@ -13,6 +13,10 @@ public sealed class LaunchOptions
     public bool FreeRun { get; init; }
     /// <summary>Move the camera along the track for looking at a level.</summary>
     public bool Flythrough { get; init; }
+    /// <summary>Developer tools: the P key's slow motion.</summary>
+    public bool Dev { get; init; }
+    /// <summary>The run's screen is not drawn (for measuring what it costs).</summary>
+    public bool NoHud { get; init; }
     public string? BuildFlavour { get; init; }
     public string? ServerAddress { get; init; }
     /// <summary>The score server's port instead of the build setting's.</summary>
@@ -22,4 +26,6 @@ public sealed class LaunchOptions
     public UserLanguage? Language { get; init; }
     /// <summary>Open a part of the main menu at once ("select", "rankings", "info", "audio", "settings", "exit"): for screenshots.</summary>
     public string? MenuPanel { get; init; }
+    /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
+    public string? HouseAd { get; init; }
 }

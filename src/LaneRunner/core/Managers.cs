@@ -1,6 +1,7 @@
 using System.Collections;
 using LaneRunner.Audio;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 using LaneRunner.Platform;
 

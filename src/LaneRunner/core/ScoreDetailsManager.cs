@@ -1,5 +1,6 @@
 using LaneRunner.Hud;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
@@ -35,7 +36,7 @@ public sealed class ScoreDetailsManager : Component, IGameManager
     /// <summary>Records a finished run, passed or failed, in slot 0; the other slots are left alone.</summary>
     public void AddScoreHistory(int level, bool pass, int score, float passTime, float sssGold, float sssSilver)
     {
-        var stamp = TimeStamp.GetTimeStamp(clock);
+        var stamp = TimeStamp.FromUtc(clock.UtcNow);
         scoreHistory[0] = new ScoreHistory(level, score, pass, passTime, sssGold, sssSilver, stamp);
     }
 

@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Core;
@@ -6,6 +7,9 @@ namespace LaneRunner.Core;
 /// <summary>Registry manager (3rd): the best score of each level and the best total of each character.</summary>
 public sealed class ScoreManager : Component, IGameManager
 {
+    /// <summary>Above any score a run can make; the sums of five level scores stay far inside an int.</summary>
+    public const int MaxLevelScore = 999_999;
+
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
     /// <summary>Best score of each level, entry level − 1.</summary>
@@ -22,7 +26,7 @@ public sealed class ScoreManager : Component, IGameManager
 
     public ScoreManager()
     {
-        timeStamp = () => TimeStamp.GetTimeStamp(clock);
+        timeStamp = () => TimeStamp.FromUtc(clock.UtcNow);
     }
 
     public ManagerStatus status => _status;
@@ -41,9 +45,17 @@ public sealed class ScoreManager : Component, IGameManager
     {
         if (score > this.score[index]) this.score[index] = score;
         scoreTimeStemp[index] = timeStamp();
-        var sum = this.score.Sum();
+        var sum = SumOf(this.score);
         var clothes = Managers.Res?.clothes ?? 0;
         if (clothes >= 0 && clothes < totalScore.Length && sum > totalScore[clothes]) totalScore[clothes] = sum;
+    }
+
+    /// <summary>The sum of the level scores, counted in 64 bits and held to the int range, so that no stored value overflows it.</summary>
+    public static int SumOf(int[] scores)
+    {
+        long sum = 0;
+        foreach (var s in scores) sum += s;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     private static string[] NoTimeStamps() => Enumerable.Repeat("", GameSizes.Levels).ToArray();

@@ -6,6 +6,9 @@ namespace LaneRunner.Core;
 public sealed class UserManager : Component, IGameManager
 {
     public const string DefaultName = "Player";
+    /// <summary>The sign-up rule's bounds on a name's length, in 16-bit code units.</summary>
+    public const int MinNameLength = 2;
+    public const int MaxNameLength = 24;
 
     /// <summary>A note for the people who make a build; the game never reads it.</summary>
     public string buildNote = "The flavour comes from content/build.json (--build overrides it).";

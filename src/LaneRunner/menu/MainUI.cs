@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Menu;

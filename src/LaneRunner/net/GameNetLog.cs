@@ -1,3 +1,4 @@
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Net;

@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Net;
 
@@ -9,9 +10,6 @@ namespace LaneRunner.Net;
 /// </summary>
 public sealed class ToServerManager : Component, IGameManager
 {
-    public const int MinCode = RequestCode.Min;
-    public const int MaxCode = RequestCode.Max;
-
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private KeyConvert? _keys;
     private UdpClientMS2? _client;
@@ -62,10 +60,11 @@ public sealed class ToServerManager : Component, IGameManager
                 request.res = Managers.Res.res;
                 break;
             case RequestCode.Closing:
-                request.realTime = Time.realtimeSinceStartup;
+                // Real seconds from the host's clock: logic time would leave out slow frames and count fixed steps instead.
+                request.realTime = (float)Host.RealSecondsSinceStart;
                 request.time = Time.time;
                 break;
-            case >= MinCode and <= MaxCode:
+            case >= RequestCode.Min and <= RequestCode.Max:
                 break;
             default:
                 Log.Error("10ToServer, Error! SendToServer code: " + code);

@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Net;
 
@@ -38,19 +39,25 @@ public sealed class ToServerReply
         }
         catch (Exception e)
         {
-            _log.Warning("10ToServer reply 解Json失败：" + e.Message);
+            _log.Warning("10ToServer reply 解Json失败：" + LogText.Readable(e.Message));
             return;
         }
         _log.Log("10ToServer, reply json: " + decision.Json);
         if (decision.Outcome == ReplyOutcome.Unreadable)
         {
-            _log.Warning("10ToServer reply 解Json失败：" + decision.Error);
+            _log.Warning("10ToServer reply 解Json失败：" + LogText.Readable(decision.Error));
             return;
         }
         var record = decision.Record!;
         if (decision.Outcome == ReplyOutcome.CodeOutOfRange)
         {
             _log.Error("10ToServer, Error! reply code is:" + record.code);
+            return;
+        }
+        if (decision.Outcome == ReplyOutcome.Refused)
+        {
+            // Applied in part, a reply without tables would wipe them; so nothing of it is kept.
+            _log.Warning("10ToServer, reply code " + record.code + " refused: " + LogText.Readable(decision.Error));
             return;
         }
 
@@ -61,7 +68,7 @@ public sealed class ToServerReply
         catch (Exception e)
         {
             // What was done before the failure stays done; the next reply or start tries again.
-            _log.Error("10ToServer, reply code " + record.code + " failed: " + e.Message);
+            _log.Error("10ToServer, reply code " + record.code + " failed: " + LogText.Readable(e.Message));
         }
     }
 

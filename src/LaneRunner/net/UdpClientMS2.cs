@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Net;
 
@@ -20,6 +21,8 @@ public sealed class UdpClientMS2
     private readonly Action<string> _onReply;
     private readonly INetLog _log;
     private readonly TimeSpan _replyTimeout;
+    // 1 once "no score server answers" was said; a reply sets it back, so each outage is told once, not per request.
+    private int _silent;
 
     public UdpClientMS2(IPEndPoint server, Action<string> onReply, INetLog log, TimeSpan? replyTimeout = null)
     {
@@ -48,7 +51,7 @@ public sealed class UdpClientMS2
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            _log.Warning("UdpClientMS error. " + e.Message);
+            Failed(e);
             socket?.Dispose();
             return Task.CompletedTask;
         }
@@ -71,16 +74,17 @@ public sealed class UdpClientMS2
                     ReceiveCallback(socket, buffer.AsSpan(0, result.ReceivedBytes), sender);
                     return;
                 }
-                _log.Warning("10ToServer, ignored a datagram from " + sender + ", which is not the score server.");
+                _log.Log("10ToServer, ignored a datagram from " + sender + ", which is not the score server.");
             }
         }
         catch (OperationCanceledException)
         {
             _log.Log($"10ToServer, no reply within {_replyTimeout.TotalSeconds:0.###} s; the request is dropped.");
+            NoServer();
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            _log.Warning("UdpClientMS error. " + e.Message);
+            Failed(e);
         }
         finally
         {
@@ -88,8 +92,29 @@ public sealed class UdpClientMS2
         }
     }
 
+    /// <summary>No server on the other end is the normal state of a game played offline: told once, calmly; other failures warn.</summary>
+    private void Failed(Exception e)
+    {
+        if (e is SocketException { SocketErrorCode: SocketError.ConnectionRefused or SocketError.ConnectionReset
+            or SocketError.HostUnreachable or SocketError.NetworkUnreachable or SocketError.NetworkDown or SocketError.TimedOut })
+        {
+            _log.Log("UdpClientMS error. " + LogText.Readable(e.Message));
+            NoServer();
+            return;
+        }
+        _log.Warning("UdpClientMS error. " + LogText.Readable(e.Message));
+    }
+
+    private void NoServer()
+    {
+        if (Interlocked.Exchange(ref _silent, 1) == 0)
+            _log.Log($"10ToServer, no score server answers at {_server}; the rankings stay as they are until one does.");
+    }
+
     private void ReceiveCallback(Socket socket, ReadOnlySpan<byte> datagram, IPEndPoint sender)
     {
+        if (Interlocked.Exchange(ref _silent, 0) == 1)
+            _log.Log($"10ToServer, the score server at {_server} answers again.");
         string text = ServerDatagram.ToText(datagram);
         _log.Log("UDP Callback 回复: " + text);
         socket.Dispose();

@@ -10,9 +10,12 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(path);
         string tmp = path + TempSuffix;
+        // A new file each time: whatever a crash or another program left under the temporary name (a pipe would block
+        // the open) is removed first, never written through.
+        RemoveTemp(tmp);
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
@@ -23,6 +26,21 @@ public static class AtomicFile
         {
             TryDelete(tmp);
             throw;
+        }
+    }
+
+    /// <summary>Removes NAME.tmp (a file, a pipe, or an empty folder); false when something stays.</summary>
+    public static bool RemoveTemp(string tmp)
+    {
+        try
+        {
+            if (Directory.Exists(tmp)) Directory.Delete(tmp);
+            else File.Delete(tmp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -4,6 +4,7 @@ using System.Runtime.Serialization;
 using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Persistence;
 
@@ -22,17 +23,8 @@ public static class NrbfReader
         UndoTruncatedTypeNames = false,
     };
 
-    /// <summary>The whole file, refused unread when it is larger than any save file can be.</summary>
-    public static byte[] ReadFile(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long length = stream.Length;
-        if (length > SaveFileLimits.MaxFileBytes)
-            throw new SaveFileFormatException($"\"{path}\" has {length} bytes; a save file has at most {SaveFileLimits.MaxFileBytes}.");
-        var data = new byte[length];
-        stream.ReadExactly(data);
-        return data;
-    }
+    /// <summary>The bytes of a save file; only a regular file is read (see <see cref="RegularFile"/>).</summary>
+    public static byte[] ReadFile(string path) => RegularFile.ReadAllBytes(path, SaveFileLimits.MaxFileBytes);
 
     public static SaveDictionary ReadDictionary(byte[] data) =>
         Guarded(data, root => ToDictionary(root));

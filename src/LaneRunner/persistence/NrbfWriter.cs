@@ -1,6 +1,7 @@
 using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Persistence;
 

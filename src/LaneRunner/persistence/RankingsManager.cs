@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Persistence;
@@ -75,7 +76,7 @@ public sealed class RankingsManager : Component, IGameManager
             Log.Error("Array copy level error! playLevel= " + playLevel);
         }
 
-        var total = Managers.Score.score.Sum();
+        var total = ScoreManager.SumOf(Managers.Score.score);
         GetRanking(total, totalScoreFiveLines, totalScoreTen, out var place);
         if (place is >= 1 and <= TopPlaces)
         {

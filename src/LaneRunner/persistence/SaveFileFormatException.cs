@@ -1,7 +1,7 @@
 namespace LaneRunner.Persistence;
 
 /// <summary>A save file is truncated, malformed, hostile or holds values of the wrong kind.</summary>
-public sealed class SaveFileFormatException : Exception
+public class SaveFileFormatException : Exception
 {
     public SaveFileFormatException(string message)
         : base(message)

@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Persistence;
 
 /// <summary>
 /// Registry manager (9th): creates missing save files and loads the four of them into the other managers, and writes them
-/// again when play asks. Needs the managers 1 to 8 started. A file that cannot be read is kept as NAME.corrupt and replaced
-/// by defaults, so start-up always completes.
+/// again when play asks. Needs the managers 1 to 8 started. A file that cannot be read (or is not a regular file) is kept as
+/// NAME.corrupt and replaced by defaults; a missing one is made from the defaults without touching the others.
 /// </summary>
 public sealed class SaveManager : Component, IGameManager
 {
@@ -19,12 +20,11 @@ public sealed class SaveManager : Component, IGameManager
     public const string AudioFile = "gameAudio.data";
     public const string CorruptSuffix = ".corrupt";
 
-    private const int Levels = GameSizes.Levels;
-    private const int SupplyKinds = GameSizes.SupplyKinds;
-    private const int Characters = GameSizes.Characters;
-    private const int MaxLevel = GameSizes.AllLevelsPassed;
-    private static readonly string[] GameStateKeys =
-        ["userName", "maxLevel", "res", "clothes", "score", "totalScore", "playLevel", "scoreHistory", "scoreSend", "scoreSendTen", "iAmTopTen"];
+    private const string IdClientEntry = "idClient";
+    private const string IdServerEntry = "idServer";
+
+    private IReadOnlyList<ISaveEntry>? _gameEntries;
+    private IReadOnlyList<ISaveEntry>? _audioEntries;
 
     private ManagerStatus _status = ManagerStatus.Shutdown;
     private string _filePath = "";
@@ -44,6 +44,11 @@ public sealed class SaveManager : Component, IGameManager
 
     public ManagerStatus status => _status;
 
+    /// <summary>The entries of "game.data", in the order written.</summary>
+    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this);
+    /// <summary>The entries of "gameAudio.data", in the order written.</summary>
+    public IReadOnlyList<ISaveEntry> AudioEntries => _audioEntries ??= SaveTables.Audio();
+
     public void Startup()
     {
         Log.Log("9SaveManager starting...");
@@ -53,39 +58,31 @@ public sealed class SaveManager : Component, IGameManager
         _filePathAudio = Path.Combine(Host.DataPath, AudioFile);
         if (!Directory.Exists(Host.DataPath))
             throw new DirectoryNotFoundException("the data folder \"" + Host.DataPath + "\" is not a folder: no save file can be read or written.");
+        RemoveStaleTemps();
 
-        if (File.Exists(_filePath))
-        {
-            newOpenGame = false;
-        }
-        else
-        {
-            Log.Log("No saved game");
-            newOpenGame = true;
-            WriteAtStart(SaveGameState);
-            WriteAtStart(SaveGuid);
-            WriteAtStart(NewUserSaveRanking);
-            WriteAtStart(SaveAudio);
-        }
+        newOpenGame = !Present(_filePath);
+        if (newOpenGame) Log.Log("No saved game");
 
-        // The game state is checked whole before any of it is applied, so a bad file leaves the defaults in place.
-        LoadOrReplace(_filePath, LoadGameState, () =>
+        // Each file is loaded, or made from the defaults when it is missing, or kept aside and replaced when it cannot be
+        // read. A lost file never costs another one: an intact identity stays the player's even when "game.data" is gone.
+        // An unreadable file stays in place until its replacement is renamed over it, so a kill at any moment leaves a file.
+        LoadOrCreate(_filePath, LoadGameState, () =>
         {
             newOpenGame = true;
-            WriteAtStart(SaveGameState);
+            SaveGameState();
         });
-        LoadOrReplace(_filePathGuid, LoadGuid, () =>
+        LoadOrCreate(_filePathGuid, LoadGuid, () =>
         {
-            WriteAtStart(SaveGuid);
-            LoadOrLog(LoadGuid);
+            SaveGuid();
+            LoadGuid();
         });
-        LoadOrReplace(_filePathRanking, LoadRanking, () =>
+        LoadOrCreate(_filePathRanking, LoadRanking, () =>
         {
             var seeded = SeededRankings.Create();
-            WriteAtStart(() => SaveRanking(seeded));
             Managers.Rankings.UpdateRankingScore(seeded, false);
+            SaveRanking(seeded);
         });
-        LoadOrReplace(_filePathAudio, LoadAudio, () => WriteAtStart(SaveAudio));
+        LoadOrCreate(_filePathAudio, LoadAudio, SaveAudio);
 
         _status = ManagerStatus.Started;
         Log.Log("9SaveManager starting... End.");
@@ -94,82 +91,27 @@ public sealed class SaveManager : Component, IGameManager
     public void SaveGameState()
     {
         Log.Log("Ready save state...");
-        var state = new SaveDictionary
-        {
-            { "userName", Managers.User.userName },
-            { "maxLevel", Managers.Mission.maxLevel },
-            { "res", Managers.Res.res },
-            { "clothes", Managers.Res.clothes },
-            { "score", Managers.Score.score },
-            { "totalScore", Managers.Score.totalScore },
-            { "playLevel", Managers.Mission.playLevel },
-            { "scoreHistory", Managers.ScoreHistory.scoreHistory },
-            { "scoreSend", scoreSend },
-            { "scoreSendTen", scoreSendTen },
-            { "iAmTopTen", Managers.Rankings.iAmTopTen },
-        };
+        var state = new SaveDictionary();
+        foreach (var entry in GameEntries) state.Add(entry.Key, entry.Current());
         Write(_filePath, state);
         Log.Log("SaveGameState: " + EntriesText(state));
     }
 
-    /// <summary>Loads "game.data". A key that an older file lacks keeps its default; values that would break play later are replaced with a warning.</summary>
+    /// <summary>
+    /// Loads "game.data", checked whole before any of it is applied, so a bad file leaves the defaults in place. A key that
+    /// an older file lacks keeps its default; a value the game cannot have made is replaced with a warning.
+    /// </summary>
     /// <exception cref="SaveFileFormatException">The file is not a game state (wrong record, wrong value types).</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public void LoadGameState()
     {
         var state = ReadDictionary(_filePath);
-        if (!GameStateKeys.Any(state.ContainsKey))
+        if (!GameEntries.Any(e => state.ContainsKey(e.Key)))
             throw new SaveFileFormatException("it holds none of the game state's entries");
-        var user = Managers.User;
-        var res = Managers.Res;
-        var scores = Managers.Score;
-        var mission = Managers.Mission;
-
-        var userName = Entry(state, "userName", state.GetString, user.userName);
-        var maxLevel = Entry(state, "maxLevel", state.GetInt32, mission.maxLevel);
-        var supplies = Entry(state, "res", state.GetInt32Array, res.res);
-        var clothes = Entry(state, "clothes", state.GetInt32, res.clothes);
-        var score = Entry(state, "score", state.GetInt32Array, scores.score);
-        var totalScore = Entry(state, "totalScore", state.GetInt32Array, scores.totalScore);
-        var playLevel = Entry(state, "playLevel", state.GetInt32, mission.playLevel);
-        var history = Entry(state, "scoreHistory", state.GetScoreHistoryArray, Managers.ScoreHistory.scoreHistory);
-        var send = Entry(state, "scoreSend", state.GetBoolean, scoreSend);
-        var sendTen = Entry(state, "scoreSendTen", state.GetBoolean, scoreSendTen);
-        var topTen = Entry(state, "iAmTopTen", state.GetBoolean, Managers.Rankings.iAmTopTen);
-
-        if (userName == null)
-        {
-            Log.Warning("\"game.data\": no name; the default name is used.");
-            userName = UserManager.DefaultName;
-        }
-        maxLevel = Math.Min(maxLevel, MaxLevel);
-        if (maxLevel < 1)
-        {
-            Log.Warning("\"game.data\": maxLevel " + maxLevel + " is below the first level; 1 is used.");
-            maxLevel = 1;
-        }
-        supplies = OfLength(supplies, SupplyKinds, "res");
-        if (clothes is < 0 or >= Characters)
-        {
-            Log.Warning("\"game.data\": clothes " + clothes + " is not a character; 0 is used.");
-            clothes = 0;
-        }
-        score = OfLength(score, Levels, "score");
-        totalScore = OfLength(totalScore, Characters, "totalScore");
-        playLevel = Math.Clamp(playLevel, 1, Levels);
-        history = HistoryOfLength(history);
-
-        user.UpdateData(userName);
-        mission.maxLevel = maxLevel;
-        res.UpdateRes(supplies);
-        res.clothes = clothes;
-        scores.UpdateScore(score, totalScore);
-        mission.playLevel = playLevel;
-        Managers.ScoreHistory.UPdateScoreHistory(history);
-        scoreSend = send;
-        scoreSendTen = sendTen;
-        Managers.Rankings.iAmTopTen = topTen;
-        haveName = userName != UserManager.DefaultName;
+        void Warn(string text) => Log.Warning("\"" + GameFile + "\" " + text);
+        var apply = GameEntries.Select(e => e.Load(state, Warn)).ToList();
+        foreach (var a in apply) a();
+        haveName = Managers.User.userName != UserManager.DefaultName;
         Log.Log("9Load game State end: " + "Load save: " + EntriesText(state));
     }
 
@@ -193,13 +135,16 @@ public sealed class SaveManager : Component, IGameManager
         Log.Log("SaveGuid idClient:" + idClient + " idServer:" + 0);
     }
 
-    /// <exception cref="SaveFileFormatException">The file is not an identifier file.</exception>
+    /// <summary>Loads the identifiers. An identifier that is empty or fails its own check is refused like an unreadable file.</summary>
+    /// <exception cref="SaveFileFormatException">The file is not an identifier file, or its idClient is unusable.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public void LoadGuid()
     {
         var guid = ReadDictionary(_filePathGuid);
-        var idClient = guid.GetString("idClient") ?? "";
-        var idServer = guid.GetInt32("idServer");
+        var idClient = guid.GetString(IdClientEntry) ?? "";
+        var idServer = guid.GetInt32(IdServerEntry);
+        if (!IsUsableIdClient(idClient))
+            throw new UnusableIdentityException(idClient.Length == 0 ? "its idClient is empty" : "its idClient fails its check");
         Managers.User.UpdateData(idClient, idServer);
         identityLoaded = true;
         Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
@@ -247,11 +192,7 @@ public sealed class SaveManager : Component, IGameManager
         var audio = new SaveDictionary();
         try
         {
-            var manager = Managers.Audio;
-            audio.Add("soundVolume", manager.soundVolume);
-            audio.Add("soundMute", manager.soundMute);
-            audio.Add("musicVolume", manager.musicVolume);
-            audio.Add("musicMute", manager.musicMute);
+            foreach (var entry in AudioEntries) audio.Add(entry.Key, entry.Current());
         }
         catch (Exception e)
         {
@@ -267,19 +208,15 @@ public sealed class SaveManager : Component, IGameManager
     public void LoadAudio()
     {
         var audio = ReadDictionary(_filePathAudio);
-        var soundMute = audio.GetBoolean("soundMute");
-        var soundVolume = Volume(audio.GetSingle("soundVolume"), "soundVolume", 1f);
-        var musicMute = audio.GetBoolean("musicMute");
-        var musicVolume = Volume(audio.GetSingle("musicVolume"), "musicVolume", 0.6f);
-        var manager = Managers.Audio;
-        manager.soundMute = soundMute;
-        manager.soundVolume = soundVolume;
-        manager.musicMute = musicMute;
-        manager.musicVolume = musicVolume;
+        // Every value is read and checked first; a key the file lacks is an unreadable file, as it always was.
+        foreach (var entry in AudioEntries)
+            if (!audio.ContainsKey(entry.Key)) throw new SaveFileFormatException("it has no \"" + entry.Key + "\"");
+        var apply = AudioEntries.Select(e => e.Load(audio, text => Log.Warning("\"" + AudioFile + "\" " + text))).ToList();
+        foreach (var a in apply) a();
     }
 
     private void WriteGuid(string idClient, int idServer) =>
-        Write(_filePathGuid, new SaveDictionary { { "idClient", idClient }, { "idServer", idServer } });
+        Write(_filePathGuid, new SaveDictionary { { IdClientEntry, idClient }, { IdServerEntry, idServer } });
 
     private static void Write(string path, SaveDictionary values) =>
         AtomicFile.WriteAllBytes(path, NrbfWriter.WriteDictionary(values));
@@ -291,95 +228,111 @@ public sealed class SaveManager : Component, IGameManager
     private static bool IsUnreadable(Exception e) =>
         e is SaveFileFormatException or IOException or UnauthorizedAccessException;
 
-    /// <summary>Start-up goes on when the data folder cannot be written; the values stay in memory.</summary>
-    private void WriteAtStart(Action write)
+    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>A NAME.tmp at start is a save that an earlier run did not finish; the file it was to replace is whole.</summary>
+    private void RemoveStaleTemps()
     {
-        try
+        foreach (var path in new[] { _filePath, _filePathGuid, _filePathRanking, _filePathAudio })
         {
-            write();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("A save file cannot be written: " + e.Message);
+            var tmp = path + AtomicFile.TempSuffix;
+            if (!Present(tmp)) continue;
+            if (AtomicFile.RemoveTemp(tmp)) Log.Warning("\"" + Path.GetFileName(tmp) + "\", a save an earlier run did not finish, was removed.");
+            else Log.Error("\"" + Path.GetFileName(tmp) + "\", a save an earlier run did not finish, cannot be removed; saving that file will fail.");
         }
     }
 
-    private void LoadOrLog(Action load)
+    private void LoadOrCreate(string path, Action load, Action create)
     {
-        try
+        var name = Path.GetFileName(path);
+        if (!Present(path))
         {
-            load();
+            // A new player has none of the files; a returning one has lost this one.
+            if (!newOpenGame) Log.Warning("\"" + name + "\" is missing; defaults take its place.");
+            Create(create);
+            return;
         }
-        catch (Exception e) when (IsUnreadable(e))
-        {
-            Log.Error("A save file cannot be read: " + e.Message);
-        }
-    }
-
-    private void LoadOrReplace(string path, Action load, Action replace)
-    {
         try
         {
             load();
             return;
         }
-        catch (Exception e) when (IsUnreadable(e))
+        catch (UnusableIdentityException e)
         {
+            Log.Warning("\"" + name + "\" cannot be used (" + e.Message + "); a new identifier is made.");
             KeepAside(path, e);
         }
-        replace();
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            Log.Error("\"" + name + "\" cannot be read (" + e.Message + "); defaults take its place.");
+            KeepAside(path, e);
+        }
+        Create(create);
     }
 
-    /// <summary>Moves an unreadable file to NAME.corrupt, where the player or a developer can still find it.</summary>
+    /// <summary>Start-up goes on when the data folder cannot be written; the values stay in memory.</summary>
+    private void Create(Action create)
+    {
+        try
+        {
+            create();
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            Log.Error("A save file cannot be made: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Keeps an unusable file as NAME.corrupt, where the player or a developer can still find it. A regular file is
+    /// copied and stays in place until its replacement is renamed over it; anything else (a folder, a pipe) cannot be
+    /// copied or replaced by a rename and is moved aside.
+    /// </summary>
     private void KeepAside(string path, Exception reason)
     {
         var name = Path.GetFileName(path);
-        if (reason is FileNotFoundException || !File.Exists(path))
-        {
-            Log.Error("\"" + name + "\" is missing; defaults take its place.");
-            return;
-        }
+        var corrupt = path + CorruptSuffix;
         try
         {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
-            Log.Error("\"" + name + "\" cannot be read (" + reason.Message + "); it is kept as \"" + name + CorruptSuffix + "\" and defaults take its place.");
+            if (reason is NotAFileException || RegularFile.IsOther(path))
+            {
+                corrupt = FreeName(corrupt);
+                if (Directory.Exists(path)) Directory.Move(path, corrupt);
+                else File.Move(path, corrupt);
+            }
+            else
+            {
+                if (Directory.Exists(corrupt) || RegularFile.IsOther(corrupt)) corrupt = FreeName(corrupt);
+                File.Copy(path, corrupt, overwrite: true);
+            }
+            Log.Error("\"" + name + "\" is kept as \"" + Path.GetFileName(corrupt) + "\".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("\"" + name + "\" cannot be read (" + reason.Message + ") nor kept aside (" + e.Message + "); defaults take its place.");
+            Log.Error("\"" + name + "\" cannot be kept aside (" + e.Message + ").");
         }
     }
 
-    private T Entry<T>(SaveDictionary state, string key, Func<string, T> read, T fallback)
+    /// <summary>NAME.corrupt, or NAME.corrupt2, 3 … when something that cannot simply be overwritten holds the name.</summary>
+    private static string FreeName(string corrupt)
     {
-        if (state.ContainsKey(key)) return read(key);
-        Log.Warning("\"game.data\" has no \"" + key + "\" (a file from an older version); its default is kept.");
-        return fallback;
+        if (!Present(corrupt)) return corrupt;
+        for (var n = 2; n < 100; n++)
+            if (!Present(corrupt + n)) return corrupt + n;
+        throw new IOException("there is no free name beside \"" + Path.GetFileName(corrupt) + "\"");
     }
 
-    private int[] OfLength(int[]? values, int length, string key)
+    private bool IsUsableIdClient(string idClient)
     {
-        if (values != null && values.Length == length) return values;
-        Log.Warning("\"game.data\": \"" + key + "\" has " + (values == null ? "no array" : values.Length + " entries") + " instead of " + length + "; zeros are used.");
-        return new int[length];
-    }
-
-    private ScoreHistory?[] HistoryOfLength(ScoreHistory?[]? history)
-    {
-        const int slots = GameSizes.HistorySlots;
-        if (history != null && history.Length == slots) return history;
-        Log.Warning("\"game.data\": the score history has " + (history == null ? "no array" : history.Length + " slots") + " instead of " + slots + "; it is fitted to " + slots + ".");
-        var fitted = new ScoreHistory?[slots];
-        if (history != null) Array.Copy(history, fitted, Math.Min(history.Length, slots));
-        return fitted;
-    }
-
-    private float Volume(float value, string key, float fallback)
-    {
-        if (value is >= 0f and <= 1f) return value;
-        var safe = float.IsNaN(value) ? fallback : Math.Clamp(value, 0f, 1f);
-        Log.Warning("\"gameAudio.data\": " + key + " " + value.ToString(CultureInfo.InvariantCulture) + " is not a volume from 0 to 1; " + safe.ToString(CultureInfo.InvariantCulture) + " is used.");
-        return safe;
+        if (idClient.Length == 0) return false;
+        try
+        {
+            return new IdClientKey(Host.Build().CreateKeyConvert(), new GameNetLog(Log)).CheckID(idClient);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The views walk every table; a table the file lacks becomes an empty one.</summary>

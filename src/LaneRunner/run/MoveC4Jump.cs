@@ -47,6 +47,7 @@ public sealed class MoveC4Jump : Component
     public float actionTime;
     public bool action2IsGround;
     public PlayerController? playerController;
+    public PlayerTrigger? playerTrigger;
     public UISlider? action2Slider;
 
     protected internal override void Start()
@@ -57,6 +58,7 @@ public sealed class MoveC4Jump : Component
         var body = gameObject.RequireComponent<Rigidbody>(nameof(MoveC4Jump));
         body.isKinematic = true;
         body.useGravity = false;
+        playerTrigger = gameObject.GetComponent<PlayerTrigger>();
         triggerBoxCollider = gameObject.RequireComponent<BoxCollider>(nameof(MoveC4Jump));
         action2Slider?.gameObject.SetActive(false);
         playSource = playerController?.GetComponent<AudioSource>();

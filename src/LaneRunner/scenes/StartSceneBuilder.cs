@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneRunner.Audio;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 using LaneRunner.Platform;
 
@@ -13,6 +14,7 @@ public sealed class StartSceneBuilder : ISceneBuilder
     public void Build(GameHost host)
     {
         BuildRegistry(host);
+        AdsSetup.BuildIfCarried(host);
         BuildProgressScreen(host);
     }
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Core;
 
@@ -62,6 +63,12 @@ public class BuildSettingsTests
         { "ads.testAdB.mPlacementId_banner_all", j => j["ads"]!["testAdB"]!["mPlacementId_banner_all"] = "b5e2d9c0f81b6g" },
         { "ads.channel", j => j["ads"]!["channel"] = "" },
         { "ads.subChannel", j => j["ads"]!.AsObject().Remove("subChannel") },
+        { "ads.myAdId.showingScenario", j => j["ads"]!["myAdId"]!["showingScenario"] = "b61f0c3e9b7d32" },
+        { "ads.testAdB.appId", j => j["ads"]!["testAdB"]!["appId"] = "a5e2d9c0f81b48" },
+        { "ads.testAdB.showingScenario", j => j["ads"]!["testAdB"]!["showingScenario"] = "c5e2d9c0f81b51" },
+        { "ads.house.fillRate", j => j["ads"]!["house"]!["fillRate"] = 1.5 },
+        { "ads.house.loadSeconds", j => j["ads"]!["house"]!["loadSeconds"] = "soon" },
+        { "ads.house", j => j["ads"]!["house"]!["failEvery"] = 2 },
         { "serverAdress", j => j["serverAdress"] = "127.0.0.1" },
     };
 

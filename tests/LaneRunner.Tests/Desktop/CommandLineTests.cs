@@ -15,7 +15,18 @@ public class CommandLineTests
         Assert.NotNull(c);
         Assert.Equal(("/tmp/d", true, 30, "s.png", true), (c.DataDir, c.Headless, c.Frames, c.ScreenshotPath, c.Bench));
         var l = c.ToLaunchOptions();
-        Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1:9000"), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress));
+        Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1", 9000), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress, l.ServerPort));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", "127.0.0.1", 11001)]
+    [InlineData("10.1.2.3:1", "10.1.2.3", 1)]
+    [InlineData("127.0.0.1:65535", "127.0.0.1", 65535)]
+    public void The_server_option_takes_an_address_and_an_optional_port(string value, string address, int port)
+    {
+        var l = CommandLine.Parse(["--server", value], out var error)!.ToLaunchOptions();
+        Assert.Null(error);
+        Assert.Equal((address, port), (l.ServerAddress, l.ServerPort));
     }
 
     [Theory]
@@ -46,6 +57,12 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number from 1", "--frames", "-1")]
     [InlineData("--level needs a whole number from 1 to 5", "--level", "0")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT with a port from 1 to 65535, not \"127.0.0.1:0\"", "--server", "127.0.0.1:0")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:65536")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", "127.0.0.1:x1")]
+    [InlineData("--server needs ADDRESS or ADDRESS:PORT", "--server", ":9000")]
+    [InlineData("--house-ad needs banner, video or consent", "--house-ad", "popup")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

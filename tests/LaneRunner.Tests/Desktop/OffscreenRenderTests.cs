@@ -12,14 +12,10 @@ public class OffscreenRenderTests(ITestOutputHelper output)
     private const int Width = 480;
     private const int Height = 270;
 
-    [Fact]
+    [SkippableFact]
     public void Preview_shows_right_on_the_right_lit_top_faces_and_culls_beyond_the_fog_when_a_display_is_available()
     {
-        if (!DisplayCheck.HasDisplay)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
-            return;
-        }
+        Skip.Unless(DisplayCheck.HasDisplay, "no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(data, "preview.png");
         try
@@ -54,14 +50,10 @@ public class OffscreenRenderTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Lines_particles_the_moon_and_speed_lines_are_drawn_and_a_mesh_beyond_16_bit_indices_is_drawn_whole_when_a_display_is_available()
     {
-        if (!DisplayCheck.HasDisplay)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
-            return;
-        }
+        Skip.Unless(DisplayCheck.HasDisplay, "no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -142,7 +134,7 @@ public class OffscreenRenderTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_mesh_with_a_far_stand_in_is_drawn_as_itself_near_and_as_the_stand_in_beyond_its_distance_and_not_at_all_around_the_camera_when_a_display_is_available()
     {
         WithHost((host, data) =>
@@ -188,11 +180,7 @@ public class OffscreenRenderTests(ITestOutputHelper output)
     /// <summary>Runs <paramref name="draw"/> with a host over a fresh data folder (removed afterwards), or reports the test skipped without a display.</summary>
     private void WithHost(Action<GameHost, string> draw)
     {
-        if (!DisplayCheck.HasDisplay)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
-            return;
-        }
+        Skip.Unless(DisplayCheck.HasDisplay, "no DISPLAY; run the tests under xvfb-run (as .ci/run does) to draw.");
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-offscreen-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -9,19 +9,15 @@ using Xunit.Abstractions;
 namespace LaneRunner.Tests.Desktop;
 
 /// <summary>Label layout with the real font atlas (its texture needs a drawing device, so a display).</summary>
-public class TextLayoutTests(ITestOutputHelper output)
+public class TextLayoutTests
 {
     private const float Size = 40f;
     private const float LineHeight = Size * 1.2f;
 
-    [Fact]
+    [SkippableFact]
     public void Labels_wrap_break_align_and_keep_tag_colours_when_a_display_is_available()
     {
-        if (!DisplayCheck.HasDisplay)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run (as .ci/run does).");
-            return;
-        }
+        Skip.Unless(DisplayCheck.HasDisplay, "no DISPLAY; run the tests under xvfb-run (as .ci/run does).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "LaneRunner");

@@ -8,10 +8,10 @@ public class WindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    [Fact]
-    public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot_or_reports_skipped_without_a_display()
+    [SkippableFact]
+    public void Window_run_draws_the_main_menu_into_a_window_sized_screenshot()
     {
-        if (!TryDisplay(out var wrapper)) return;
+        var wrapper = Display();
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(data, "last-frame.png");
         try
@@ -36,10 +36,10 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Reference_scene_prints_its_three_rows_as_positive_frame_times()
     {
-        if (!TryDisplay(out var wrapper)) return;
+        var wrapper = Display();
         var run = DesktopExecutable.Run(["bench-reference", "--frames", "20"], Limit, wrapper);
         output.WriteLine(run.StdErr);
         Assert.False(run.TimedOut);
@@ -66,19 +66,13 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("usage:", run.StdErr);
     }
 
-    /// <summary>False (the test reports itself skipped) without a display and without xvfb-run to make one.</summary>
-    private bool TryDisplay(out string[]? wrapper)
+    /// <summary>The command that gives the game a display: none when there is one, else xvfb-run; the test is skipped without either.</summary>
+    private static string[]? Display()
     {
-        wrapper = null;
-        if (DisplayCheck.HasDisplay) return true;
+        if (DisplayCheck.HasDisplay) return null;
         var xvfb = DisplayCheck.XvfbRun;
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run: the window cannot be opened here.");
-            return false;
-        }
-        wrapper = [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
-        return true;
+        Skip.Unless(xvfb != null, "no DISPLAY and no xvfb-run: the window cannot be opened here.");
+        return [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
     }
 
     /// <summary>Pixels within a small distance of a colour.</summary>

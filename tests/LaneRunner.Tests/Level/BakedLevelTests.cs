@@ -108,7 +108,9 @@ public class BakedLevelTests
         static Transform Root(Transform x) => x.parent == null ? x : Root(x.parent);
         var colliders = host.Objects.All.Where(o => holders.Contains(Root(o.transform).name)).SelectMany(o => o.GetComponents<Collider>()).ToList();
         Assert.True(colliders.Count > 500);
-        Assert.All(colliders, c => Assert.True(c.isTrigger, c.name));
+        // Obstacles are solid, to be knocked away by the runner's body; everything else is a trigger.
+        Assert.All(colliders, c => Assert.Equal(c.tag != "Obstacle", c.isTrigger));
+        Assert.All(host.Objects.FindWithTag("Obstacle"), o => Assert.NotNull(o.GetComponent<ObsJump>()));
         Assert.All(colliders.Where(c => c.name != "MoonTrigger"), c => Assert.Contains(c.tag, TrackTags));
         Assert.Equal(3, host.Objects.FindWithTag("Pass").Count);
         Assert.Single(host.Objects.FindWithTag("Ready"));

@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 
@@ -8,7 +9,7 @@ public class IdClientKeyTests
     private static readonly Guid FixedGuid = Guid.Parse("3f2a9c0d-41be-4a6c-9d8e-9b0c1d2e3f40");
 
     private static IdClientKey Make(Func<Guid>? guids = null, RecordingLog? log = null) =>
-        new(TestKeys.Convert, new FixedClock(Moment), guids ?? (() => FixedGuid), log);
+        new(TestKeys.Convert, () => Moment, guids ?? (() => FixedGuid), log);
 
     [Fact]
     public void An_identifier_has_the_random_stamp_and_check_parts_in_42_units()

@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 

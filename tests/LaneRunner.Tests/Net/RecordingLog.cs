@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 using LaneRunner.Tests.Support;
 
@@ -124,20 +125,23 @@ public sealed class ScoreServerTests
     }
 
     [Fact]
-    public void The_closing_message_is_on_its_way_when_the_game_has_ended()
+    public void The_closing_message_is_on_its_way_when_the_game_has_ended_with_real_and_game_seconds()
     {
         using var folder = new TempFolder();
         using var server = new TestScoreServer(_ => null);
-        var t = TestHost.StartGame(server.Launch(), folder.Path);
-        t.Host.StepFrames(30);
+        var clock = new FixedClock(DateTime.UtcNow);
+        var t = TestHost.StartGame(server.Launch(), folder.Path, clock);
+        t.Host.StepFrames(300);
         Assert.Equal(0, Code(server.NextRequest()));
+        // 300 logic steps are 5 game seconds; the real clock says they took 5.67 s.
+        clock.MonotonicSeconds += 5.67;
 
         t.Dispose();
 
         var closing = server.NextRequest();
         Assert.Equal(3, Code(closing));
-        Assert.True((float)closing["realTime"]! > 0.4f);
-        Assert.True((float)closing["time"]! > 0.4f);
+        Assert.Equal(5.67, (double)closing["realTime"]!, 3);
+        Assert.Equal(5.0, (double)closing["time"]!, 3);
         Assert.Equal(0, (int)closing["clothes"]!);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 

@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 
@@ -11,13 +12,15 @@ public class ServerReplyParserTests
     [Fact]
     public void A_scrambled_record_with_a_known_code_is_applied()
     {
-        ServerReplyDecision d = Decide(Scrambled("""{"code":2,"idS":9,"pS":[10,0,0,0,0]}"""));
+        var json = ReplyFixtures.Full(2, idS: 9, pS: "[10,0,0,0,0]");
+        ServerReplyDecision d = Decide(Scrambled(json));
 
         Assert.Equal(ReplyOutcome.Apply, d.Outcome);
         Assert.Equal(PlainReply.None, d.Plain);
         Assert.Equal(2, d.Record!.code);
         Assert.Equal(9, d.Record.idS);
-        Assert.Equal("""{"code":2,"idS":9,"pS":[10,0,0,0,0]}""", d.Json);
+        Assert.Equal(new[] { 10, 0, 0, 0, 0 }, d.Record.pS);
+        Assert.Equal(json, d.Json);
     }
 
     public static TheoryData<string, PlainReply> PlainReplies => new()

@@ -1,7 +1,10 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
+using LaneRunner.Platform;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Net;
@@ -75,8 +78,15 @@ public sealed class ServerReplyTests : IDisposable
         { "not scrambled", "{\"code\":1,\"idS\":5}", "10ToServer reply 解Json失败：" },
         { "wrong types", Scrambled("{\"code\":1,\"idS\":5,\"t1S\":\"many\"}"), "10ToServer reply 解Json失败：" },
         { "code as text", Scrambled("{\"code\":\"1\"}"), "10ToServer reply 解Json失败：" },
-        { "code 2 without pS", Scrambled("{\"code\":2,\"idS\":5,\"t1S\":[1]}"), "10ToServer, reply code 2 failed: " },
-        { "code 5 with four scores", Scrambled("{\"code\":5,\"idS\":5,\"pS\":[0,0,0,0]}"), "10ToServer, reply code 5 failed: " },
+        { "code 2 without pS", Scrambled(ReplyFixtures.With(2, "pS", null)), "10ToServer, reply code 2 refused: pS is missing" },
+        { "code 5 with four scores", Scrambled("{\"code\":5,\"idS\":5,\"pS\":[0,0,0,0]}"), "10ToServer, reply code 5 refused: pS has 4 entries, not 5" },
+        { "code 1 without tables", Scrambled("{\"code\":1,\"idS\":5}"), "10ToServer, reply code 1 refused: t1N is missing" },
+        { "code 2 with only pS", Scrambled("{\"code\":2,\"idS\":5,\"pS\":[9,9,9,9,9]}"), "10ToServer, reply code 2 refused: t1N is missing" },
+        { "names and scores differ", Scrambled(ReplyFixtures.With(4, "t1N", new JsonArray("Ann"))), "10ToServer, reply code 4 refused: t1N has 1 names for 2 scores" },
+        { "negative score", Scrambled(ReplyFixtures.With(5, "totalS", new JsonArray(-5))), "10ToServer, reply code 5 refused: totalS[0] is -5, below 0" },
+        { "10 KB name", Scrambled(ReplyFixtures.With(1, "t2N", new JsonArray(new string('n', 10240)))), "10ToServer, reply code 1 refused: t2N[0] has 10240 units" },
+        { "control character", Scrambled(ReplyFixtures.With(1, "t2N", new JsonArray("\u001B[2J"))), "10ToServer, reply code 1 refused: t2N[0] holds the unit U+001B" },
+        { "code 0 below 0", Scrambled("{\"code\":0,\"idS\":-3}"), "10ToServer, reply code 0 refused: idS is -3, below 0" },
         { "table too long", Scrambled("{\"code\":1,\"t1S\":[" + string.Join(",", Enumerable.Repeat(1, 1025)) + "]}"), "10ToServer reply 解Json失败：" },
         { "oversized", new string('x', ServerReplyParser.MaxReplyLength + 1), "10ToServer, reply 解密失败：" },
         { "empty", "", "10ToServer reply 解Json失败：" },
@@ -92,6 +102,8 @@ public sealed class ServerReplyTests : IDisposable
 
         Assert.Equal(before, State.Take(_folder));
         Assert.True(_game.Host.Log.Contains(logged), name);
+        if (logged.Contains(" refused: ", StringComparison.Ordinal))
+            Assert.Single(_game.Host.Log.Recent, l => l.level != LogLevel.Log);
         Assert.True(_game.Host.Log.Contains("10ToServer, 服务器回复，长度 " + reply.Length + " 内容："), name);
     }
 

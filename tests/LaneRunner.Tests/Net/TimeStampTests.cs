@@ -1,4 +1,5 @@
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 
@@ -24,7 +25,7 @@ public class TimeStampTests
     public void A_stamp_between_2001_and_2286_has_thirteen_digits_without_sign_or_grouping()
     {
         Assert.Equal("1000000000000", TimeStamp.FromUtc(new DateTime(2001, 9, 9, 1, 46, 40, DateTimeKind.Utc)));
-        Assert.Equal("1767225600123", TimeStamp.GetTimeStamp(new FixedClock(new DateTime(2026, 1, 1, 0, 0, 0, 123, DateTimeKind.Utc))));
-        Assert.Matches("^[1-9][0-9]{12}$", TimeStamp.GetTimeStamp());
+        Assert.Equal("1767225600123", TimeStamp.FromUtc(new DateTime(2026, 1, 1, 0, 0, 0, 123, DateTimeKind.Utc)));
+        Assert.Matches("^[1-9][0-9]{12}$", TimeStamp.FromUtc(DateTime.UtcNow));
     }
 }

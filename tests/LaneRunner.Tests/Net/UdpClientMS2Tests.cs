@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Tests.Net;
 
@@ -76,5 +77,39 @@ public sealed class UdpClientMS2Tests : IDisposable
 
         Assert.Contains(_log.Lines, l => l.StartsWith("error: 10ToServer, reply callback failed", StringComparison.Ordinal));
         Assert.Contains("log: UDP Callback 回复: 9", _log.Lines);
+    }
+
+    [Fact]
+    public async Task No_server_listening_is_said_once_calmly_until_a_server_answers_again()
+    {
+        // A port that nobody listens on: the system answers each datagram with "connection refused".
+        IPEndPoint dead;
+        using (var gone = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) dead = (IPEndPoint)gone.Client.LocalEndPoint!;
+        var client = new UdpClientMS2(dead, _ => { }, _log);
+
+        for (var i = 0; i < 4; i++) await client.StartClient("x").WaitAsync(Bound);
+
+        Assert.Single(_log.Lines, l => l.StartsWith("log: 10ToServer, no score server answers at " + dead, StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Lines, l => !l.StartsWith("log: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task After_an_answer_the_next_outage_is_told_again()
+    {
+        var client = new UdpClientMS2(ServerEndPoint, _ => { }, _log, TimeSpan.FromMilliseconds(100));
+        await client.StartClient("x").WaitAsync(Bound);
+        await client.StartClient("x").WaitAsync(Bound);
+        Task answered = client.StartClient("x");
+        for (var i = 0; i < 3; i++)
+        {
+            UdpReceiveResult request = await _server.ReceiveAsync().WaitAsync(Bound);
+            if (i == 2) await _server.SendAsync(ServerDatagram.ToBytes("9"), request.RemoteEndPoint).AsTask().WaitAsync(Bound);
+        }
+        await answered.WaitAsync(Bound);
+        await client.StartClient("x").WaitAsync(Bound);
+
+        var told = _log.Lines.Where(l => l.Contains("no score server answers", StringComparison.Ordinal) || l.Contains("answers again", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, told.Count);
+        Assert.Contains("answers again", told[1], StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 
 namespace LaneRunner.Tests.Persistence;

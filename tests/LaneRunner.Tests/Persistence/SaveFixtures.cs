@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 
 namespace LaneRunner.Tests.Persistence;

@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Net;
+using LaneRunner.Protocol;
 using LaneRunner.Persistence;
 using LaneRunner.Tests.Support;
 
@@ -149,8 +150,12 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal((maxLevel, playLevel), (Managers.Mission.maxLevel, Managers.Mission.playLevel));
     }
 
-    [Fact]
-    public void Deleting_only_the_game_state_makes_a_new_player_with_all_four_files_new()
+    /// <summary>What a kill during the recovery of "game.data" could leave, and a folder in its place: the other files stay the player's.</summary>
+    public static TheoryData<string> LostGameStates => ["deleted", "moved aside", "a folder", "unreadable, its copy already kept aside", "unreadable, its replacement half written"];
+
+    [Theory]
+    [MemberData(nameof(LostGameStates))]
+    public void A_lost_game_state_never_costs_the_intact_identity_rankings_or_audio(string how)
     {
         string idClient;
         using (Start())
@@ -161,16 +166,37 @@ public sealed class SaveManagerTests : IDisposable
             Managers.Save.SaveAudio();
             Managers.Save.SaveRanking(new ReplySendFile { t1S = [1], t1N = ["Ann"] });
         }
-        File.Delete(_folder.File(SaveManager.GameFile));
+        var game = _folder.File(SaveManager.GameFile);
+        var garbage = new byte[] { 1, 2, 3 };
+        switch (how)
+        {
+            case "deleted": File.Delete(game); break;
+            case "moved aside": File.Move(game, game + SaveManager.CorruptSuffix); break;
+            case "a folder":
+                File.Delete(game);
+                Directory.CreateDirectory(Path.Combine(game, "inside"));
+                break;
+            case "unreadable, its copy already kept aside":
+                File.WriteAllBytes(game, garbage);
+                File.WriteAllBytes(game + SaveManager.CorruptSuffix, garbage);
+                break;
+            default:
+                File.WriteAllBytes(game, garbage);
+                File.WriteAllBytes(game + AtomicFile.TempSuffix, RuntimeCaptures.Bytes(RuntimeCaptures.GameNew)[..30]);
+                break;
+        }
 
         using var t = Start();
 
         Assert.True(Managers.Save.newOpenGame);
-        Assert.NotEqual(idClient, Managers.User.idClient);
-        Assert.Equal(0, Managers.User.idServer);
-        Assert.Equal(SeededRankings.Create().t1S, Managers.Rankings.tenScores![0]);
-        Assert.Equal(1f, Managers.Audio.soundVolume);
-        Assert.Equal(1f, ReadDictionary(SaveManager.AudioFile).GetSingle("soundVolume"));
+        Assert.Equal((idClient, 31), (Managers.User.idClient, Managers.User.idServer));
+        Assert.Equal((idClient, 31), (ReadDictionary(SaveManager.GuidFile).GetString("idClient"), ReadDictionary(SaveManager.GuidFile).GetInt32("idServer")));
+        Assert.Equal(new[] { 1 }, Managers.Rankings.tenScores![0]);
+        Assert.Equal(0.2f, Managers.Audio.soundVolume);
+        Assert.Equal("Player", ReadDictionary(SaveManager.GameFile).GetString("userName"));
+        Assert.False(File.Exists(game + AtomicFile.TempSuffix));
+        if (how == "a folder") Assert.True(Directory.Exists(Path.Combine(game + SaveManager.CorruptSuffix, "inside")));
+        if (how.StartsWith("unreadable", StringComparison.Ordinal)) Assert.Equal(garbage, File.ReadAllBytes(game + SaveManager.CorruptSuffix));
     }
 
     [Fact]
@@ -255,6 +281,141 @@ public sealed class SaveManagerTests : IDisposable
                 Assert.Equal(0.6f, ReadDictionary(file).GetSingle("musicVolume"));
                 break;
         }
+    }
+
+    public static TheoryData<string> SaveFiles => [.. AllFiles];
+
+    [SkippableTheory]
+    [MemberData(nameof(SaveFiles))]
+    public async Task A_pipe_in_place_of_a_save_file_or_its_temporary_file_is_set_aside_without_waiting(string file)
+    {
+        Skip.Unless(NamedPipe.Supported, "named pipes are a Unix file kind");
+        using (Start()) { }
+        var path = _folder.File(file);
+        File.Delete(path);
+        NamedPipe.Make(path);
+        NamedPipe.Make(path + AtomicFile.TempSuffix);
+
+        // Opening a pipe the ordinary way would wait for a writer for ever: the start must finish on its own.
+        var started = Task.Run(Start);
+        Assert.True(await Finishes(started, TimeSpan.FromSeconds(30)), "start-up waited on the pipe");
+        using var t = await started;
+
+        Assert.Equal(7, t.Host.Scenes.activeSceneIndex);
+        Assert.True(NrbfReader.ReadFile(path).Length > 0);
+        Assert.True(RegularFile.IsOther(path + SaveManager.CorruptSuffix));
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read (\"" + file + "\" is a pipe or a device, not a file)"));
+    }
+
+    [Fact]
+    public async Task Only_regular_files_are_read()
+    {
+        Assert.Throws<NotAFileException>(() => NrbfReader.ReadFile(_folder.Path));
+        Assert.Throws<FileNotFoundException>(() => NrbfReader.ReadFile(_folder.File("none")));
+        if (!NamedPipe.Supported) return;
+        NamedPipe.Make(_folder.File("pipe"));
+        var read = Task.Run(() => Assert.Throws<NotAFileException>(() => NrbfReader.ReadFile(_folder.File("pipe"))));
+        Assert.True(await Finishes(read, TimeSpan.FromSeconds(10)), "reading a pipe waited for a writer");
+        await read;
+    }
+
+    /// <summary>A bound on work that would otherwise wait for ever; the test fails instead of hanging.</summary>
+    private static async Task<bool> Finishes(Task work, TimeSpan bound) => await Task.WhenAny(work, Task.Delay(bound)) == work;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0123456789abcdef01234-adr1700000000000-XXXXXX")]
+    [InlineData("short")]
+    public void An_identifier_that_is_empty_or_fails_its_check_is_replaced_with_a_warning(string idClient)
+    {
+        StartOnceThenWrite(SaveManager.GuidFile, NrbfWriter.WriteDictionary(new SaveDictionary { { "idClient", idClient }, { "idServer", 12 } }));
+
+        using var t = Start();
+
+        Assert.NotEqual(idClient, Managers.User.idClient);
+        Assert.True(new IdClientKey(t.Host.Build().CreateKeyConvert()).CheckID(Managers.User.idClient));
+        Assert.Equal(0, Managers.User.idServer);
+        Assert.Equal(Managers.User.idClient, ReadDictionary(SaveManager.GuidFile).GetString("idClient"));
+        Assert.Equal(1, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.StartsWith("\"gameGuid.data\" cannot be used (its idClient ", StringComparison.Ordinal)));
+        Assert.True(File.Exists(_folder.File(SaveManager.GuidFile + SaveManager.CorruptSuffix)));
+        Assert.True(Managers.Save.identityLoaded);
+    }
+
+    public static TheoryData<string, object, object> OutOfRangeValues() => new()
+    {
+        { "score", new[] { int.MaxValue, -5, 300, 0, 1_000_000 }, new[] { ScoreManager.MaxLevelScore, 0, 300, 0, ScoreManager.MaxLevelScore } },
+        { "totalScore", new[] { int.MinValue, int.MaxValue, 7 }, new[] { 0, 5 * ScoreManager.MaxLevelScore, 7 } },
+        { "res", new[] { -1, 3, int.MinValue }, new[] { 0, 3, 0 } },
+        { "userName", new string('a', 900_000), "Player" },
+        { "userName", new string('b', 25), "Player" },
+        { "userName", "Tom\u0007", "Player" },
+        { "userName", "Line\nbreak", "Player" },
+        { "userName", "", "Player" },
+        { "userName", new string('c', 24), new string('c', 24) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeValues))]
+    public void Values_the_game_cannot_produce_are_held_to_its_range_at_load_with_a_warning(string key, object saved, object loaded)
+    {
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(SaveFixtures.GameFull(), key, saved)));
+
+        using var t = Start();
+
+        object actual = key switch
+        {
+            "score" => Managers.Score.score,
+            "totalScore" => Managers.Score.totalScore,
+            "res" => Managers.Res.res,
+            _ => Managers.User.userName,
+        };
+        Assert.Equal(loaded, actual);
+        var changed = !Equals(saved, loaded) && !(saved is int[] a && a.SequenceEqual((int[])loaded));
+        Assert.Equal(changed, t.Host.Log.Recent.Any(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.StartsWith("\"game.data\" holds", StringComparison.Ordinal)));
+        // The sums over the loaded scores cannot overflow.
+        Managers.Score.UpdateScore(0, 10);
+        Assert.All(Managers.Score.totalScore, total => Assert.True(total >= 0));
+    }
+
+    [Fact]
+    public void History_records_of_levels_that_do_not_exist_are_dropped_and_scores_held_at_load()
+    {
+        var history = new ScoreHistory?[10];
+        history[0] = new ScoreHistory(0, 10, true, 1f, 1, 1, "a");
+        history[1] = new ScoreHistory(6, 10, true, 1f, 1, 1, "b");
+        history[2] = new ScoreHistory(3, -40, false, 1f, 1, 1, "c");
+        history[3] = new ScoreHistory(5, 90, true, 1f, 1, 1, "d");
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(SaveFixtures.GameFull(), "scoreHistory", history)));
+
+        using var t = Start();
+
+        var loaded = Managers.ScoreHistory.scoreHistory;
+        Assert.Null(loaded[0]);
+        Assert.Null(loaded[1]);
+        Assert.Equal((3, 0), (loaded[2]!.level, loaded[2]!.score));
+        Assert.Equal(history[3], loaded[3]);
+        Assert.Equal(3, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.Contains("score history slot", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_audio_settings_saved_after_start_up_survive_a_restart()
+    {
+        using (Start())
+        {
+            var audio = Managers.Audio;
+            audio.soundVolume = 0.35f;
+            audio.soundMute = true;
+            audio.musicVolume = 0.8f;
+            audio.musicMute = true;
+            Managers.Save.SaveAudio();
+        }
+
+        using var t = Start();
+
+        var a = Managers.Audio;
+        Assert.Equal((0.35f, true, 0.8f, true), (a.soundVolume, a.soundMute, a.musicVolume, a.musicMute));
+        Assert.Equal(["soundVolume", "soundMute", "musicVolume", "musicMute"], ReadDictionary(SaveManager.AudioFile).Select(e => e.Key));
     }
 
     [Fact]

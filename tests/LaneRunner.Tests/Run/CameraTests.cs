@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Platform;
 using LaneRunner.Run;
+using LaneRunner.Scenes;
 
 namespace LaneRunner.Tests.Run;
 
@@ -9,15 +10,15 @@ public class CameraTests
     [Fact]
     public void The_chase_camera_follows_its_anchor_with_its_offset_from_the_scene()
     {
-        using var run = RunScene.Start(TestTrack.Curved with { Points = 120 });
+        using var run = RunScene.FreeRun(TestTrack.Curved with { Points = 120 });
         run.Step(300);
         var cam = run.Rig.Camera2;
         var anchor = cam.cameraMoveObject!.transform;
         Assert.Equal(cam.smoothTran!.transform, cam.transform.parent);
         Assert.InRange(Vector3.Distance(cam.posi, anchor.position), 0.05f, 3f);
         var offset = cam.transform.localPosition;
-        Assert.Equal(RunnerSetup.CameraOffset.Y, offset.Y, 2);
-        Assert.Equal(RunnerSetup.CameraOffset.Z, offset.Z, 2);
+        Assert.Equal(ChaseCameraBuilder.CameraOffset.Y, offset.Y, 2);
+        Assert.Equal(ChaseCameraBuilder.CameraOffset.Z, offset.Z, 2);
     }
 
     [Theory]
@@ -25,7 +26,7 @@ public class CameraTests
     [InlineData(true)] // as the level-end screen does, from within a frame
     public void The_end_shot_runs_two_real_seconds_at_two_percent_then_leaves_the_camera_where_it_is(bool insideAFrame)
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         run.Step(60);
         var cam = run.Rig.Camera2;
         if (insideAFrame)
@@ -69,7 +70,7 @@ public class CameraTests
     [Fact]
     public void The_look_at_camera_first_looks_towards_the_origin_and_swings_to_its_target()
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var camObject = new GameObject(run.Host, "LookCamera");
         camObject.transform.position = new Vector3(0f, 5f, -50f);
         var look = camObject.AddComponent<CameraForPlayer>();
@@ -91,44 +92,12 @@ public class CameraTests
     [InlineData(2f, -0.028f, 14f)]
     public void Speed_lines_show_above_speed_four_and_stream_faster_with_speed(float v, float alpha, float streak)
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         run.Step();
         run.Follower.SpeedActionAdd(v, false, 10f);
         run.Step(2);
-        var mat = run.Rig.SpeedLine.speedLineMat!;
+        var mat = run.SpeedLine.speedLineMat!;
         Assert.Equal(alpha, mat.GetFloat("_FloatAlpha"), 4);
         Assert.Equal(streak, mat.GetFloat("_Speed"), 4);
-    }
-
-    [Theory]
-    // goTimer, speed, readout, bar
-    [InlineData(12.345f, 5f, "12.35\n5.0\nkm=72", 0.3f)]
-    [InlineData(0f, 16.67f, "0.00\n16.7\nkm=240", 1f)]
-    [InlineData(3f, 20f, "3.00\n20.0\nkm=288", 1f)]
-    [InlineData(1f, 0.26f, "1.00\n0.3\nkm=4", 0.0156f)] // 3.744 km/h rounds to 4
-    public void The_speed_readout_shows_time_speed_and_km_per_hour(float goTimer, float v, string text, float bar)
-    {
-        Assert.Equal(text, SpeedUI.Readout(goTimer, v));
-        Assert.Equal(bar, Math.Clamp(SpeedUI.Kmh(v) / SpeedUI.FullScaleKmh, 0f, 1f), 3);
-    }
-
-    [Fact]
-    public void Half_a_km_per_hour_rounds_to_the_even_neighbour()
-    {
-        // 2.5 km/h and 3.5 km/h: speeds 2.5 / 14.4 and 3.5 / 14.4.
-        Assert.EndsWith("km=2", SpeedUI.Readout(0f, 2.5f / 14.4f));
-        Assert.EndsWith("km=4", SpeedUI.Readout(0f, 3.5f / 14.4f));
-    }
-
-    [Fact]
-    public void The_speed_readout_shows_the_running_follower_in_the_level()
-    {
-        using var run = RunScene.Start();
-        run.Step(120);
-        var ui = run.Rig.SpeedUI;
-        Assert.Equal(SpeedUI.Readout(run.Follower.goTimer, run.Follower.speedCurrent), ui.timerText!.text);
-        Assert.Equal(SpeedUI.Kmh(run.Follower.speedCurrent) / 240f, ui.slider!.value, 2);
-        Assert.Equal(60, run.Host.Time.targetFrameRate);
-        Assert.Equal(1, run.Host.Time.vSyncCount);
     }
 }

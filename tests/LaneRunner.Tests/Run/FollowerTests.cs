@@ -26,7 +26,7 @@ public class FollowerTests
     [InlineData(0f, 0f)]
     public void The_slope_term_is_applied_once_per_step_from_the_last_height_change(float yOffset, float change)
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         run.Step();
         var f = run.Follower;
         f.speedSet = f.speedCurrent = 5f;
@@ -39,7 +39,7 @@ public class FollowerTests
     [Fact]
     public void On_a_hill_the_runner_slows_climbing_and_gains_descending()
     {
-        using var run = RunScene.Start(TestTrack.Hill with { Points = 110, HillFrom = 50, HillTo = 70 });
+        using var run = RunScene.FreeRun(TestTrack.Hill with { Points = 110, HillFrom = 50, HillTo = 70 });
         var f = run.Follower;
         run.Host.StepUntil(() => f.index >= 29, 2000);
         Assert.Equal(5f, f.speedCurrent, 2);
@@ -59,7 +59,7 @@ public class FollowerTests
     [Fact]
     public void The_first_running_step_does_not_take_the_followers_height_for_a_drop()
     {
-        using var run = RunScene.Start(TestTrack.Flat with { BaseHeight = 50f });
+        using var run = RunScene.FreeRun(TestTrack.Flat with { BaseHeight = 50f });
         var f = run.Follower;
         run.Step();
         Assert.Equal(0f, f.yOffset);
@@ -73,7 +73,7 @@ public class FollowerTests
     [Fact]
     public void A_zero_second_action_holds_its_speed_for_exactly_one_step_then_the_chase_resumes()
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var f = run.Follower;
         run.Step();
         f.speedSet = f.speedCurrent = 5f;
@@ -89,7 +89,7 @@ public class FollowerTests
     [Fact]
     public void A_held_action_pins_the_speed_for_its_duration()
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var f = run.Follower;
         run.Step();
         f.SpeedActionAdd(9f, false, 0.5f);
@@ -108,7 +108,7 @@ public class FollowerTests
     [InlineData(6f, 1.3f, 7.8f, 7.8f)]
     public void The_three_argument_multiply_first_raises_a_slow_runner_to_the_target(float current, float percent, float two, float three)
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var f = run.Follower;
         f.speedSet = 5f;
         f.speedCurrent = current;
@@ -123,7 +123,7 @@ public class FollowerTests
     [Fact]
     public void The_run_in_moves_two_path_points_a_second_shown_as_speed_three()
     {
-        using var run = RunScene.Start(freeRun: false);
+        using var run = RunScene.Start();
         var f = run.Follower;
         run.Step(60);
         Assert.True(f.ready);
@@ -140,7 +140,7 @@ public class FollowerTests
     [Fact]
     public void With_the_time_scale_at_zero_position_and_timers_stand_still()
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var f = run.Follower;
         run.Step(30);
         f.yOffset = -0.5f;
@@ -162,7 +162,7 @@ public class FollowerTests
     [InlineData(14f, 1f)]
     public void Background_noise_follows_the_speed(float speed, float volume)
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         run.Step();
         run.Follower.SpeedActionAdd(speed, false, 10f);
         run.Step();
@@ -172,7 +172,7 @@ public class FollowerTests
     [Fact]
     public void After_SetStop_the_runner_slows_smoothly_at_twice_the_rate()
     {
-        using var run = RunScene.Start();
+        using var run = RunScene.FreeRun();
         var f = run.Follower;
         run.Step();
         f.speedCurrent = 5f;
@@ -187,7 +187,7 @@ public class FollowerTests
     [Fact]
     public void At_the_end_of_the_track_the_follower_holds_on_the_last_point_with_a_rotation()
     {
-        using var run = RunScene.Start(TestTrack.Flat with { Points = 40 });
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 40 });
         var f = run.Follower;
         run.Step();
         f.SpeedActionAdd(20f, false, 100f);
@@ -201,7 +201,7 @@ public class FollowerTests
     [Fact]
     public void On_a_track_too_short_to_run_the_follower_says_so_once_and_stands_still()
     {
-        using var run = RunScene.Start(TestTrack.Flat with { Points = 20 });
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 20 });
         run.Step(10);
         Assert.Equal(1, run.Host.Log.Count("MoveC1: the track has 20 path points; at least 27 are needed."));
         Assert.False(run.Follower.enabled);
@@ -211,7 +211,7 @@ public class FollowerTests
     [Fact]
     public void The_smoothed_follower_trails_the_follower_and_carries_the_flat_floor()
     {
-        using var run = RunScene.Start(TestTrack.Curved);
+        using var run = RunScene.FreeRun(TestTrack.Curved);
         run.Step(120);
         var floor = run.Rig.MoveC2.GetComponent<BoxCollider>()!;
         Assert.Equal(new Vector3(8f, 0.1f, 1f), floor.size);
@@ -224,7 +224,7 @@ public class FollowerTests
     [Fact]
     public void A_supply_of_coins_lands_as_ten_copies_in_the_runners_lane_under_a_shrinking_beam()
     {
-        using var run = RunScene.Start(TestTrack.Flat with { Points = 100 }, content: null);
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 100 }, content: null);
         var template = new GameObject(run.Host, "SupplyCoin");
         template.SetActive(false);
         var f = run.Follower;
@@ -250,7 +250,7 @@ public class FollowerTests
     [InlineData(null, 4)]   // none: where the level content begins, path point 25
     public void A_free_run_starts_at_the_start_line_without_the_run_in(int? setOffPoint, int entry)
     {
-        using var run = RunScene.Start(content: (host, track) =>
+        using var run = RunScene.FreeRun(gates: false, content: (host, track) =>
         {
             if (setOffPoint is { } p) new GameObject(host, "SetOff") { tag = "SetOff" }.transform.position = track.outChildren[p].transform.position;
         });

@@ -36,12 +36,12 @@ public class JumpTests
         Assert.False(run.Jump.fly);
         run.Host.StepUntil(() => run.Jump.flyCan, 60);
         Assert.InRange(run.Jump.gravityTimer, 0.5f, 0.52f);
-        Assert.True(run.Rig.ButtonJump.button!.interactable);
+        Assert.True(run.ButtonJump.button!.interactable);
         var from = run.Height;
         run.Tap(Key.Space);
         Assert.True(run.Jump.fly);
         Assert.False(run.Jump.flyCan);
-        Assert.False(run.Rig.ButtonJump.button.interactable);
+        Assert.False(run.ButtonJump.button.interactable);
         var top = from;
         var frames = 0;
         run.Host.StepUntil(() => { top = MathF.Max(top, run.Height); frames++; return run.Height < top; }, 120);
@@ -100,7 +100,7 @@ public class JumpTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        var mat = run.Rig.FlyTimer.jumpSliderMat!;
+        var mat = run.FlyTimer.jumpSliderMat!;
         run.Tap(Key.Space);
         run.Step(14);
         Assert.Equal(run.Jump.flyCanTimer / 0.5f, mat.GetFloat("_SliderT"), 4);
@@ -117,7 +117,7 @@ public class JumpTests
         var slider = jump.action2Slider!;
         jump.Action2(4.4f);
         Assert.True(slider.gameObject.activeSelf);
-        Assert.True(run.Rig.ButtonJump.interaFalst);
+        Assert.True(run.ButtonJump.interaFalst);
         run.Step();
         Assert.True(jump.jump);
         Assert.Equal(MoveC4Jump.HopPower, jump.upPower);
@@ -128,7 +128,7 @@ public class JumpTests
         Assert.Equal(MoveC4Jump.BigBodySize, box.size);
 
         // On the creature: the on-screen jump is ignored, the Space key still takes off at full power.
-        LaneTests.Press(run, run.Rig.ButtonJump);
+        LaneTests.Press(run, run.ButtonJump);
         Assert.False(jump.jump);
         run.Tap(Key.Space);
         Assert.Equal(MoveC4Jump.TakeOffPower, jump.upPower);
@@ -141,7 +141,7 @@ public class JumpTests
         Assert.False(slider.gameObject.activeSelf);
         Assert.Equal(MoveC4Jump.BodySize, box.size);
         Assert.False(run.Rig.PlayerController.inBig);
-        Assert.False(run.Rig.ButtonJump.interaFalst);
+        Assert.False(run.ButtonJump.interaFalst);
         run.Step();
         Assert.True(jump.jump);
         Assert.Equal(MoveC4Jump.HopPower, jump.upPower);

@@ -50,23 +50,23 @@ public class LaneTests
         using var run = RunScene.Start();
         run.UntilGrounded();
         run.Tap(Key.A);
-        Assert.False(run.Rig.ButtonLeft.button!.interactable);
-        Assert.True(run.Rig.ButtonRight.button!.interactable);
+        Assert.False(run.ButtonLeft.button!.interactable);
+        Assert.True(run.ButtonRight.button!.interactable);
         var sounds = run.Sounds.Count;
-        Press(run, run.Rig.ButtonLeft);
+        Press(run, run.ButtonLeft);
         Assert.Equal(LMR.left, run.Lanes.lmr);
-        Assert.False(run.Rig.ButtonLeft.inputClick);
+        Assert.False(run.ButtonLeft.inputClick);
         Assert.Equal(sounds, run.Sounds.Count);
-        Press(run, run.Rig.ButtonRight);
+        Press(run, run.ButtonRight);
         Assert.Equal(LMR.middle, run.Lanes.lmr);
-        Assert.True(run.Rig.ButtonLeft.button.interactable);
+        Assert.True(run.ButtonLeft.button.interactable);
         // A press that greys its button out counts once: nothing is left waiting after its frame.
-        var (min, size) = run.Rig.ButtonRight.button.targetGraphic!.rect.Rect;
+        var (min, size) = run.ButtonRight.button.targetGraphic!.rect.Rect;
         run.Host.Input.Click(min + size / 2f);
         run.Step();
         Assert.Equal(LMR.right, run.Lanes.lmr);
-        Assert.False(run.Rig.ButtonRight.button.interactable);
-        Assert.False(run.Rig.ButtonRight.inputClick);
+        Assert.False(run.ButtonRight.button.interactable);
+        Assert.False(run.ButtonRight.inputClick);
     }
 
     [Fact]
@@ -74,9 +74,9 @@ public class LaneTests
     {
         using var run = RunScene.Start();
         run.UntilGrounded();
-        Press(run, run.Rig.ButtonRight);
+        Press(run, run.ButtonRight);
         Assert.Equal(LMR.right, run.Lanes.lmr);
-        Press(run, run.Rig.ButtonJump);
+        Press(run, run.ButtonJump);
         Assert.True(run.Jump.jump);
         Assert.Contains(run.Host.Log.Recent, l => l.text == "jump");
     }

@@ -1,6 +1,8 @@
 using LaneRunner.Core;
+using LaneRunner.Hud;
 using LaneRunner.Platform;
 using LaneRunner.Run;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Run;
@@ -12,17 +14,17 @@ public sealed class RunScene : IDisposable
     private readonly List<(AudioSource? source, int index)> _sounds = new();
     private readonly TestHost _test;
 
-    private RunScene(TestTrack shape, LaunchOptions launch, Action<GameHost, BesizerEditLineSave>? content)
+    private RunScene(TestTrack shape, LaunchOptions launch, Action<GameHost, BesizerEditLineSave>? content, bool gates)
     {
         _test = TestHost.StartGame(launch);
         if (!Host.StepUntil(() => Host.Scenes.activeSceneIndex == 7, 60)) throw new InvalidOperationException("the game did not reach the menu");
-        Host.Scenes.Register(SceneIndex, new Builder(this, shape, content));
+        Host.Scenes.Register(SceneIndex, new Builder(this, shape, content, gates));
         Host.Scenes.LoadNow(SceneIndex);
         Managers.Audio.PlayerSoundPlayed += OnSound;
     }
 
     public GameHost Host => _test.Host;
-    public RunnerSetup.Rig Rig { get; private set; } = null!;
+    public RunnerBuilder.Rig Rig { get; private set; } = null!;
     public BesizerEditLineSave Track { get; private set; } = null!;
     public MoveC1 Follower => Rig.MoveC1;
     public MoveC3LR Lanes => Rig.MoveC3LR;
@@ -33,8 +35,30 @@ public sealed class RunScene : IDisposable
     /// <summary>The runner's height above the track (the jump controller's local offset).</summary>
     public float Height => Jump.transform.localPosition.Y;
 
-    public static RunScene Start(TestTrack? shape = null, bool freeRun = true, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null) =>
-        new(shape ?? TestTrack.Flat, new LaunchOptions { FreeRun = freeRun, Autoplay = autoplay }, content);
+    /// <summary>
+    /// A level scene on a test track with the ready mark at path point 22 and the start line at 25, as the levels have
+    /// them. By default the run starts as a player's does: the run-in, the countdown, the start line.
+    /// </summary>
+    public static RunScene Start(TestTrack? shape = null, bool freeRun = false, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null, bool gates = true) =>
+        new(shape ?? TestTrack.Flat, new LaunchOptions { FreeRun = freeRun, Autoplay = autoplay }, content, gates);
+
+    /// <summary>As <see cref="Start"/> with the developer's free run: running from the start line at once, for tests of what follows it.</summary>
+    public static RunScene FreeRun(TestTrack? shape = null, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null, bool gates = true) =>
+        Start(shape, freeRun: true, autoplay, content, gates);
+
+    public PlayerTrigger Trigger => Rig.PlayerTrigger;
+    public InputButtonClick ButtonLeft => Rig.MoveC3LR.buttonLeft!;
+    public InputButtonClick ButtonRight => Rig.MoveC3LR.buttonRight!;
+    public InputButtonClick ButtonJump => Rig.MoveC4Jump.buttonJump!;
+    public FlyTimerSlider FlyTimer => Host.Objects.FindObjectOfType<FlyTimerSlider>()!;
+    public SpeedLine SpeedLine => Host.Objects.FindObjectOfType<SpeedLine>()!;
+    public PlayGameUI PlayGameUI => Host.Objects.Find(EndScreenBuilder.Name)!.GetComponent<PlayGameUI>()!;
+
+    /// <summary>Steps through the run-in until the runner has crossed the start line.</summary>
+    public void UntilStartLine()
+    {
+        if (!Host.StepUntil(() => Trigger.setOff, 600)) throw new InvalidOperationException("the runner never crossed the start line");
+    }
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
@@ -60,13 +84,18 @@ public sealed class RunScene : IDisposable
 
     private void OnSound(AudioSource? source, int index) => _sounds.Add((source, index));
 
-    private sealed class Builder(RunScene scene, TestTrack shape, Action<GameHost, BesizerEditLineSave>? content) : ISceneBuilder
+    private sealed class Builder(RunScene scene, TestTrack shape, Action<GameHost, BesizerEditLineSave>? content, bool gates) : ISceneBuilder
     {
         public void Build(GameHost host)
         {
             scene.Track = shape.Build(host);
+            if (gates && shape.Points > 25)
+            {
+                TrackContent.Gate(host, scene.Track, 22, "Ready");
+                TrackContent.Gate(host, scene.Track, 25, "SetOff");
+            }
             content?.Invoke(host, scene.Track);
-            scene.Rig = RunnerSetup.BuildRig(host, scene.Track, 1);
+            scene.Rig = LevelSceneBuilder.Runner(host, scene.Track, 1, host.Launch());
         }
     }
 }

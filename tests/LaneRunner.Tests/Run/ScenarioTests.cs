@@ -8,7 +8,7 @@ public class ScenarioTests
     [Fact]
     public void A_player_changes_lanes_jumps_and_flies_along_a_curving_track()
     {
-        using var run = RunScene.Start(TestTrack.Curved with { Points = 140 });
+        using var run = RunScene.FreeRun(TestTrack.Curved with { Points = 140 });
         var script = new Dictionary<int, Key[]>
         {
             [20] = [Key.D],
@@ -45,7 +45,7 @@ public class ScenarioTests
     [Fact]
     public void The_bot_dodges_obstacles_jumps_a_barrier_and_takes_coins()
     {
-        using var run = RunScene.Start(TestTrack.Curved with { Points = 160, CurveFrom = 60, CurveTo = 90 }, autoplay: true, content: (host, track) =>
+        using var run = RunScene.FreeRun(TestTrack.Curved with { Points = 160, CurveFrom = 60, CurveTo = 90 }, autoplay: true, content: (host, track) =>
         {
             TrackContent.Obstacle(host, track, 40, 1);
             TrackContent.Obstacle(host, track, 48, 0);

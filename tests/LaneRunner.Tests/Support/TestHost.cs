@@ -7,11 +7,14 @@ namespace LaneRunner.Tests.Support;
 /// <summary>A headless host in a fresh temporary data folder, removed again on dispose.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(string? dataPath = null, int seed = 1)
+    public TestHost(string? dataPath = null, int seed = 1, IClock? clock = null)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "lanerunner-test-" + Guid.NewGuid().ToString("N"));
         OwnsData = dataPath == null;
-        Host = new GameHost(new HostOptions { DataPath = DataPath, ContentRoot = ContentRoot, Seed = seed, LogToConsole = false });
+        Host = new GameHost(new HostOptions
+        {
+            DataPath = DataPath, ContentRoot = ContentRoot, Seed = seed, LogToConsole = false, Clock = clock ?? SystemClock.Instance,
+        });
     }
 
     public static string ContentRoot { get; } = ResourceStore.LocateContent();
@@ -24,9 +27,9 @@ public sealed class TestHost : IDisposable
     private bool OwnsData { get; }
 
     /// <summary>A host running the whole game from its start scene.</summary>
-    public static TestHost StartGame(LaunchOptions? launch = null, string? dataPath = null)
+    public static TestHost StartGame(LaunchOptions? launch = null, string? dataPath = null, IClock? clock = null)
     {
-        var t = new TestHost(dataPath);
+        var t = new TestHost(dataPath, clock: clock);
         GameSetup.Start(t.Host, launch ?? new LaunchOptions(), Levels);
         return t;
     }

@@ -13,6 +13,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(options.DataPath);
         if (options.LogToFile) Log.OpenFile(options.DataPath);
         Time = new GameTime();
+        _startedAt = options.Clock.MonotonicSeconds;
         Random = new GameRandom(options.Seed);
         Rendering = new RenderingRegistry();
         Objects = new ObjectRegistry(this);
@@ -34,6 +35,11 @@ public sealed class GameHost : IDisposable
     public bool Headless => Options.Headless;
     public GameLog Log { get; }
     public GameTime Time { get; }
+    /// <summary>The real clocks of this run.</summary>
+    public IClock Clock => Options.Clock;
+    /// <summary>Real seconds since the host started, read from <see cref="Clock"/>: unaffected by pauses, the time scale or slow frames.</summary>
+    public double RealSecondsSinceStart => Options.Clock.MonotonicSeconds - _startedAt;
+    private readonly double _startedAt;
     public GameRandom Random { get; }
     public ObjectRegistry Objects { get; }
     public RoutineRunner Routines { get; }
@@ -53,6 +59,9 @@ public sealed class GameHost : IDisposable
     public HostServices Services { get; } = new();
     /// <summary>The level editor's preview lines.</summary>
     public DebugLines Debug { get; }
+    /// <summary>The ads SDK, made when first asked for: the options' own, else the house-ads one.</summary>
+    public IAdsSdk Ads => _ads ??= Options.AdsSdk?.Invoke(this) ?? new HouseAdsSdk(this);
+    private IAdsSdk? _ads;
     internal List<Animator> Animators { get; } = new();
     private readonly List<Animator> _animatorScratch = new();
 

@@ -32,6 +32,17 @@ public sealed class InputState
     public IReadOnlyList<PointerEvent> pointerEvents => _pointer;
     /// <summary>Set while a focused field or an open panel takes the keys: the game's own key checks see nothing.</summary>
     public bool keysTaken { get; private set; }
+    /// <summary>The window has the keyboard (not minimised, not left for another window).</summary>
+    public bool hasFocus { get; private set; } = true;
+    /// <summary>The window lost the focus since the previous step.</summary>
+    public bool focusLost { get; private set; }
+
+    public void SetFocus(bool focused)
+    {
+        if (focused == hasFocus) return;
+        hasFocus = focused;
+        if (!focused) focusLost = true;
+    }
 
     public bool GetKey(Key k) => !Hidden(k) && _held.Contains(k);
     public bool GetKeyDown(Key k) => !Hidden(k) && _down.Contains(k);
@@ -101,6 +112,7 @@ public sealed class InputState
         keysTaken = false;
         mouseDown = mouseUp = false;
         mouseWheel = 0;
+        focusLost = false;
         _typed.Clear();
         _pointer.Clear();
     }

@@ -1,12 +1,26 @@
 namespace LaneRunner.Platform;
 
 /// <summary>
-/// Cuts "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" markup into coloured runs; tags that are not understood stay as text, and
-/// "&lt;noparse&gt;…&lt;/noparse&gt;" is taken literally (see <see cref="Escape"/>).
+/// Cuts "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" markup into coloured runs; tags that are not understood stay as text.
+/// "&amp;lt;" and "&amp;amp;" stand for "&lt;" and "&amp;", so that <see cref="Escape"/> can make any text show as typed.
 /// </summary>
 public static class RichText
 {
+    private const string LessThan = "&lt;";
+    private const string Ampersand = "&amp;";
+
     public readonly record struct Run(string Text, Color Color);
+
+    /// <summary>
+    /// Text from a player or the server, made safe for a rich-text widget: it shows exactly as typed and can never
+    /// open a tag ("&lt;color=#FF0000&gt;" stays those letters).
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.AsSpan().IndexOfAny('<', '&') < 0) return text;
+        return text.Replace("&", Ampersand, StringComparison.Ordinal).Replace("<", LessThan, StringComparison.Ordinal);
+    }
 
     public static IReadOnlyList<Run> Parse(string text, Color baseColor)
     {
@@ -20,17 +34,6 @@ public static class RichText
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i);
-                if (text.AsSpan(i).StartsWith(NoParse, StringComparison.Ordinal))
-                {
-                    var from = i + NoParse.Length;
-                    var end = text.IndexOf(NoParseEnd, from, StringComparison.Ordinal);
-                    if (end >= 0)
-                    {
-                        sb.Append(text, from, end - from);
-                        i = end + NoParseEnd.Length;
-                        continue;
-                    }
-                }
                 if (close > i)
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
@@ -51,6 +54,11 @@ public static class RichText
                     }
                 }
             }
+            if (text[i] == '&')
+            {
+                if (string.CompareOrdinal(text, i, LessThan, 0, LessThan.Length) == 0) { sb.Append('<'); i += LessThan.Length; continue; }
+                if (string.CompareOrdinal(text, i, Ampersand, 0, Ampersand.Length) == 0) { sb.Append('&'); i += Ampersand.Length; continue; }
+            }
             sb.Append(text[i]);
             i++;
         }
@@ -64,16 +72,6 @@ public static class RichText
             sb.Clear();
         }
     }
-
-    private const string NoParse = "<noparse>";
-    private const string NoParseEnd = "</noparse>";
-
-    /// <summary>
-    /// Text from a player or the server (a name) made safe to put inside markup: it shows exactly as typed and no part of
-    /// it is taken as a tag. Every "&lt;" is wrapped on its own, so nothing inside can end the wrapping early.
-    /// </summary>
-    public static string Escape(string text) =>
-        string.IsNullOrEmpty(text) || !text.Contains('<') ? text ?? "" : text.Replace("<", NoParse + "<" + NoParseEnd, StringComparison.Ordinal);
 
     /// <summary>The text without its colour tags.</summary>
     public static string Strip(string text) => string.Concat(Parse(text, Color.White).Select(r => r.Text));

@@ -23,8 +23,12 @@ public static class PrefabMeshes
         return coin;
     }
 
+    /// <summary>The centre of a coin's disc above its slot, and the disc's radius.</summary>
+    public static readonly Vector3 CoinCenter = new(0, 0.55f, 0f);
+    public const float CoinRadius = 0.55f;
+
     private static Mesh CoinMesh(string name, int sides) => new MeshBuilder()
-        .Cylinder(new Vector3(0, 0.55f, -0.08f), 0.55f, 0.55f, 0.16f, sides, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
+        .Cylinder(CoinCenter + new Vector3(0, 0, -0.08f), CoinRadius, CoinRadius, 0.16f, sides, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
         .Build(name);
 
     public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()

@@ -44,10 +44,8 @@ public sealed class TrackContent
         {
             case "GoldCoin" or "SilverCoin":
                 {
-                    var col = obj.AddComponent<SphereCollider>();
-                    col.isTrigger = true;
-                    col.radius = 0.75f;
-                    col.center = new Vector3(0, 1f, 0);
+                    var (size, center) = CoinTrigger();
+                    Box(obj, size, center);
                     obj.AddComponent<SssJump>();
                     Draw(obj, item.i, _coin, t.prefab == "GoldCoin" ? _m.Gold : _m.Silver);
                     break;
@@ -72,12 +70,12 @@ public sealed class TrackContent
                 {
                     var kind = SetMoneyStatic.KindOf(item.n);
                     var anchor = item.s < 0 ? 1 : item.s;
+                    // One solid box per slot on the obstacle itself: the runner's body knocks it away, the runner's sphere reports the hit.
                     foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
-                    {
-                        var part = new GameObject(_host, "Hit" + slot, obj.transform) { tag = t.tag };
-                        part.transform.localPosition = PrefabMeshes.SlotOffset(slot, anchor);
-                        Box(part, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f), new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0));
-                    }
+                        Box(obj, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f),
+                            PrefabMeshes.SlotOffset(slot, anchor) + new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0)).isTrigger = false;
+                    obj.AddComponent<ObsJump>();
+                    obj.AddComponent<ObsDel>();
                     Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
                     break;
                 }
@@ -105,12 +103,32 @@ public sealed class TrackContent
         return obj;
     }
 
-    private static void Box(GameObject obj, Vector3 size, Vector3 center)
+    /// <summary>How far up the runner's figure a coin counts: its head, below the hair.</summary>
+    public const float RunnerReach = 1.75f;
+    /// <summary>Half the width of the runner's figure.</summary>
+    public const float RunnerHalfWidth = 0.25f;
+    /// <summary>The radius of the runner's sphere, which sits at its feet.</summary>
+    public const float RunnerFootRadius = 0.5f;
+
+    /// <summary>
+    /// The coin's trigger box, so that it counts exactly when the runner's figure meets the visible disc: the runner's
+    /// colliders sit at its feet, so the box reaches down from the disc by the runner's reach, less the feet sphere.
+    /// </summary>
+    public static (Vector3 size, Vector3 center) CoinTrigger()
+    {
+        var bottom = PrefabMeshes.CoinCenter.Y - PrefabMeshes.CoinRadius - RunnerReach + RunnerFootRadius;
+        var top = PrefabMeshes.CoinCenter.Y + PrefabMeshes.CoinRadius - RunnerFootRadius;
+        var halfWidth = PrefabMeshes.CoinRadius + RunnerHalfWidth - RunnerFootRadius;
+        return (new Vector3(2 * halfWidth, top - bottom, 0.6f), new Vector3(0, (top + bottom) / 2, PrefabMeshes.CoinCenter.Z));
+    }
+
+    private static BoxCollider Box(GameObject obj, Vector3 size, Vector3 center)
     {
         var box = obj.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
         box.center = center;
+        return box;
     }
 
     private void Draw(GameObject obj, int point, Mesh mesh, Material material)

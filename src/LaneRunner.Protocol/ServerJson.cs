@@ -1,0 +1,61 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace LaneRunner.Protocol;
+
+/// <summary>The JSON text of requests and replies: compact, every request member present, in the record's order.</summary>
+public static class ServerJson
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        // Names travel as they are (小明, not \u5C0F\u660E); quotes, control and supplementary characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonSerializerOptions ReplyOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    public static string ToJson(ClientSendFile request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("code", request.code);
+            json.WriteNumber("idServer", request.idServer);
+            json.WriteString("idClient", request.idClient ?? "");
+            json.WriteString("userName", request.userName ?? "");
+            json.WriteNumber("clothes", request.clothes);
+            WriteInts(json, "res", request.res);
+            json.WriteNumber("maxLevel", request.maxLevel);
+            json.WriteNumber("playLevel", request.playLevel);
+            WriteInts(json, "score", request.score);
+            json.WriteNumber("realTime", request.realTime);
+            json.WriteNumber("time", request.time);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>A reply record read by member name: missing members keep their defaults, unknown ones are ignored.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object of the record's members and types.</exception>
+    public static ReplySendFile ParseReply(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return JsonSerializer.Deserialize<ReplySendFile>(json, ReplyOptions)
+            ?? throw new JsonException("The reply is JSON null, not a record.");
+    }
+
+    private static void WriteInts(Utf8JsonWriter json, string name, int[]? values)
+    {
+        json.WriteStartArray(name);
+        foreach (int value in values ?? [])
+            json.WriteNumberValue(value);
+        json.WriteEndArray();
+    }
+}

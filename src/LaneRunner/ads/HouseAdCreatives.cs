@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text.Json;
+using LaneRunner.Core;
+using LaneRunner.Level;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Ads;
+
+/// <summary>
+/// The house ads the desktop SDK serves, made from the game's own content: banners for another level or another
+/// character, videos that fly along a level the player has not unlocked yet, in that level's colours.
+/// </summary>
+public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
+{
+    public const int Levels = 5;
+    public const string TrackingLine = "Picked for you from the levels you have run";
+    private static readonly string[] RunnerNames = ["the red runner", "the blue runner", "the gold runner"];
+    private static readonly Color[] RunnerColors = [new(0.9f, 0.22f, 0.2f), new(0.2f, 0.5f, 0.95f), new(0.98f, 0.78f, 0.15f)];
+
+    private readonly Dictionary<int, (string title, LevelLook look)> _levels = new();
+
+    public HouseCreative Banner(int serial, bool personalized)
+    {
+        if (serial % 2 == 1) return Runner(serial, personalized);
+        var level = AdvertisedLevel(serial);
+        var (title, look) = Level(level);
+        var locked = level > UnlockedLevels;
+        return new HouseCreative(
+            "Level " + Number(level) + ": " + title,
+            locked ? "Pass level " + Number(level - 1) + " to open it" : "Run it again and beat your best",
+            "Play",
+            Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
+            personalized ? TrackingLine : null);
+    }
+
+    public HouseCreative Video(int serial, bool personalized)
+    {
+        var level = AdvertisedLevel(serial);
+        var (title, look) = Level(level);
+        var locked = level > UnlockedLevels;
+        return new HouseCreative(
+            "Level " + Number(level) + ": " + title,
+            locked ? "Locked: pass level " + Number(level - 1) + " to run it yourself" : "Open now: run it from the menu",
+            "Play",
+            Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
+            personalized ? TrackingLine : null);
+    }
+
+    /// <summary>Levels 1 … this one can be played.</summary>
+    private static int UnlockedLevels => Math.Clamp(Managers.Mission.maxLevel, 1, Levels);
+
+    // The first locked level; with all open, each ad another one, never the one being played.
+    private static int AdvertisedLevel(int serial)
+    {
+        var open = UnlockedLevels;
+        if (open < Levels) return open + 1;
+        var playing = Managers.Mission.playLevel;
+        var pick = serial % (Levels - 1) + 1;
+        return pick >= playing ? pick + 1 : pick;
+    }
+
+    private HouseCreative Runner(int serial, bool personalized)
+    {
+        var current = Math.Clamp(Managers.Res.clothes, 0, RunnerNames.Length - 1);
+        var other = (current + 1 + serial / 2 % (RunnerNames.Length - 1)) % RunnerNames.Length;
+        var (_, look) = Level(Math.Clamp(Managers.Mission.playLevel, 1, Levels));
+        return new HouseCreative(
+            "Run as " + RunnerNames[other],
+            "Pick a new runner in the menu, free",
+            "Try",
+            Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), RunnerColors[other],
+            personalized ? TrackingLine : null);
+    }
+
+    private (string title, LevelLook look) Level(int level)
+    {
+        if (_levels.TryGetValue(level, out var known)) return known;
+        (string, LevelLook) entry;
+        try
+        {
+            var path = host.Resources.PathOf(Path.Combine("Levels", "level" + Number(level), "level.json"));
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), BakedLevelJson.Default.LevelSettingsText);
+            entry = (settings?.title ?? "", settings?.look ?? new LevelLook());
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            host.Log.Warning("House ads: level " + level + " cannot be read (" + e.Message + "); its ad goes without its colours");
+            entry = ("", new LevelLook());
+        }
+        _levels[level] = entry;
+        return entry;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

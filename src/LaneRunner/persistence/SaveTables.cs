@@ -1,0 +1,138 @@
+using System.Globalization;
+using LaneRunner.Core;
+
+namespace LaneRunner.Persistence;
+
+/// <summary>
+/// The entries of "game.data" and "gameAudio.data", each key once, in the order written. Loaded values are held to what
+/// the game itself can produce; anything else is replaced with a warning, so a hand-edited or damaged file cannot break
+/// play later (a sum that overflows, a name every request fails on).
+/// </summary>
+public static class SaveTables
+{
+    public static IReadOnlyList<ISaveEntry> Game(SaveManager save) =>
+    [
+        new SaveEntry<string?>("userName", () => Managers.User.userName, (d, k) => d.GetString(k),
+            name => Managers.User.UpdateData(name!), FitName),
+        new SaveEntry<int>("maxLevel", () => Managers.Mission.maxLevel, (d, k) => d.GetInt32(k),
+            v => Managers.Mission.maxLevel = v, FitMaxLevel),
+        new SaveEntry<int[]?>("res", () => Managers.Res.res, (d, k) => d.GetInt32Array(k),
+            v => Managers.Res.UpdateRes(v!), (v, warn) => AtLeastZero(OfLength(v, GameSizes.SupplyKinds, "res", warn), "res", warn)),
+        new SaveEntry<int>("clothes", () => Managers.Res.clothes, (d, k) => d.GetInt32(k),
+            v => Managers.Res.clothes = v, FitClothes),
+        new SaveEntry<int[]?>("score", () => Managers.Score.score, (d, k) => d.GetInt32Array(k),
+            v => Managers.Score.score = v!, (v, warn) => Within(OfLength(v, GameSizes.Levels, "score", warn), ScoreManager.MaxLevelScore, "score", warn)),
+        new SaveEntry<int[]?>("totalScore", () => Managers.Score.totalScore, (d, k) => d.GetInt32Array(k),
+            v => Managers.Score.totalScore = v!,
+            (v, warn) => Within(OfLength(v, GameSizes.Characters, "totalScore", warn), GameSizes.Levels * ScoreManager.MaxLevelScore, "totalScore", warn)),
+        new SaveEntry<int>("playLevel", () => Managers.Mission.playLevel, (d, k) => d.GetInt32(k),
+            v => Managers.Mission.playLevel = v, (v, _) => Math.Clamp(v, 1, GameSizes.Levels)),
+        new SaveEntry<ScoreHistory?[]?>("scoreHistory", () => Managers.ScoreHistory.scoreHistory, (d, k) => d.GetScoreHistoryArray(k),
+            v => Managers.ScoreHistory.UPdateScoreHistory(v!), FitHistory),
+        new SaveEntry<bool>("scoreSend", () => save.scoreSend, (d, k) => d.GetBoolean(k), v => save.scoreSend = v),
+        new SaveEntry<bool>("scoreSendTen", () => save.scoreSendTen, (d, k) => d.GetBoolean(k), v => save.scoreSendTen = v),
+        new SaveEntry<bool>("iAmTopTen", () => Managers.Rankings.iAmTopTen, (d, k) => d.GetBoolean(k), v => Managers.Rankings.iAmTopTen = v),
+    ];
+
+    public static IReadOnlyList<ISaveEntry> Audio() =>
+    [
+        new SaveEntry<float>("soundVolume", () => Managers.Audio.soundVolume, (d, k) => d.GetSingle(k),
+            v => Managers.Audio.soundVolume = v, (v, warn) => Volume(v, "soundVolume", 1f, warn)),
+        new SaveEntry<bool>("soundMute", () => Managers.Audio.soundMute, (d, k) => d.GetBoolean(k), v => Managers.Audio.soundMute = v),
+        new SaveEntry<float>("musicVolume", () => Managers.Audio.musicVolume, (d, k) => d.GetSingle(k),
+            v => Managers.Audio.musicVolume = v, (v, warn) => Volume(v, "musicVolume", 0.6f, warn)),
+        new SaveEntry<bool>("musicMute", () => Managers.Audio.musicMute, (d, k) => d.GetBoolean(k), v => Managers.Audio.musicMute = v),
+    ];
+
+    /// <summary>A name the sign-up could not have accepted (none, too long, control characters) becomes the default name again.</summary>
+    public static string? FitName(string? name, Action<string> warn)
+    {
+        if (name == null)
+        {
+            warn("has no name; the default name is used.");
+            return UserManager.DefaultName;
+        }
+        string? problem = name.Length == 0 ? "is empty"
+            : name.Length > UserManager.MaxNameLength ? "has " + name.Length + " characters, more than " + UserManager.MaxNameLength
+            : name.Any(char.IsControl) ? "holds control characters"
+            : null;
+        if (problem == null) return name;
+        warn("holds a name that " + problem + "; the default name is used.");
+        return UserManager.DefaultName;
+    }
+
+    private static int FitMaxLevel(int maxLevel, Action<string> warn)
+    {
+        maxLevel = Math.Min(maxLevel, GameSizes.AllLevelsPassed);
+        if (maxLevel >= 1) return maxLevel;
+        warn("holds maxLevel " + maxLevel + ", below the first level; 1 is used.");
+        return 1;
+    }
+
+    private static int FitClothes(int clothes, Action<string> warn)
+    {
+        if (clothes is >= 0 and < GameSizes.Characters) return clothes;
+        warn("holds clothes " + clothes + ", which is not a character; 0 is used.");
+        return 0;
+    }
+
+    private static int[] OfLength(int[]? values, int length, string key, Action<string> warn)
+    {
+        if (values != null && values.Length == length) return values;
+        warn("holds \"" + key + "\" with " + (values == null ? "no array" : values.Length + " entries") + " instead of " + length + "; zeros are used.");
+        return new int[length];
+    }
+
+    private static int[] AtLeastZero(int[] values, string key, Action<string> warn) => Within(values, int.MaxValue, key, warn);
+
+    /// <summary>Each entry held to 0 … max.</summary>
+    private static int[] Within(int[] values, int max, string key, Action<string> warn)
+    {
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (values[i] >= 0 && values[i] <= max) continue;
+            var fitted = Math.Clamp(values[i], 0, max);
+            warn("holds \"" + key + "\" entry " + i + " = " + values[i] + ", outside 0 … " + max + "; " + fitted + " is used.");
+            values[i] = fitted;
+        }
+        return values;
+    }
+
+    /// <summary>Ten slots; a record of a level that does not exist is dropped, a score outside what a run makes is held to it.</summary>
+    private static ScoreHistory?[]? FitHistory(ScoreHistory?[]? history, Action<string> warn)
+    {
+        const int slots = GameSizes.HistorySlots;
+        ScoreHistory?[] fitted;
+        if (history != null && history.Length == slots) fitted = history;
+        else
+        {
+            warn("holds a score history of " + (history == null ? "no array" : history.Length + " slots") + " instead of " + slots + "; it is fitted to " + slots + ".");
+            fitted = new ScoreHistory?[slots];
+            if (history != null) Array.Copy(history, fitted, Math.Min(history.Length, slots));
+        }
+        for (var i = 0; i < fitted.Length; i++)
+        {
+            if (fitted[i] is not { } record) continue;
+            if (!GameSizes.IsLevel(record.level))
+            {
+                warn("holds score history slot " + i + " of level " + record.level + ", which does not exist; the slot is emptied.");
+                fitted[i] = null;
+            }
+            else if (record.score is < 0 or > ScoreManager.MaxLevelScore)
+            {
+                var score = Math.Clamp(record.score, 0, ScoreManager.MaxLevelScore);
+                warn("holds score history slot " + i + " with score " + record.score + "; " + score + " is used.");
+                fitted[i] = record with { score = score };
+            }
+        }
+        return fitted;
+    }
+
+    private static float Volume(float value, string key, float fallback, Action<string> warn)
+    {
+        if (value is >= 0f and <= 1f) return value;
+        var safe = float.IsNaN(value) ? fallback : Math.Clamp(value, 0f, 1f);
+        warn("holds " + key + " " + value.ToString(CultureInfo.InvariantCulture) + ", not a volume from 0 to 1; " + safe.ToString(CultureInfo.InvariantCulture) + " is used.");
+        return safe;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json.Nodes;
+using LaneRunner.Core;
+using LaneRunner.Hud;
+using LaneRunner.Persistence;
+using LaneRunner.Platform;
+using LaneRunner.Run;
+using LaneRunner.Scenes;
+using LaneRunner.Tests.Run;
+using LaneRunner.Tests.Support;
+
+namespace LaneRunner.Tests.Hud;
+
+/// <summary>Whole levels through the real loop: the start-up, the run-in, the countdown, three sections, the settlement and the end screen.</summary>
+public sealed class LevelLoopTests
+{
+    private static PlayGameUI Hud(GameHost host) => host.Objects.Find(EndScreenBuilder.Name)!.GetComponent<PlayGameUI>()!;
+
+    private static bool InLevel(GameHost host, int level) => host.Scenes.activeSceneIndex == level && host.Objects.Find(EndScreenBuilder.Name) != null;
+
+    [Fact]
+    public void The_bot_plays_level_1_to_the_end_screen_and_the_best_progress_history_rankings_and_report_are_kept()
+    {
+        using var folder = new TempFolder();
+        using var server = new TestScoreServer(_ => null);
+        var launch = new LaunchOptions { Level = 1, Autoplay = true, ServerAddress = "127.0.0.1", ServerPort = server.Port };
+        int score;
+        using (var t = TestHost.StartGame(launch, folder.Path))
+        {
+            var host = t.Host;
+            Assert.True(host.StepUntil(() => InLevel(host, 1), 600));
+            var hud = Hud(host);
+            var trigger = host.Objects.FindObjectOfType<PlayerTrigger>()!;
+            var contacts = trigger.gameObject.AddComponent<ContactLog>();
+            Assert.False(trigger.setOff);
+            Assert.Equal(51f, trigger.passTimer); // level 1: no carried score
+
+            Assert.True(host.StepUntil(() => hud.Settled, 60 * 200), "the bot reaches the end screen");
+            Assert.True(hud.pass);
+            Assert.True(host.Log.Contains("Ready!") && host.Log.Contains("SetOff!"));
+            Assert.DoesNotContain(contacts.contacts, c => c.tag == "Obstacle");
+            Assert.Equal(4, trigger.pass);
+            Assert.True(hud.endScore!.activeSelf);
+            Assert.False(hud.inputButton!.activeSelf);
+            Assert.False(hud.pauseButton!.activeSelf);
+            Assert.True(hud.SettlementMs < 50, "settlement took " + hud.SettlementMs + " ms");
+
+            // The count-up runs in game time under the end shot's slow motion: 0.04 s of game time, about 2 s of real time.
+            Assert.True(host.StepUntil(() => hud.titleScore!.activeSelf, 400));
+            score = int.Parse(hud.textScore!.text);
+            Assert.True(score > 300, "score " + score);
+            Assert.Equal(score, Managers.Score.score[0]);
+            Assert.Equal(2, Managers.Mission.maxLevel);
+            Assert.Equal("0", hud.textRecord!.text); // a first pass is a record over a best of 0
+            var history = Managers.ScoreHistory.scoreHistory[0]!;
+            Assert.Equal((1, true, score), (history.level, history.pass, history.score));
+            var medalTexts = hud.medalObject!.GetComponentsInChildren<UIText>();
+            Assert.Equal(UserManager.DefaultName, medalTexts[3].text);
+            Assert.Equal(score.ToString(), medalTexts[1].text);
+
+            // A place among the first six of the seeded table is code 5, else code 2.
+            var seeded = SeededRankings.Create().t1S!;
+            var place = Array.FindIndex(seeded, s => score >= s) + 1;
+            var entered = place is >= 1 and <= RankingsManager.TopPlaces;
+            Assert.Equal(0, (int)server.NextRequest()["code"]!);
+            var report = server.NextRequest();
+            Assert.Equal(entered ? 5 : 2, (int)report["code"]!);
+            Assert.Equal(score, (int)report["score"]![0]!);
+            Assert.Equal(2, (int)report["maxLevel"]!);
+            Assert.True(Managers.Save.scoreSend);
+            Assert.Equal(entered, Managers.Save.scoreSendTen);
+
+            // Press Next: the level after it opens, through the menu's flow.
+            host.StepUntil(() => host.Scenes.activeSceneIndex == 2, 60 * 10);
+            Assert.Equal(2, host.Scenes.activeSceneIndex);
+            Assert.Equal(1f, host.Time.timeScale);
+        }
+
+        using var second = TestHost.StartGame(new LaunchOptions { ServerAddress = "127.0.0.1", ServerPort = server.Port }, folder.Path);
+        Assert.True(second.Host.StepUntil(() => second.Host.Scenes.activeSceneIndex == 7, 600));
+        Assert.Equal(score, Managers.Score.score[0]);
+        Assert.Equal(2, Managers.Mission.maxLevel);
+        Assert.Equal(2, Managers.Mission.playLevel);
+        Assert.Equal(score, Managers.ScoreHistory.scoreHistory[0]!.score);
+        Assert.True(Managers.Score.totalScore[0] >= score);
+        var table = Managers.Rankings.tenScores![0];
+        var names = Managers.Rankings.tenName![0];
+        var at = Array.IndexOf(names, UserManager.DefaultName);
+        Assert.True(at >= 0, "the run entered the local table");
+        Assert.Equal(score, table[at]);
+        // The first run said goodbye; without a server identifier yet the second opens with code 0 again.
+        Assert.Equal(3, (int)server.NextRequest()["code"]!);
+        Assert.Equal(0, (int)server.NextRequest()["code"]!);
+    }
+
+    [Fact]
+    public void An_idle_runner_times_out_in_section_1_and_sees_the_failure_text()
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Level = 2 });
+        var host = t.Host;
+        Assert.True(host.StepUntil(() => InLevel(host, 2), 600));
+        var hud = Hud(host);
+        var trigger = host.Objects.FindObjectOfType<PlayerTrigger>()!;
+        Assert.True(host.StepUntil(() => hud.Settled, 60 * 120));
+        Assert.False(hud.pass);
+        Assert.Equal(1, trigger.pass);
+        Assert.Equal(0f, trigger.passTimer);
+        Assert.Equal(PlayGameUI.FailText, hud.textScore!.text);
+        Assert.StartsWith("0.00\n\n", hud.textValue!.text);
+        Assert.Equal("---", hud.textRecord!.text);
+        Assert.True(trigger.moveC1!.stop);
+        host.StepFrames(30);
+        Assert.False(hud.titleScore!.activeSelf);
+        Assert.False(hud.medalObject!.transform.Children[0].gameObject.activeSelf);
+        // Failed on the highest open level: Next may not be used.
+        Assert.False(hud.next!.interactable);
+        Assert.True(hud.endTextTips!.enabled);
+        Assert.StartsWith("Tips:\n", hud.endTextTips.text);
+        Assert.Equal(0, Managers.Score.score[1]);
+        Assert.False(Managers.ScoreHistory.scoreHistory[0]!.pass);
+    }
+}

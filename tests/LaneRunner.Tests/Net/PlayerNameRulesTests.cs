@@ -1,0 +1,56 @@
+using LaneRunner.Protocol;
+
+namespace LaneRunner.Tests.Net;
+
+/// <summary>Names from the server are stored as sent but shown only when they would pass the sign-up.</summary>
+public class PlayerNameRulesTests
+{
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("Jo", "Jo")]
+    [InlineData("J", "?")]
+    [InlineData("", "?")]
+    [InlineData(null, "?")]
+    [InlineData("abcdefghijklmnopqrstuvwx", "abcdefghijklmnopqrstuvwx")]
+    [InlineData("abcdefghijklmnopqrstuvwxy", "?")]
+    [InlineData("小明", "小明")]
+    [InlineData("🏃🏃", "🏃🏃")]
+    [InlineData("A\u0000b", "?")]
+    [InlineData("A\u200Bb", "?")]
+    [InlineData("<b>Ann</b>", "<b>Ann</b>")]
+    public void A_table_name_is_shown_when_it_follows_the_sign_up_length_and_has_nothing_unshowable(string? name, string shown) =>
+        Assert.Equal(shown, PlayerNameRules.Shown(name));
+
+    [Fact]
+    public void Lone_surrogates_are_hidden_and_escaped()
+    {
+        // Built here: a lone surrogate in test data would be replaced when the case is serialized.
+        string low = "A" + (char)0xDC00 + "b", high = "A" + (char)0xD83C + "b";
+        Assert.Equal("?", PlayerNameRules.Shown(low));
+        Assert.Equal("?", PlayerNameRules.Shown(high));
+        Assert.Equal("A\\uDC00b", LogText.Readable(low));
+        Assert.Equal("A\\uD83Cb", LogText.Readable(high));
+    }
+
+    [Fact]
+    public void The_sign_up_word_check_hides_a_name_when_given()
+    {
+        Assert.Equal("?", PlayerNameRules.Shown("tom", n => n == "tom"));
+        Assert.Equal("Ann", PlayerNameRules.Shown("Ann", n => n == "tom"));
+    }
+
+    [Theory]
+    [InlineData("10ToServer, reply 小明 ok", "10ToServer, reply 小明 ok")]
+    [InlineData("a\u0007b\nc", "a\\u0007b\\u000Ac")]
+    [InlineData("\u02B7\uE000", "ʷ\\uE000")]
+    [InlineData("back\\slash", "back\\\\slash")]
+    public void Log_text_escapes_what_a_terminal_would_act_on(string text, string readable) =>
+        Assert.Equal(readable, LogText.Readable(text));
+
+    [Fact]
+    public void Log_text_is_cut_with_its_length()
+    {
+        Assert.Equal(new string('x', 5) + "… (12 units)", LogText.Readable(new string('x', 12), 5));
+        Assert.Equal("", LogText.Readable(null));
+    }
+}
