@@ -10,7 +10,7 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--menu select|rankings|info|audio|settings|exit]\n" +
+        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -35,6 +35,8 @@ public sealed class CommandLine
     /// <summary>The parts of the main menu that --menu opens.</summary>
     public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
     public string? HouseAd { get; private set; }
+    /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +53,7 @@ public sealed class CommandLine
                 case "--free-run": c.FreeRun = true; break;
                 case "--flythrough": c.Flythrough = true; break;
                 case "--bench": c.Bench = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--data-dir": c.DataDir = Value(args, ref i, ref error); break;
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;

@@ -39,6 +39,7 @@ public static class WindowRunner
         {
             DataPath = options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
+            LogVerbose = options.Verbose,
             Headless = false,
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });

@@ -220,7 +220,9 @@ public class MainMenuTests
             _ => null,
         });
         using var m = new MenuDriver(server.Launch());
-        Assert.True(m.Host.StepUntil(() => Managers.Rankings.netConnent, 600), "no tables arrived");
+        // The replies come on the socket's thread: wait for each, then step the frame that applies it.
+        for (var i = 0; i < 4 && !Managers.Rankings.netConnent; i++) m.Host.StepReply();
+        Assert.True(Managers.Rankings.netConnent, "no tables arrived");
         Assert.True(m.Menu.netImage.activeSelf);
         m.Host.StepFrames(150);
         Assert.False(m.Menu.netImage.activeSelf);

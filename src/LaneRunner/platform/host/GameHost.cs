@@ -9,7 +9,7 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options)
     {
         Options = options;
-        Log = new GameLog { WriteToConsole = options.LogToConsole };
+        Log = new GameLog { WriteToConsole = options.LogToConsole, ConsoleLevel = options.LogVerbose ? LogLevel.Log : LogLevel.Warning };
         Directory.CreateDirectory(options.DataPath);
         if (options.LogToFile) Log.OpenFile(options.DataPath);
         Time = new GameTime();
