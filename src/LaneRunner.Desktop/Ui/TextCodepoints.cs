@@ -18,6 +18,8 @@ public static class TextCodepoints
         // The joined forms the Arabic letters are drawn with.
         AddRange(set, 0xFE70, 0xFEFC);
         foreach (var cp in "–—‘’“”•…€™←→↑↓★☆✓") set.Add(cp);
+        // The supply panel's ad lines live in code, in all eleven languages.
+        foreach (var line in LaneRunner.Ads.AdsTexts.AllLines()) AddText(set, line);
         foreach (var folder in TextFolders)
         {
             var dir = Path.Combine(contentRoot, folder);

@@ -100,7 +100,8 @@ public sealed class UiRenderer
 
     private static void DrawImage(UIImage img, float alpha, in CanvasTransform ct)
     {
-        var (min, size) = img.rect.Rect;
+        var (min, size) = img.rect.ScaledRect;
+        if (size.X <= 0.01f || size.Y <= 0.01f) return;
         var r = ct.ToScreen(min, size);
         var color = img.color;
         var button = img.gameObject.GetComponent<UIButton>();
@@ -119,18 +120,12 @@ public sealed class UiRenderer
     private void DrawText(UIText t, float alpha, in CanvasTransform ct)
     {
         if (t.text.Length == 0) return;
-        var (min, size) = t.rect.Rect;
-        var fontSize = t.fontSize;
-        // A scaled label (the countdown's) grows about its centre.
-        var scale = t.transform.localScale.X;
-        if (scale != 1f)
-        {
-            if (scale <= 0.01f) return;
-            var center = min + size * 0.5f;
-            size *= scale;
-            min = center - size * 0.5f;
-            fontSize *= scale;
-        }
+        // A scaled label (the countdown's, one on a growing button or panel) scales with its letters.
+        var (min, size) = t.rect.ScaledRect;
+        var k = t.rect.DrawScale;
+        var scale = Math.Min(Math.Abs(k.X), Math.Abs(k.Y));
+        if (scale <= 0.01f) return;
+        var fontSize = t.fontSize * scale;
         var layout = Layout(t, t.Version, t.text, fontSize, size, t.alignment, t.wrap, t.richText);
         _text.Draw(layout, min, ct, t.color, alpha, t.shadow);
     }

@@ -26,4 +26,8 @@ public enum Key
     C,
     V,
     X,
+    /// <summary>The number keys 1, 2 and 3 (top row or keypad): the three supplies.</summary>
+    Digit1,
+    Digit2,
+    Digit3,
 }
