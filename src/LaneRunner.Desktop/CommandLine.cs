@@ -10,7 +10,7 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--verbose] [--dev] [--no-hud]\n" +
+        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]";
 
@@ -34,6 +34,10 @@ public sealed class CommandLine
     /// <summary>Set with <see cref="ServerAddress"/>: the port after the colon, else the protocol's port.</summary>
     public int? ServerPort { get; private set; }
     public UserLanguage? Language { get; private set; }
+    public string? MenuPanel { get; private set; }
+
+    /// <summary>The parts of the main menu that --menu opens.</summary>
+    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
     public string? HouseAd { get; private set; }
     /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
     public bool Verbose { get; private set; }
@@ -60,6 +64,10 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.Server(Value(args, ref i, ref error), ref error); break;
+                case "--menu":
+                    c.MenuPanel = Value(args, ref i, ref error);
+                    if (c.MenuPanel != null && !MenuPanels.Contains(c.MenuPanel)) error = $"--menu needs one of {string.Join(", ", MenuPanels)}, not \"{c.MenuPanel}\"";
+                    break;
                 case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
                 case "--house-ad":
                     c.HouseAd = Value(args, ref i, ref error);
@@ -89,6 +97,7 @@ public sealed class CommandLine
         HouseAd = HouseAd,
         Seed = Seed,
         Language = Language,
+        MenuPanel = MenuPanel,
     };
 
     // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.
