@@ -10,7 +10,7 @@ namespace LaneRunner.Scenes;
 /// <summary>Builds a baked level into a host: the track with its path points, the surface, the content, the scenery, the sun, the moon and the lights.</summary>
 public static class LevelWorld
 {
-    public sealed record Built(BesizerEditLineSave Track, Vector3[] Points, Quaternion[] Rotations, TrackCulling? Culling);
+    public sealed record Built(BesizerEditLineSave Track, Vector3[] Points, Quaternion[] Rotations, TrackCulling? Culling, PassedContentFade Fade);
 
     public static string BakedResource(int level) => "Levels/level" + level.ToString(CultureInfo.InvariantCulture) + ".baked.json";
 
@@ -91,6 +91,10 @@ public static class LevelWorld
         var content = new TrackContent(host, baked, materials, coin);
         content.BuildAll();
         foreach (var (point, part) in content.Drawn) Drawn(point, part);
+        var fade = world.AddComponent<PassedContentFade>();
+        fade.points = points;
+        foreach (var (point, part) in content.Drawn)
+            if (part is MeshRenderer r && TrackContent.FadesWhenPassed(part.gameObject.tag)) fade.Add(point, r);
 
         var sceneryRoot = new GameObject(host, "Scenery");
         var sceneryMeshes = prepared.Scenery;
@@ -108,7 +112,7 @@ public static class LevelWorld
 
         if (look.flicker != null) AddFlickerLights(host, look, points, rotations, materials, Drawn);
         if (look.moon != null) AddMoon(host, look.moon, points, rotations);
-        return new Built(track, points, rotations, culling);
+        return new Built(track, points, rotations, culling, fade);
     }
 
     private static void AddFlickerLights(GameHost host, LevelLook look, Vector3[] points, Quaternion[] rotations, LevelMaterials materials, Action<int, Component> drawn)
