@@ -14,6 +14,7 @@ public static class HeadlessRunner
         {
             DataPath = options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
+            LogVerbose = options.Verbose,
             Headless = true,
         });
         var stop = false;

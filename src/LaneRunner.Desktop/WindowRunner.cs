@@ -39,10 +39,13 @@ public static class WindowRunner
         {
             DataPath = options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
+            LogVerbose = options.Verbose,
             Headless = false,
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });
         if (audioProblem != null) host.Log.Warning(audioProblem);
+        if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
+        host.Clipboard = new WindowClipboard();
         FontAtlas? font = null;
         SceneRenderer? scene = null;
         try

@@ -5,7 +5,8 @@ namespace LaneRunner.Desktop.Ui;
 /// <summary>The code points the interface font must hold: the common Latin, Cyrillic and Arabic blocks, and every character of the game's texts.</summary>
 public static class TextCodepoints
 {
-    private static readonly string[] TextFolders = ["Languages", "StringTxt"];
+    // The word lists of the name check are never shown, so their characters need no glyphs.
+    private static readonly string[] TextFolders = ["Languages"];
 
     public static SortedSet<int> Collect(string contentRoot)
     {
@@ -17,6 +18,8 @@ public static class TextCodepoints
         // The joined forms the Arabic letters are drawn with.
         AddRange(set, 0xFE70, 0xFEFC);
         foreach (var cp in "–—‘’“”•…€™←→↑↓★☆✓") set.Add(cp);
+        // The supply panel's ad lines live in code, in all eleven languages.
+        foreach (var line in LaneRunner.Ads.AdsTexts.AllLines()) AddText(set, line);
         foreach (var folder in TextFolders)
         {
             var dir = Path.Combine(contentRoot, folder);

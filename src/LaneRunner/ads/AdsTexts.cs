@@ -24,6 +24,10 @@ public static class AdsTexts
     private static readonly string[] ChineseAttempts = ["为什么会没广告？", "发生了什么事！", "哎！好像丢了什么，", "点个赞！", "先生的不懈精神令人佩服！"];
     private static readonly string[] ChineseTraditionalAttempts = ["為什麼會沒廣告？", "發生了什麼事！", "哎！好像丟了什麼，", "點個贊！", "先生的不懈精神令人佩服！"];
 
+    /// <summary>Every line of the table, for the font to hold their characters.</summary>
+    public static IEnumerable<string> AllLines() =>
+        Table.Values.SelectMany(r => new[] { r.invite, r.noVideo, r.received }).Concat(ChineseAttempts).Concat(ChineseTraditionalAttempts);
+
     public static string Invite(UserLanguage language) => Row(language).invite;
 
     public static string Received(UserLanguage language) => Row(language).received;

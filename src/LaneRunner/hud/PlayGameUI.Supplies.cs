@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using LaneRunner.Ads;
 using LaneRunner.Core;
 using LaneRunner.Platform;
 using LaneRunner.Run;
@@ -6,18 +8,41 @@ using LaneRunner.Run;
 namespace LaneRunner.Hud;
 
 /// <summary>
-/// The supply side of the level HUD: what settlement needs from it (the units spent in this run, the supply bag and its
-/// draw, hiding the buttons) and the hooks where the supply buttons and the end screen's supply panel plug in.
+/// The supply side of the level HUD: the three supply buttons of the run (they grow in at the start line and at each
+/// pass marker; button 0 gives up to three uses a section, buttons 1 and 2 one each), the drop on the track, the supply
+/// bag drawn at settlement, and the end screen's supply panel with its two buttons, ticks, the reward flow of the free
+/// builds and the closing animation. Needs the three buttons in <see cref="resButton"/> (button 0 with at least seven
+/// images below it: face, two stack marks, …, the flash as the seventh) and the panel with its two buttons below it.
 /// </summary>
 public sealed partial class PlayGameUI
 {
     /// <summary>The initial supply bag: kind 1 four times, kind 2 three times.</summary>
     public static readonly int[] InitialSupplyBag = [1, 1, 1, 1, 2, 2, 2];
 
+    public const int UseSound = 5;
+    public const int PanelOpenSound = 0;
+    public const int PanelDoneSound = 2;
+    public const int RewardCode = 6;
+    public const float FlashSeconds = 0.3f;
+    /// <summary>Seconds each button takes to grow in, one after the other.</summary>
+    public const float GrowSeconds = 0.2f;
+    /// <summary>Seconds the ad-less panel stays after its second confirmation before it shrinks away.</summary>
+    public const float PanelCloseDelay = 0.5f;
+    private const float PanelOpenAt = 0.038f;
+    private const int StackMark1 = 1, StackMark2 = 2, Flash = 6;
+
     public UIButton?[] resButton = new UIButton?[3];
+    public List<UIImage> resButton0Images = new();
+    /// <summary>Uses of button 0 left in this section, 0 to 3.</summary>
+    public int resButton0_3;
     /// <summary>Units of each kind spent during this run; read by a failed settlement (refund).</summary>
     public int[] resOnClick = new int[3];
     public GameObject? closeSupply;
+    public UIButton?[] closeSupplyButton = new UIButton?[2];
+    public UIImage?[] supplyYes = new UIImage?[2];
+    public UIImage?[] closeSupplyImage = new UIImage?[2];
+    public UIImage?[] closeSupplyImageAds = new UIImage?[2];
+    public UIImage?[] _closeSupplyImage = new UIImage?[2];
     public MoveC1? moveC1;
     public int[] supplyRes = (int[])InitialSupplyBag.Clone();
     public List<int> supplyResList = new();
@@ -25,8 +50,95 @@ public sealed partial class PlayGameUI
     /// <summary>Reward attempts that found no video.</summary>
     public int clickAd;
 
+    private AdsText? _adsText;
+    private Routine? _resAnimation;
+    private bool _drawnGranted;
+
+    /// <summary>The panel's ad line (free builds), found below the panel when the scene starts.</summary>
+    public AdsText? PanelAdsText => _adsText;
+
     /// <summary>Starts the supply buttons' appearance (the start line and pass markers 1 and 2 call it).</summary>
-    public void SupplyResources() => StartCoroutine(ResAnimation());
+    public void SupplyResources()
+    {
+        // A section's animation replaces one still running from the last.
+        if (_resAnimation is { IsDone: false }) StopCoroutine(_resAnimation);
+        _resAnimation = StartCoroutine(ResAnimation());
+    }
+
+    /// <summary>The buttons grow from zero height to full height one after the other, 0.2 s each, as stock allows.</summary>
+    public IEnumerator ResAnimation()
+    {
+        var t = 0f;
+        while (true)
+        {
+            t += Time.deltaTime;
+            var res = Managers.Res.res;
+            var b0 = resButton[0];
+            if (t < GrowSeconds)
+            {
+                if (b0 != null)
+                {
+                    if (res[0] <= 0) b0.gameObject.SetActive(false);
+                    else
+                    {
+                        b0.gameObject.SetActive(true);
+                        resButton0_3 = Math.Min(res[0], 3);
+                        SetImage(StackMark2, res[0] > 1);
+                        SetImage(StackMark1, res[0] > 2);
+                        SetImage(Flash, false);
+                        b0.transform.localScale = new Vector3(1f, 5f * t, 1f);
+                    }
+                }
+            }
+            else if (b0 != null && b0.gameObject.activeSelf) b0.transform.localScale = Vector3.One;
+
+            Grow(1, res, t, GrowSeconds);
+            Grow(2, res, t, 2f * GrowSeconds);
+            if (t >= 3f * GrowSeconds) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>Drops a row of ten coins ahead in the runner's lane; up to three a section.</summary>
+    public void OnclickRes0()
+    {
+        // Two presses in one frame (a click and the key) must not spend what the button no longer offers.
+        if (resButton0_3 <= 0 || Managers.Res.res[0] <= 0) return;
+        Log.Log("OnclickRes 0");
+        Spend(0);
+        var u = resButton0_3;
+        resButton0_3 = u - 1;
+        switch (u)
+        {
+            case 1:
+                resButton[0]?.gameObject.SetActive(false);
+                break;
+            case 2:
+                SetImage(StackMark2, false);
+                break;
+            case 3:
+                SetImage(StackMark1, false);
+                break;
+        }
+        if (u is 2 or 3 && Image(Flash) is { } flash)
+        {
+            flash.enabled = true;
+            StartCoroutine(Button0Intercatable(flash, FlashSeconds));
+        }
+    }
+
+    /// <summary>Drops a boost ring ahead; once a section.</summary>
+    public void OnclickRes1() => UseOnce(1);
+
+    /// <summary>Drops a big-mode pad ahead; once a section.</summary>
+    public void OnclickRes2() => UseOnce(2);
+
+    /// <summary>Switches the flash of button 0 off again after <paramref name="t"/> seconds.</summary>
+    public IEnumerator Button0Intercatable(UIImage b, float t)
+    {
+        yield return new WaitForSeconds(t);
+        b.enabled = false;
+    }
 
     /// <summary>Draws a supply kind from the bag; the last entry is never drawn, and the bag refills when one entry is left.</summary>
     public int GetRangeSupply()
@@ -39,38 +151,223 @@ public sealed partial class PlayGameUI
         return kind;
     }
 
-    /// <summary>The buttons grow in one after the other; without supply buttons in the scene there is nothing to show.</summary>
-    public IEnumerator ResAnimation()
-    {
-        var stock = Managers.Res.res;
-        for (var k = 0; k < resButton.Length; k++)
-        {
-            var b = resButton[k];
-            if (b == null) continue;
-            b.gameObject.SetActive(k < stock.Length && stock[k] > 0);
-        }
-        yield break;
-    }
-
-    /// <summary>Opens the end screen's supply panel for the drawn kind; without a panel in the scene there is nothing to open.</summary>
+    /// <summary>Opens the supply panel for the drawn kind <paramref name="res"/>, growing it in over <paramref name="t"/> seconds.</summary>
     public IEnumerator CloseSupply(float t, int res)
     {
-        Log.Log("CloseSupply Res: " + res);
         if (closeSupply == null) yield break;
-        yield return new WaitForSeconds(t);
         closeSupply.SetActive(true);
+        SetActive(_closeSupplyImage[0], res == 1);
+        SetActive(_closeSupplyImage[1], res != 1);
+        Log.Log("CloseSupply Res: " + res);
+        var timer = 0f;
+        var k = 1f / (t - PanelOpenAt);
+        while (true)
+        {
+            timer += Time.deltaTime;
+            if (timer > PanelOpenAt)
+            {
+                closeSupply.SetActive(true);
+                closeSupply.transform.localScale = new Vector3((timer - PanelOpenAt) * k);
+            }
+            else closeSupply.SetActive(false);
+            yield return null;
+            if (timer > t)
+            {
+                closeSupply.transform.localScale = Vector3.One;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Panel button 0: the unit of kind 0 (already in stock) is confirmed.</summary>
+    public void OnClickCloseSupply0()
+    {
+        Managers.Audio.PlayUISound(PanelDoneSound);
+        SetActive(supplyYes[0], true);
+        if (closeSupplyButton[0] is { } b) b.interactable = false;
+        CloseAnimEnd(Managers.User.adFree ? float.MaxValue : PanelCloseDelay);
+    }
+
+    /// <summary>Panel button 1: takes the drawn kind, through a rewarded video in the free builds.</summary>
+    public void OnClickCloseSupply1()
+    {
+        Managers.Audio.PlayUISound(PanelOpenSound);
+        if (Managers.User.adFree)
+        {
+            OnShowReward();
+            return;
+        }
+        Managers.Audio.PlayUISound(PanelDoneSound);
+        SetActive(supplyYes[1], true);
+        if (closeSupplyButton[1] is { } b) b.interactable = false;
+        CloseAnimEnd(PanelCloseDelay);
+    }
+
+    /// <summary>Asks for the house video when the ad bridge listens (the video is then really watched); grants at once without one.</summary>
+    public void OnShowReward()
+    {
+        if (HasRewardListener) RequestReward(EarnedReward);
+        else EarnedReward(false);
+    }
+
+    /// <summary>
+    /// The end of a reward request: false after a watched video grants the drawn unit (and tells the server, code 6);
+    /// true (no video) counts the attempt and grants anyway on the 7th (Chinese) or 13th attempt.
+    /// </summary>
+    public void EarnedReward(bool notAd)
+    {
+        if (_drawnGranted) return;
+        if (notAd)
+        {
+            _adsText?.NotVideoAd(clickAd);
+            if (clickAd <= FreeAttempts(Managers.User.userLanguage))
+            {
+                clickAd++;
+                return;
+            }
+        }
+        _drawnGranted = true;
+        Managers.Res.res[_supplyResult] += 1;
+        Managers.Save.SaveGameState();
+        if (!notAd) Managers.ToServer.SendToServer(RewardCode);
+        if (closeSupplyButton[1] is { } b) b.interactable = false;
+        Managers.Audio.PlayUISound(PanelDoneSound);
+        SetActive(supplyYes[1], true);
+        _adsText?.CloseEnd();
+        CloseAnimEnd(float.MaxValue);
+    }
+
+    /// <summary>Attempts without a video that only count before one grants: 0 … 5 in Chinese, 0 … 11 elsewhere.</summary>
+    public static int FreeAttempts(UserLanguage language) => language is UserLanguage.Chinese or UserLanguage.ChineseTraditional ? 5 : 11;
+
+    /// <summary>Closes the panel once both of its buttons are done.</summary>
+    public void CloseAnimEnd(float t)
+    {
+        if (closeSupplyButton.Any(b => b is { interactable: true })) return;
+        StartCoroutine(CloseAnim(t));
+    }
+
+    /// <summary>Pops the panel to 1.1 (1 for a long wait), waits <paramref name="t"/> seconds, then shrinks it away.</summary>
+    public IEnumerator CloseAnim(float t)
+    {
+        if (closeSupply == null) yield break;
+        var s = t > 10f ? 1f : 1.1f;
+        closeSupply.transform.localScale = new Vector3(s);
+        yield return new WaitForSeconds(t);
+        while (true)
+        {
+            s -= 4f * Time.deltaTime;
+            closeSupply.transform.localScale = new Vector3(Math.Max(s, 0f));
+            if (s < 0.3f)
+            {
+                closeSupply.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Keys 1, 2 and 3 press the supply buttons, only while a button is there to press.</summary>
+    public void OnSupplyKey(int kind)
+    {
+        if (kind is < 0 or > 2 || Settled) return;
+        var button = resButton[kind];
+        if (button == null || !button.gameObject.activeInHierarchy || !button.interactable) return;
+        button.Click();
     }
 
     private void StartSupplies()
     {
+        for (var k = 0; k < resButton.Length; k++)
+        {
+            var kind = k;
+            if (resButton[k] is { } b) b.onClick += kind switch { 0 => OnclickRes0, 1 => OnclickRes1, _ => OnclickRes2 };
+        }
+        resButton0Images = resButton[0]?.gameObject.GetComponentsInChildren<UIImage>(includeInactive: true) ?? new List<UIImage>();
         resOnClick = new int[3];
-        supplyResList = new List<int>(supplyRes);
+        SetImage(StackMark1, false);
+        SetImage(StackMark2, false);
         HideSupplyButtons();
-        closeSupply?.SetActive(false);
+
+        if (closeSupply != null)
+        {
+            var buttons = closeSupply.GetComponentsInChildren<UIButton>(includeInactive: true);
+            for (var i = 0; i < closeSupplyButton.Length; i++) closeSupplyButton[i] = i < buttons.Count ? buttons[i] : null;
+            if (closeSupplyButton[0] is { } b0) b0.onClick += OnClickCloseSupply0;
+            if (closeSupplyButton[1] is { } b1) b1.onClick += OnClickCloseSupply1;
+            closeSupply.SetActive(false);
+        }
+
+        if (Managers.User.adFree)
+        {
+            _closeSupplyImage = closeSupplyImageAds;
+            DestroyGroupOf(closeSupplyImage);
+            _adsText = closeSupply?.GetComponentInChildren<AdsText>(includeInactive: true);
+            _adsText?.StartGet();
+        }
+        else
+        {
+            _closeSupplyImage = closeSupplyImage;
+            DestroyGroupOf(closeSupplyImageAds);
+        }
+        foreach (var image in _closeSupplyImage) SetActive(image, false);
+        foreach (var image in supplyYes) SetActive(image, false);
+        supplyResList = new List<int>(supplyRes);
     }
+
+    private bool HasRewardListener => ShowRewardEvent != null;
 
     private void HideSupplyButtons()
     {
         foreach (var b in resButton) b?.gameObject.SetActive(false);
+    }
+
+    private void UseOnce(int k)
+    {
+        var button = resButton[k];
+        if (Managers.Res.res[k] <= 0 || (button != null && !button.gameObject.activeSelf)) return;
+        Log.Log("OnclickRes " + k);
+        Spend(k);
+        button?.gameObject.SetActive(false);
+    }
+
+    private void Spend(int k)
+    {
+        Managers.Audio.OnLevelSound(UseSound);
+        if (moveC1 != null) moveC1.SupplyToPath(k);
+        else Log.Warning("PlayGameUI: no moveC1 to drop supply " + k + " on the track.");
+        Managers.Res.res[k] -= 1;
+        resOnClick[k] += 1;
+    }
+
+    // Button k's turn in the grow-in: hidden without stock, else growing from zero height; full size after its turn.
+    private void Grow(int k, int[] res, float t, float from)
+    {
+        var b = resButton[k];
+        if (b == null) return;
+        if (t >= from && t < from + GrowSeconds)
+        {
+            if (res[k] <= 0) b.gameObject.SetActive(false);
+            else
+            {
+                b.gameObject.SetActive(true);
+                b.transform.localScale = new Vector3(1f, 5f * (t - from), 1f);
+            }
+        }
+        else if (t >= from + GrowSeconds && b.gameObject.activeSelf) b.transform.localScale = Vector3.One;
+    }
+
+    private UIImage? Image(int index) => index < resButton0Images.Count ? resButton0Images[index] : null;
+
+    private void SetImage(int index, bool on)
+    {
+        if (Image(index) is { } image) image.enabled = on;
+    }
+
+    private static void SetActive(UIImage? image, bool on) => image?.gameObject.SetActive(on);
+
+    private static void DestroyGroupOf(UIImage?[] pictures)
+    {
+        if (pictures.Length > 0 && pictures[0]?.transform.parent is { } group) Destroy(group.gameObject);
     }
 }

@@ -30,7 +30,8 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
             f.points = world.Points;
             f.rotations = world.Rotations;
         }
-        Runner(host, world.Track, Level, launch);
+        var rig = Runner(host, world.Track, Level, launch);
+        world.Fade.runner = rig.Camera2.cameraMoveObject?.transform;
     }
 
     /// <summary>Everything of a level scene that is not its world, on a track already in the scene.</summary>
@@ -40,6 +41,7 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
         ChaseCameraBuilder.Build(host, rig);
         var hud = RunHudBuilder.Build(host, rig, launch);
         var playGameUI = EndScreenBuilder.Build(host, rig, hud, level);
+        SupplyHudBuilder.Build(host, rig, hud, playGameUI);
         if (launch.NoHud) hud.Canvas.GetComponent<Canvas>()!.enabled = false;
         if (launch.Autoplay) new GameObject(host, "AutoplayEndScreen").AddComponent<AutoplayEndScreen>().playGameUI = playGameUI;
         if (launch.FreeRun)

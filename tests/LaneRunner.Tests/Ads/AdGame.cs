@@ -12,6 +12,11 @@ internal sealed class AdGame : IDisposable
     private readonly TempFolder? _ownData;
 
     public AdGame(string flavour = "androidFree", string region = "US", string? dataPath = null, Action<HouseAdsSdk>? setUp = null)
+        : this(new LaunchOptions { BuildFlavour = flavour }, region, dataPath, setUp)
+    {
+    }
+
+    public AdGame(LaunchOptions launch, string region = "US", string? dataPath = null, Action<HouseAdsSdk>? setUp = null)
     {
         if (dataPath == null) _ownData = new TempFolder();
         DataPath = dataPath ?? _ownData!.Path;
@@ -28,7 +33,7 @@ internal sealed class AdGame : IDisposable
                 return sdk;
             },
         });
-        GameSetup.Start(Host, new LaunchOptions { BuildFlavour = flavour });
+        GameSetup.Start(Host, launch);
         Host.StepFrames(3);
     }
 
@@ -44,6 +49,17 @@ internal sealed class AdGame : IDisposable
             Host.Step();
             if (Sdk != null) Assert.True(Sdk.WaitForCallbacks(), "the ads SDK's thread did not finish its callbacks");
         }
+    }
+
+    /// <summary>Steps (as <see cref="Step"/>) until the condition holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
     }
 
     /// <summary>Steps until the video and the banner of the build are loaded.</summary>

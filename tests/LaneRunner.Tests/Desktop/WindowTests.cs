@@ -53,6 +53,25 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_warnings_and_errors_only_unless_verbose_and_Player_log_gets_every_line(bool verbose)
+    {
+        using var data = new TempFolder();
+        string[] args = ["--headless", "--frames", "5", "--data-dir", data.Path];
+        var run = DesktopExecutable.Run(verbose ? [.. args, "--verbose"] : args, Limit);
+        Assert.Equal(0, run.ExitCode);
+
+        var log = File.ReadAllText(data.File("Player.log"));
+        Assert.Contains("10ToServer, send jsonKey: ", log);
+        Assert.Contains("key1: ", log);
+        var terminal = run.StdOut + run.StdErr;
+        Assert.Equal(verbose, terminal.Contains("10ToServer, send jsonKey: ", StringComparison.Ordinal));
+        Assert.Equal(verbose, terminal.Contains("All managers started up.", StringComparison.Ordinal));
+        Assert.DoesNotContain(terminal, c => char.IsControl(c) && c is not ('\n' or '\r' or '\t'));
+    }
+
+    [Theory]
     [InlineData("bench-reference", "--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--frames")]

@@ -18,4 +18,28 @@ public class GameLogTests
 
         Assert.Equal(["name \uFFFDx", "next"], File.ReadAllLines(folder.File("Player.log")));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_warnings_and_errors_readably_unless_verbose_while_the_file_keeps_every_line(bool verbose)
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        const string scrambled = "send jsonKey: \u0001\u0085\uE000\u200B\uDB80\uDC00 ok é 中";
+        using (var log = new GameLog { ConsoleOut = output, ConsoleError = errors, ConsoleLevel = verbose ? LogLevel.Log : LogLevel.Warning })
+        {
+            log.OpenFile(folder.Path);
+            log.Log(scrambled);
+            log.Warning("bell \u0007");
+            log.Error("two\nlines");
+        }
+
+        var expectedOut = (verbose ? "send jsonKey: \\u0001\\u0085\\uE000\\u200B\\U000F0000 ok é 中\n" : "") + "[warning] bell \\u0007\n";
+        Assert.Equal(expectedOut, output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("[error] two\nlines\n", errors.ToString().ReplaceLineEndings("\n"));
+        var nl = Environment.NewLine;
+        Assert.Equal(scrambled + nl + "[warning] bell \u0007" + nl + "[error] two\nlines" + nl, File.ReadAllText(folder.File("Player.log")));
+    }
 }

@@ -11,6 +11,8 @@ public sealed class HostOptions
     /// <summary>Write "Player.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
+    /// <summary>The terminal shows every log line, not only warnings and errors.</summary>
+    public bool LogVerbose { get; init; }
     /// <summary>The real clocks: wall time and the time since start that pauses and the time scale do not touch.</summary>
     public IClock Clock { get; init; } = SystemClock.Instance;
     /// <summary>Makes the ads SDK; null uses the house-ads SDK.</summary>

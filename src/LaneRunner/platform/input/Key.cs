@@ -18,4 +18,16 @@ public enum Key
     Backspace,
     Tab,
     F11,
+    Delete,
+    Home,
+    End,
+    Shift,
+    Control,
+    C,
+    V,
+    X,
+    /// <summary>The number keys 1, 2 and 3 (top row or keypad): the three supplies.</summary>
+    Digit1,
+    Digit2,
+    Digit3,
 }

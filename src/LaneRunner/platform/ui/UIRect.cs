@@ -32,9 +32,46 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>
+    /// <see cref="Rect"/> as drawn: each object's scale (its own and its parents', X and Y) shrinks or grows what lies
+    /// below it about that object's pivot, so a panel scaled to 0.5 draws at half size with everything on it.
+    /// </summary>
+    public (Vector2 min, Vector2 size) ScaledRect
+    {
+        get
+        {
+            var (min, size) = Rect;
+            var max = min + size;
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var s = t.localScale;
+                if (s.X == 1f && s.Y == 1f) continue;
+                var r = t.gameObject.GetComponent<UIRect>();
+                if (r == null) continue;
+                var (rMin, rSize) = r.Rect;
+                var p = rMin + r.pivot * rSize;
+                var k = new Vector2(s.X, s.Y);
+                min = p + (min - p) * k;
+                max = p + (max - p) * k;
+            }
+            return (Vector2.Min(min, max), Vector2.Abs(max - min));
+        }
+    }
+
+    /// <summary>The product of the X and Y scales of this object and its parents: how much larger it draws.</summary>
+    public Vector2 DrawScale
+    {
+        get
+        {
+            var k = Vector2.One;
+            for (var t = transform; t != null; t = t.parent) k *= new Vector2(t.localScale.X, t.localScale.Y);
+            return k;
+        }
+    }
+
     public bool Contains(Vector2 canvasPoint)
     {
-        var (min, size) = Rect;
+        var (min, size) = ScaledRect;
         return canvasPoint.X >= min.X && canvasPoint.Y >= min.Y && canvasPoint.X <= min.X + size.X && canvasPoint.Y <= min.Y + size.Y;
     }
 

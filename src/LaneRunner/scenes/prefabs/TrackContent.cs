@@ -103,6 +103,9 @@ public sealed class TrackContent
         return obj;
     }
 
+    /// <summary>Coins, zones and obstacles: what stands in the lanes and is faded once the runner has passed it (the gates span the track high above the camera).</summary>
+    public static bool FadesWhenPassed(string tag) => tag is "SssGold" or "SssSilver" or "Action" or "Action2" or "Obstacle";
+
     /// <summary>How far up the runner's figure a coin counts: its head, below the hair.</summary>
     public const float RunnerReach = 1.75f;
     /// <summary>Half the width of the runner's figure.</summary>

@@ -1,0 +1,127 @@
+using System.Numerics;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Scenes;
+
+/// <summary>
+/// Fades out the coins, zones and obstacles between the runner and the camera. The chase camera runs a few metres behind
+/// at the height of the upper row, so whatever the runner has just passed would come between them and then sweep through
+/// the camera itself (a bar filling the picture, a coin as a huge disc); the end shot looks back from ahead of the runner.
+/// Picked by path index, like the culling.
+/// </summary>
+public sealed class PassedContentFade : Component
+{
+    public const int BucketPoints = 4;
+    /// <summary>Metres from the runner towards the camera where an object starts to fade, and where it is gone.</summary>
+    public const float FadeFrom = 0.3f;
+    public const float FadeTo = 2.5f;
+    private const int Steps = 4;
+
+    /// <summary>The runner's point on the track (the chase camera's anchor): its forward axis is the track's.</summary>
+    public Transform? runner;
+    public Vector3[] points = [];
+
+    private readonly List<List<MeshRenderer>> _buckets = new();
+    private readonly Dictionary<MeshRenderer, Material> _own = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, Material[]> _faded = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> _hidden = new(ReferenceEqualityComparer.Instance);
+    private int _near = -1;
+
+    /// <summary>Registers a renderer of track content standing at path point <paramref name="point"/>.</summary>
+    public void Add(int point, MeshRenderer part)
+    {
+        var b = Math.Max(0, point) / BucketPoints;
+        while (_buckets.Count <= b) _buckets.Add(new List<MeshRenderer>());
+        _buckets[b].Add(part);
+    }
+
+    /// <summary>How much of an object <paramref name="behind"/> metres from the runner towards the camera is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>
+    public static float Opacity(float behind) => Math.Clamp((FadeTo - behind) / (FadeTo - FadeFrom), 0f, 1f);
+
+    protected internal override void LateUpdate()
+    {
+        if (runner == null || points.Length == 0) return;
+        var at = runner.position;
+        // Towards the camera across the track: straight back while it chases, ahead of the runner in the end shot.
+        var toCamera = -runner.forward;
+        if (Host.Rendering.main is { } cam)
+        {
+            var up = runner.up;
+            var d = cam.transform.position - at;
+            d -= up * Vector3.Dot(d, up);
+            if (d.LengthSquared() > 1f) toCamera = Vector3.Normalize(d);
+        }
+        _near = NearestPoint(at);
+        // From where the chase camera trails to where the end shot stands, ahead of the runner.
+        var first = Math.Max(0, (_near - 6) / BucketPoints);
+        var last = Math.Min(_buckets.Count - 1, (_near + 6) / BucketPoints);
+        for (var b = first; b <= last; b++)
+            foreach (var r in _buckets[b])
+            {
+                if (r.IsDestroyed) continue;
+                var behind = Vector3.Dot(r.transform.position - at, toCamera);
+                Show(r, Opacity(behind));
+            }
+    }
+
+    private void Show(MeshRenderer r, float opacity)
+    {
+        // Rounded down: whatever has begun to fade is drawn see-through.
+        var step = (int)(opacity * Steps);
+        if (step >= Steps)
+        {
+            if (_own.Remove(r, out var own)) r.sharedMaterial = own;
+            if (_hidden.Remove(r)) r.enabled = true;
+            return;
+        }
+        if (!_own.TryGetValue(r, out var original))
+        {
+            if (r.sharedMaterial == null) return;
+            _own[r] = original = r.sharedMaterial;
+        }
+        if (step <= 0)
+        {
+            if (_hidden.Add(r)) r.enabled = false;
+            return;
+        }
+        if (_hidden.Remove(r)) r.enabled = true;
+        r.sharedMaterial = Faded(original)[step - 1];
+    }
+
+    // The material at each fade step, shared by every copy that fades, so copies still batch.
+    private Material[] Faded(Material original)
+    {
+        if (_faded.TryGetValue(original, out var steps)) return steps;
+        steps = new Material[Steps - 1];
+        for (var s = 1; s < Steps; s++)
+        {
+            var m = original.Clone(original.name + " fading");
+            m.color = m.color.WithAlpha(m.color.a * s / Steps);
+            m.transparent = true;
+            steps[s - 1] = m;
+        }
+        _faded[original] = steps;
+        return steps;
+    }
+
+    private int NearestPoint(Vector3 pos)
+    {
+        var whole = _near < 0;
+        var from = whole ? 0 : Math.Max(0, _near - 8);
+        var to = whole ? points.Length - 1 : Math.Min(points.Length - 1, _near + 8);
+        var best = from;
+        var bestD = float.MaxValue;
+        for (var i = from; i <= to; i++)
+        {
+            var d = Vector3.DistanceSquared(points[i], pos);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        // A runner put back at the start (or anywhere far) is found again over the whole track.
+        if (!whole && bestD > 40f * 40f)
+        {
+            _near = -1;
+            return NearestPoint(pos);
+        }
+        return best;
+    }
+}

@@ -1,0 +1,239 @@
+using LaneRunner.Ads;
+using LaneRunner.Core;
+using LaneRunner.Hud;
+using LaneRunner.Platform;
+using LaneRunner.Run;
+using LaneRunner.Scenes;
+using LaneRunner.Tests.Ads;
+using LaneRunner.Tests.Support;
+
+namespace LaneRunner.Tests.Hud;
+
+/// <summary>The supply buttons, the drops on the track, the supply panel and the reward flow, through the real loop.</summary>
+public sealed class SupplyTests
+{
+    /// <summary>A level opened from the command line with the given stock, stepped past the start line and the buttons' grow-in.</summary>
+    private sealed class Run : IDisposable
+    {
+        public Run(int[] res, string flavour = "android", string? dataPath = null, TestScoreServer? server = null, Action<HouseAdsSdk>? setUp = null)
+        {
+            Game = new AdGame(new LaunchOptions { Level = 1, BuildFlavour = flavour, ServerAddress = "127.0.0.1", ServerPort = server?.Port ?? 9 },
+                dataPath: dataPath, setUp: setUp);
+            Assert.True(Game.StepUntil(() => Host.Objects.Find(EndScreenBuilder.Name) != null, 600));
+            Ui = Host.Objects.Find(EndScreenBuilder.Name)!.GetComponent<PlayGameUI>()!;
+            Trigger = Host.Objects.FindObjectOfType<PlayerTrigger>()!;
+            Managers.Res.res = (int[])res.Clone();
+            Managers.User.userLanguage = UserLanguage.English;
+            Assert.True(Game.StepUntil(() => Trigger.setOff, 60 * 30), "the runner reaches the start line");
+            Game.Step(40);
+        }
+
+        public AdGame Game { get; }
+        public GameHost Host => Game.Host;
+        public PlayGameUI Ui { get; }
+        public PlayerTrigger Trigger { get; }
+        public int[] Res => Managers.Res.res;
+        public UIButton Button(int k) => Ui.resButton[k]!;
+        public bool Shown(int k) => Button(k).gameObject.activeSelf;
+        public bool Image0(int i) => Ui.resButton0Images[i].enabled;
+
+        public int OnTrack(string name) => Host.Objects.All.Count(o => o.name.StartsWith(name, StringComparison.Ordinal) && o.activeInHierarchy);
+
+        /// <summary>Lets the clock run out: the run fails and settles.</summary>
+        public void TimeOut()
+        {
+            Trigger.passTimer = 0.02f;
+            Assert.True(Game.StepUntil(() => Ui.Settled, 60));
+        }
+
+        public bool PanelOpen => Ui.closeSupply!.activeSelf && Ui.closeSupply.transform.localScale.X >= 1f;
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void With_stock_5_0_1_button_0_gives_three_uses_button_2_one_and_each_drop_is_on_the_track_in_the_same_frame()
+    {
+        using var run = new Run([5, 0, 1]);
+        Assert.True(run.Shown(0));
+        Assert.False(run.Shown(1));
+        Assert.True(run.Shown(2));
+        Assert.True(run.Image0(1) && run.Image0(2), "both stack marks");
+        Assert.Equal(3, run.Ui.resButton0_3);
+        Assert.Equal(System.Numerics.Vector3.One, run.Button(0).transform.localScale);
+
+        run.Button(0).Click();
+        Assert.Equal(10, run.OnTrack("Supply0Coin"));
+        Assert.False(run.Image0(1));
+        Assert.True(run.Image0(6), "the flash after a use");
+        run.Game.Step(20);
+        Assert.False(run.Image0(6));
+        run.Button(0).Click();
+        Assert.False(run.Image0(2));
+        run.Button(0).Click();
+        Assert.False(run.Shown(0));
+        run.Button(0).Click();
+        Assert.Equal(30, run.OnTrack("Supply0Coin"));
+        Assert.Equal(2, run.Res[0]);
+
+        run.Button(2).Click();
+        run.Button(2).Click();
+        var big = run.Host.Objects.All.Single(o => o.name.StartsWith("Supply2Big", StringComparison.Ordinal) && o.activeInHierarchy);
+        Assert.Equal(Tags.Action2, big.tag);
+        var ahead = big.transform.position - run.Ui.moveC1!.transform.position;
+        Assert.True(System.Numerics.Vector3.Dot(ahead, run.Ui.moveC1.transform.forward) > 10f, "dropped ahead of the runner");
+        Assert.False(run.Shown(2));
+        Assert.Equal([2, 0, 0], run.Res);
+        Assert.Equal([3, 0, 1], run.Ui.resOnClick);
+
+        // A pass marker starts the grow-in again: button 0 offers what the stock allows, button 2 has none left.
+        run.Ui.SupplyResources();
+        run.Game.Step(40);
+        Assert.True(run.Shown(0));
+        Assert.Equal(2, run.Ui.resButton0_3);
+        Assert.True(run.Image0(2));
+        Assert.False(run.Image0(1));
+        Assert.False(run.Shown(2));
+    }
+
+    [Fact]
+    public void A_single_unit_hides_its_button_at_once_and_a_click_with_a_key_in_one_frame_spends_it_once()
+    {
+        using var run = new Run([1, 1, 0]);
+        Assert.False(run.Image0(1) || run.Image0(2));
+        run.Host.Input.Tap(Key.Digit1);
+        run.Button(0).Click();
+        run.Button(0).Click();
+        Assert.False(run.Shown(0));
+        Assert.False(run.Image0(6), "no flash for the last use");
+        run.Game.Step();
+        Assert.Equal(0, run.Res[0]);
+        Assert.Equal(10, run.OnTrack("Supply0Coin"));
+
+        // Key 2 uses the boost, once.
+        run.Host.Input.Tap(Key.Digit2);
+        run.Game.Step();
+        run.Host.Input.Tap(Key.Digit2);
+        run.Game.Step();
+        Assert.Equal([0, 0, 0], run.Res);
+        Assert.Equal(1, run.OnTrack("Supply1Boost"));
+    }
+
+    [Fact]
+    public void A_use_in_the_first_fifth_of_a_second_of_the_grow_in_is_overwritten_by_its_next_frame()
+    {
+        using var run = new Run([5, 0, 0]);
+        run.Ui.SupplyResources();
+        run.Game.Step(3);
+        run.Button(0).Click();
+        Assert.Equal(2, run.Ui.resButton0_3);
+        Assert.True(run.Image0(6));
+        run.Game.Step();
+        Assert.Equal(3, run.Ui.resButton0_3);
+        Assert.False(run.Image0(6), "the grow-in switches the flash off at once");
+        Assert.True(run.Image0(1) && run.Image0(2));
+        Assert.Equal(4, run.Res[0]);
+    }
+
+    [Fact]
+    public void A_failed_run_gives_back_what_it_spent_and_still_grants_and_the_panel_closes_after_both_confirmations()
+    {
+        using var data = new TempFolder();
+        int[] expected;
+        using (var run = new Run([3, 0, 2], dataPath: data.Path))
+        {
+            run.Button(0).Click();
+            run.Button(0).Click();
+            run.Button(2).Click();
+            Assert.Equal([1, 0, 1], run.Res);
+            run.TimeOut();
+            Assert.False(run.Ui.pass);
+            var drawn = run.Ui._supplyResult;
+            Assert.InRange(drawn, 1, 2);
+            expected = [4, 0, 2];
+            expected[drawn] += 1;
+            Assert.Equal(expected, run.Res);
+            Assert.All(run.Ui.resButton, b => Assert.False(b!.gameObject.activeSelf));
+
+            Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30), "the panel opens 0.04 s after a failed run");
+            Assert.Equal(drawn == 1, run.Ui._closeSupplyImage[0]!.gameObject.activeSelf);
+            Assert.Equal(drawn == 2, run.Ui._closeSupplyImage[1]!.gameObject.activeSelf);
+            Assert.Null(run.Host.Objects.Find("PicturesAds"));
+            run.Ui.closeSupplyButton[0]!.Click();
+            Assert.True(run.Ui.supplyYes[0]!.gameObject.activeSelf);
+            run.Game.Step(120);
+            Assert.True(run.Ui.closeSupply!.activeSelf, "one confirmation leaves the panel open");
+            run.Ui.closeSupplyButton[1]!.Click();
+            Assert.True(run.Ui.supplyYes[1]!.gameObject.activeSelf);
+            run.Game.Step(29);
+            Assert.True(run.Ui.closeSupply.activeSelf);
+            run.Game.Step(20);
+            Assert.False(run.Ui.closeSupply.activeSelf, "closed 0.5 s and a shrink after the second");
+            Assert.Equal(expected, run.Res);
+        }
+        using var again = new AdGame("android", dataPath: data.Path);
+        Assert.Equal(expected, Managers.Res.res);
+    }
+
+    [Fact]
+    public void In_a_free_build_the_banner_shows_at_settlement_the_reward_button_plays_the_video_and_grants_with_code_6()
+    {
+        using var server = new TestScoreServer(_ => null);
+        using var run = new Run([0, 0, 0], "androidFree", server: server);
+        var sdk = run.Game.Sdk!;
+        run.TimeOut();
+        Assert.True(sdk.BannerVisible);
+        var drawn = run.Ui._supplyResult;
+        Assert.Equal(1, run.Res[0]);
+        Assert.Equal(0, run.Res[drawn]);
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        var adsText = run.Ui.PanelAdsText!;
+        Assert.Equal("Watch ads to get rewards", adsText.text!.text);
+        Assert.Null(run.Host.Objects.Find("PicturesPlain"));
+
+        run.Ui.closeSupplyButton[1]!.Click();
+        Assert.True(sdk.VideoVisible);
+        run.Game.Step(200);
+        Assert.Equal(0, run.Res[drawn]);
+        run.Game.Step(110);
+        Assert.Equal(1, run.Res[drawn]);
+        Assert.Equal("Received", adsText.text.text);
+        Assert.All(adsText.images, i => Assert.False(i.enabled));
+        Assert.True(run.Ui.supplyYes[1]!.gameObject.activeSelf);
+        Assert.False(run.Ui.closeSupplyButton[1]!.interactable);
+        while ((int)server.NextRequest()["code"]! != PlayGameUI.RewardCode) { }
+
+        sdk.CloseVideo();
+        run.Game.Step(100);
+        Assert.True(run.Ui.closeSupply!.activeSelf, "the free builds' panel stays until the scene changes");
+        Assert.Equal(1, run.Res[drawn]);
+        run.Ui.retry!.Click();
+        Assert.False(sdk.BannerVisible);
+        Assert.Equal(1, run.Host.Log.Count(BannerAdScenes.RemoveLog));
+    }
+
+    [Theory]
+    [InlineData(UserLanguage.English, 13, "There seems to be no ads")]
+    [InlineData(UserLanguage.Chinese, 7, "先生的不懈精神令人佩服！")]
+    public void With_no_video_the_attempts_only_count_until_the_fixed_one_grants_without_code_6(UserLanguage language, int granting, string lastLine)
+    {
+        using var run = new Run([0, 0, 0], "tapFree", setUp: sdk => sdk.FailLoad = _ => true);
+        Managers.User.userLanguage = language;
+        run.TimeOut();
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        var drawn = run.Ui._supplyResult;
+        for (var attempt = 1; attempt < granting; attempt++)
+        {
+            run.Ui.closeSupplyButton[1]!.Click();
+            run.Game.Step();
+            Assert.Equal(attempt, run.Ui.clickAd);
+            Assert.Equal(0, run.Res[drawn]);
+        }
+        Assert.Equal(lastLine, run.Ui.PanelAdsText!.text!.text);
+        run.Ui.closeSupplyButton[1]!.Click();
+        Assert.Equal(1, run.Res[drawn]);
+        run.Game.Step(5);
+        Assert.False(run.Host.Log.Contains("send json: {\"code\":6"));
+        Assert.True(run.Host.Log.Contains(PlayGameUIEventAds.NoVideoWarning));
+    }
+}
