@@ -10,7 +10,7 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose]\n" +
+        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu";
@@ -22,6 +22,10 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
     public bool FreeRun { get; private set; }
+    /// <summary>Developer tools: the P key's slow motion.</summary>
+    public bool Dev { get; private set; }
+    /// <summary>The run's screen is not drawn (to measure what it costs).</summary>
+    public bool NoHud { get; private set; }
     public bool Flythrough { get; private set; }
     public int? Level { get; private set; }
     public int Seed { get; private set; } = 1;
@@ -52,6 +56,8 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--free-run": c.FreeRun = true; break;
+                case "--dev": c.Dev = true; break;
+                case "--no-hud": c.NoHud = true; break;
                 case "--flythrough": c.Flythrough = true; break;
                 case "--bench": c.Bench = true; break;
                 case "--verbose": c.Verbose = true; break;
@@ -83,6 +89,8 @@ public sealed class CommandLine
         Level = Level,
         Autoplay = Autoplay,
         FreeRun = FreeRun,
+        Dev = Dev,
+        NoHud = NoHud,
         Flythrough = Flythrough,
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,

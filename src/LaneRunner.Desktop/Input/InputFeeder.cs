@@ -43,6 +43,9 @@ public static class InputFeeder
             else if (Repeating.Contains(k) && Raylib.IsKeyPressedRepeat(rk)) { input.Release(k); input.Press(k); }
         }
 
+        // A minimised or left window pauses the run.
+        input.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
         input.MoveMouse(canvas.ToCanvas(Raylib.GetMousePosition()));
         if (MouseButtonHook.Installed)
         {
