@@ -10,9 +10,10 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--verbose]\n" +
+        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
-        "       LaneRunner.Desktop bench-reference [--frames N]";
+        "       LaneRunner.Desktop bench-reference [--frames N]\n" +
+        "       LaneRunner.Desktop bench-menu";
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -21,6 +22,10 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
     public bool FreeRun { get; private set; }
+    /// <summary>Developer tools: the P key's slow motion.</summary>
+    public bool Dev { get; private set; }
+    /// <summary>The run's screen is not drawn (to measure what it costs).</summary>
+    public bool NoHud { get; private set; }
     public bool Flythrough { get; private set; }
     public int? Level { get; private set; }
     public int Seed { get; private set; } = 1;
@@ -30,6 +35,10 @@ public sealed class CommandLine
     /// <summary>Set with <see cref="ServerAddress"/>: the port after the colon, else the protocol's port.</summary>
     public int? ServerPort { get; private set; }
     public UserLanguage? Language { get; private set; }
+    public string? MenuPanel { get; private set; }
+
+    /// <summary>The parts of the main menu that --menu opens.</summary>
+    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
     public string? HouseAd { get; private set; }
     /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
     public bool Verbose { get; private set; }
@@ -47,6 +56,8 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--free-run": c.FreeRun = true; break;
+                case "--dev": c.Dev = true; break;
+                case "--no-hud": c.NoHud = true; break;
                 case "--flythrough": c.Flythrough = true; break;
                 case "--bench": c.Bench = true; break;
                 case "--verbose": c.Verbose = true; break;
@@ -54,6 +65,10 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--build": c.BuildFlavour = Value(args, ref i, ref error); break;
                 case "--server": c.Server(Value(args, ref i, ref error), ref error); break;
+                case "--menu":
+                    c.MenuPanel = Value(args, ref i, ref error);
+                    if (c.MenuPanel != null && !MenuPanels.Contains(c.MenuPanel)) error = $"--menu needs one of {string.Join(", ", MenuPanels)}, not \"{c.MenuPanel}\"";
+                    break;
                 case "--lang": c.Language = LanguageName(args, ref i, ref error); break;
                 case "--house-ad":
                     c.HouseAd = Value(args, ref i, ref error);
@@ -74,6 +89,8 @@ public sealed class CommandLine
         Level = Level,
         Autoplay = Autoplay,
         FreeRun = FreeRun,
+        Dev = Dev,
+        NoHud = NoHud,
         Flythrough = Flythrough,
         BuildFlavour = BuildFlavour,
         ServerAddress = ServerAddress,
@@ -81,6 +98,7 @@ public sealed class CommandLine
         HouseAd = HouseAd,
         Seed = Seed,
         Language = Language,
+        MenuPanel = MenuPanel,
     };
 
     // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.

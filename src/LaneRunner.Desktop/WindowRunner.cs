@@ -44,6 +44,8 @@ public static class WindowRunner
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });
         if (audioProblem != null) host.Log.Warning(audioProblem);
+        if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
+        host.Clipboard = new WindowClipboard();
         FontAtlas? font = null;
         SceneRenderer? scene = null;
         try

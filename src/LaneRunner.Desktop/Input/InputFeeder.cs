@@ -15,29 +15,55 @@ public static class InputFeeder
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X),
         (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
         (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
     ];
 
+    private static readonly HashSet<KeyboardKey> Queued = new();
+    // Keys that repeat while held, as a text field expects.
+    private static readonly HashSet<Key> Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
+
     public static void Feed(InputState input, in CanvasTransform canvas)
     {
+        // The library's queue of pressed keys keeps a press that was released again within the same frame.
+        Queued.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) Queued.Add((KeyboardKey)k);
         foreach (var (rk, k) in Keys)
         {
             var pressed = Raylib.IsKeyPressed(rk);
             var released = Raylib.IsKeyReleased(rk);
-            if (pressed && released) input.Tap(k);
+            if (!pressed && Queued.Contains(rk) && !Raylib.IsKeyDown(rk)) input.Tap(k);
             else if (pressed) input.Press(k);
             else if (released) input.Release(k);
-            // Holding Backspace deletes on: each repeat is one more tap.
-            else if (k == Key.Backspace && Raylib.IsKeyPressedRepeat(rk)) { input.Release(k); input.Press(k); }
+            // Holding an editing key goes on: each repeat is one more press.
+            else if (Repeating.Contains(k) && Raylib.IsKeyPressedRepeat(rk)) { input.Release(k); input.Press(k); }
         }
 
+        // A minimised or left window pauses the run.
+        input.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
         input.MoveMouse(canvas.ToCanvas(Raylib.GetMousePosition()));
-        var down = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var up = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (down && up) input.Click(canvas.ToCanvas(Raylib.GetMousePosition()));
-        else if (down) input.MouseButton(true);
-        else if (up) input.MouseButton(false);
+        if (MouseButtonHook.Installed)
+        {
+            // Each change as it happened: a press and release within one frame is a click, not nothing.
+            Span<bool> changes = stackalloc bool[32];
+            var n = MouseButtonHook.Drain(changes);
+            for (var i = 0; i < n; i++) input.MouseButton(changes[i]);
+        }
+        else
+        {
+            var down = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var up = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            if (down && up) input.Click(canvas.ToCanvas(Raylib.GetMousePosition()));
+            else if (down) input.MouseButton(true);
+            else if (up) input.MouseButton(false);
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
 
         for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
             if (Rune.IsValid(cp)) input.Type(char.ConvertFromUtf32(cp));

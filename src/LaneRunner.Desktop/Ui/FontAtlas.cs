@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace LaneRunner.Desktop.Ui;
@@ -19,21 +20,29 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Where a glyph sits in the atlas and how it is placed on the line, at <see cref="BaseSize"/>.</summary>
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
 
-    private readonly Dictionary<int, int> _index = new();
-    private readonly Glyph[] _glyphs;
-    private readonly int _missing;
+    /// <summary>"█": its solid middle is the white that shapes are drawn with, so shapes and text share one texture.</summary>
+    private const int FullBlock = 0x2588;
 
-    private FontAtlas(Texture2D texture, Glyph[] glyphs, int[] codepoints)
+    private Dictionary<int, int> _index = new();
+    private Glyph[] _glyphs = [];
+    private int _missing;
+    private readonly string _contentRoot;
+    private readonly SortedSet<int> _wanted;
+    private readonly HashSet<int> _inNoFont = new();
+    private TrueTypeCmap[]? _cmaps;
+
+    private FontAtlas(string contentRoot, IEnumerable<int> codepoints)
     {
-        Texture = texture;
-        _glyphs = glyphs;
-        for (var i = 0; i < codepoints.Length; i++) _index.TryAdd(codepoints[i], i);
-        _missing = _index.TryGetValue('?', out var q) ? q : 0;
+        _contentRoot = contentRoot;
+        _wanted = new SortedSet<int>(codepoints) { FullBlock };
+        Rebuild();
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
     public int GlyphCount => _glyphs.Length;
     public Vector2 AtlasSize => new(Texture.Width, Texture.Height);
+    /// <summary>Grows each time glyphs were added: glyph indices of older layouts are stale then.</summary>
+    public int Generation { get; private set; }
 
     public ref readonly Glyph this[int index] => ref _glyphs[index];
 
@@ -42,7 +51,50 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public bool Contains(int codepoint) => _index.ContainsKey(codepoint);
 
-    public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints)
+    public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints) => new(contentRoot, codepoints);
+
+    /// <summary>
+    /// Adds the glyphs of <paramref name="text"/> that the atlas lacks and one of the fonts has (a typed name, a name
+    /// from the server), so nothing shows as "?" that could be drawn. True when the atlas was rebuilt.
+    /// </summary>
+    public bool EnsureGlyphs(string text)
+    {
+        List<int>? added = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp < 0x20 || _index.ContainsKey(cp) || _inNoFont.Contains(cp) || Rune.IsControl(rune)) continue;
+            _cmaps ??= FontFiles.Select(f => new TrueTypeCmap(File.ReadAllBytes(Path.Combine(_contentRoot, f)))).ToArray();
+            if (_cmaps.Any(c => c.Has(cp))) (added ??= new()).Add(cp);
+            else _inNoFont.Add(cp);
+        }
+        if (added == null) return false;
+        foreach (var cp in added) _wanted.Add(cp);
+        // Related letters are likely next: an alphabet's new letter brings its block of 128 (ideographs come one by one).
+        foreach (var cp in added.Where(c => c < 0x2E80))
+            for (var n = cp & ~0x7F; n <= (cp | 0x7F); n++)
+                if (!_inNoFont.Contains(n) && _cmaps!.Any(c => c.Has(n))) _wanted.Add(n);
+        var old = Texture;
+        Rebuild();
+        Raylib.UnloadTexture(old);
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        var (texture, glyphs, cps) = Build(_contentRoot, _wanted);
+        Texture = texture;
+        _glyphs = glyphs;
+        _index = new Dictionary<int, int>();
+        for (var i = 0; i < cps.Length; i++) _index.TryAdd(cps[i], i);
+        _missing = _index.TryGetValue('?', out var q) ? q : 0;
+        Generation++;
+        // One texture for the whole interface: no switch, and so no extra draw call, between a panel and its label.
+        if (_index.TryGetValue(FullBlock, out var block) && _glyphs[block].Source is { Width: > 8, Height: > 8 } r)
+            Raylib.SetShapesTexture(Texture, new Rectangle(r.X + r.Width / 2 - 1, r.Y + r.Height / 2 - 1, 2, 2));
+    }
+
+    private static (Texture2D, Glyph[], int[]) Build(string contentRoot, IEnumerable<int> codepoints)
     {
         // A fallback font is read only when the fonts before it leave code points without a glyph.
         var fonts = new byte[FontFiles.Length][];
@@ -87,7 +139,7 @@ public sealed unsafe class FontAtlas : IDisposable
                 glyphs[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
                 cps[i] = g.Value;
             }
-            return new FontAtlas(texture, glyphs, cps);
+            return (texture, glyphs, cps);
         }
         finally
         {
@@ -113,7 +165,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return (perFont, missing);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadTexture(Texture);
+    }
 
     private static GlyphInfo* Rasterise(byte[] font, List<int> codepoints)
     {

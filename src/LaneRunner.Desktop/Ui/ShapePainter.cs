@@ -45,7 +45,37 @@ public static class ShapePainter
                 var (a, b, d) = Arrow(r, rotation);
                 Raylib.DrawTriangle(a, b, d, c);
                 break;
+            case ImageShape.Star:
+            case ImageShape.Diamond:
+                var pts = Outline(r, shape);
+                var mid = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                // A fan of triangles from the centre, wound the way raylib fills them.
+                for (var i = 0; i < pts.Length; i++) Raylib.DrawTriangle(mid, pts[(i + 1) % pts.Length], pts[i], c);
+                break;
+            case ImageShape.Figure:
+                var headR = Math.Min(r.Width, r.Height) * 0.2f;
+                Raylib.DrawCircleV(new Vector2(r.X + r.Width * 0.5f, r.Y + headR * 1.1f), headR, c);
+                var body = new Rectangle(r.X + r.Width * 0.22f, r.Y + headR * 2.4f, r.Width * 0.56f, r.Height - headR * 2.4f);
+                Raylib.DrawRectangleRounded(body, 0.6f, Segments, c);
+                break;
         }
+    }
+
+    /// <summary>The corners of a star (ten, outer and inner by turns, clockwise from the top) or a diamond (four).</summary>
+    private static Vector2[] Outline(Rectangle r, ImageShape shape)
+    {
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        if (shape == ImageShape.Diamond)
+            return [new(center.X, r.Y), new(r.X + r.Width, center.Y), new(center.X, r.Y + r.Height), new(r.X, center.Y)];
+        var outer = Math.Min(r.Width, r.Height) * 0.5f;
+        var pts = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var radius = i % 2 == 0 ? outer : outer * 0.42f;
+            var (sin, cos) = MathF.SinCos(-MathF.PI / 2 + i * MathF.PI / 5);
+            pts[i] = center + new Vector2(cos, sin) * radius;
+        }
+        return pts;
     }
 
     public static void Outline(Rectangle r, ImageShape shape, Color color, float rotation, float scale)
@@ -71,6 +101,14 @@ public static class ShapePainter
                 Raylib.DrawLineEx(a, b, thick, c);
                 Raylib.DrawLineEx(b, d, thick, c);
                 Raylib.DrawLineEx(d, a, thick, c);
+                break;
+            case ImageShape.Star:
+            case ImageShape.Diamond:
+                var pts = Outline(r, shape);
+                for (var i = 0; i < pts.Length; i++) Raylib.DrawLineEx(pts[i], pts[(i + 1) % pts.Length], thick, c);
+                break;
+            case ImageShape.Figure:
+                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, scale), Segments, thick, c);
                 break;
         }
     }

@@ -5,7 +5,8 @@ namespace LaneRunner.Desktop.Ui;
 /// <summary>The code points the interface font must hold: the common Latin, Cyrillic and Arabic blocks, and every character of the game's texts.</summary>
 public static class TextCodepoints
 {
-    private static readonly string[] TextFolders = ["Languages", "StringTxt"];
+    // The word lists of the name check are never shown, so their characters need no glyphs.
+    private static readonly string[] TextFolders = ["Languages"];
 
     public static SortedSet<int> Collect(string contentRoot)
     {

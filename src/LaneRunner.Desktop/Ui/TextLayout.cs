@@ -35,11 +35,16 @@ public sealed class TextLayout
     public bool Wrap { get; private set; }
     public bool Rich { get; private set; }
 
-    public bool Matches(int version, string source, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich) =>
-        version == Version && ReferenceEquals(source, Source) && fontSize == FontSize && size == Size && alignment == Alignment && wrap == Wrap && rich == Rich;
+    /// <summary>The font atlas generation the glyph indices belong to.</summary>
+    public int FontGeneration { get; private set; } = -1;
+
+    public bool Matches(FontAtlas font, int version, string source, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich) =>
+        font.Generation == FontGeneration && version == Version && ReferenceEquals(source, Source) && fontSize == FontSize && size == Size && alignment == Alignment && wrap == Wrap && rich == Rich;
 
     public void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich)
     {
+        font.EnsureGlyphs(text);
+        FontGeneration = font.Generation;
         Version = version;
         Source = text;
         FontSize = fontSize;
@@ -141,6 +146,17 @@ public sealed class TextLayout
             }
         }
         Quads = quads.ToArray();
+    }
+
+    /// <summary>The pen advance of a text on one line, letters joined, in canvas units: where a caret after it stands.</summary>
+    public static float Measure(FontAtlas font, string text, float fontSize)
+    {
+        var logical = new List<(int cp, int run)>();
+        foreach (var rune in text.EnumerateRunes()) logical.Add((rune.Value, 0));
+        ArabicShaper.Shape(logical);
+        var x = 0f;
+        foreach (var (cp, _) in logical) if (cp >= 0x20) x += font[font.IndexOf(cp)].Advance;
+        return x * fontSize / FontAtlas.BaseSize;
     }
 
     private static bool ParagraphDirection(List<(int cp, int run)> text, int from)

@@ -8,35 +8,94 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace LaneRunner.Desktop.Ui;
 
 /// <summary>Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window.</summary>
-public sealed class UiRenderer(FontAtlas font)
+public sealed class UiRenderer
 {
+    /// <summary>Draws one kind of widget; register one with <see cref="Register{T}"/> for a new kind.</summary>
+    public delegate void Painter(Widget widget, float alpha, in CanvasTransform ct);
+
     private const float FieldPadding = 14f;
     private const float CaretBlinkSeconds = 0.53f;
+    private static readonly Color SelectionOutline = new(1f, 0.85f, 0.25f);
 
-    private readonly TextPainter _text = new(font);
+    private readonly TextPainter _text;
     private readonly Dictionary<Widget, TextLayout> _layouts = new();
     private readonly List<Widget> _gone = new();
+    private readonly Dictionary<Type, Painter> _painters = new();
     private long _frame;
+    private float _now;
+    private Rectangle? _clip;
+
+    public UiRenderer(FontAtlas font)
+    {
+        _text = new TextPainter(font);
+        Register<UIImage>((UIImage w, float a, in CanvasTransform ct) => DrawImage(w, a, ct));
+        Register<UIText>((UIText w, float a, in CanvasTransform ct) => DrawText(w, a, ct));
+        Register<UISlider>((UISlider w, float a, in CanvasTransform ct) => DrawSlider(w, a, ct));
+        Register<UIToggle>((UIToggle w, float a, in CanvasTransform ct) => DrawToggle(w, a, ct));
+        Register<UIInputField>((UIInputField w, float a, in CanvasTransform ct) => DrawField(w, a, ct));
+    }
+
+    public delegate void Painter<in T>(T widget, float alpha, in CanvasTransform ct) where T : Widget;
+
+    /// <summary>How widgets of type <typeparamref name="T"/> are drawn.</summary>
+    public void Register<T>(Painter<T> paint) where T : Widget =>
+        _painters[typeof(T)] = (Widget w, float a, in CanvasTransform ct) => paint((T)w, a, ct);
 
     public void Draw(GameHost host, int width, int height)
     {
         var ct = new CanvasTransform(width, height);
+        _now = host.Time.realtimeSinceStartup;
         var list = host.UI.DrawList;
+        var selected = host.UI.Selected;
+        UISystem.ClipRect? clip = null;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
             var w = e.Widget;
             if (w.IsDestroyed || !w.isActiveAndEnabled || e.Alpha <= 0.002f) continue;
-            switch (w)
+            if (e.Clip != clip)
             {
-                case UIImage img: DrawImage(img, e.Alpha, ct); break;
-                case UIText t: DrawText(t, e.Alpha, ct); break;
-                case UISlider s: DrawSlider(s, e.Alpha, ct); break;
-                case UIToggle tg: DrawToggle(tg, e.Alpha, ct); break;
-                case UIInputField f: DrawField(f, e.Alpha, ct, host.Time.realtimeSinceStartup); break;
+                clip = e.Clip;
+                SetClip(clip is { } c ? ct.ToScreen(c.Min, c.Size) : null);
+            }
+            if (clip is { Size.X: <= 0 } or { Size.Y: <= 0 }) continue;
+            if (_painters.TryGetValue(w.GetType(), out var paint)) paint(w, e.Alpha, ct);
+            if (selected != null && ReferenceEquals(selected.gameObject, w.gameObject) && selected is not UIInputField { isFocused: true })
+            {
+                var (min, size) = w.rect.Rect;
+                var r = ct.ToScreen(min - new Vector2(6), size + new Vector2(12));
+                ShapePainter.Outline(r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 1.6f);
             }
         }
+        if (clip != null) SetClip(null);
         if (++_frame % 600 == 0) DropGoneLayouts();
+    }
+
+    private void SetClip(Rectangle? r)
+    {
+        _clip = r;
+        if (r is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>A scissor for part of a widget, kept inside the clip of the list it sits in.</summary>
+    private void InnerScissor(Rectangle r)
+    {
+        if (_clip is { } c)
+        {
+            var x0 = Math.Max(r.X, c.X);
+            var y0 = Math.Max(r.Y, c.Y);
+            var x1 = Math.Min(r.X + r.Width, c.X + c.Width);
+            var y1 = Math.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private void EndInnerScissor()
+    {
+        if (_clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        else Raylib.EndScissorMode();
     }
 
     private static void DrawImage(UIImage img, float alpha, in CanvasTransform ct)
@@ -97,7 +156,7 @@ public sealed class UiRenderer(FontAtlas font)
         ShapePainter.Fill(check, ImageShape.RoundedRectangle, tg.checkColor.WithAlpha(tg.checkColor.a * alpha), 1f, 0f, ct.Scale * 0.5f);
     }
 
-    private void DrawField(UIInputField f, float alpha, in CanvasTransform ct, float now)
+    private void DrawField(UIInputField f, float alpha, in CanvasTransform ct)
     {
         var (min, size) = f.rect.Rect;
         var r = ct.ToScreen(min, size);
@@ -109,18 +168,28 @@ public sealed class UiRenderer(FontAtlas font)
         // The field's text is never rich: what the player types is shown as typed.
         var layout = Layout(f, showPlaceholder ? 1 : 0, text, f.fontSize, inner, TextAnchor.MiddleLeft, false, false);
         var clip = ct.ToScreen(origin, inner);
-        Raylib.BeginScissorMode((int)clip.X, (int)r.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(r.Height));
-        // Long text scrolls left so that its end, where the caret is, stays in view.
-        var scroll = showPlaceholder ? 0f : Math.Max(0f, layout.Width - inner.X);
-        if (text.Length > 0) _text.Draw(layout, origin - new Vector2(scroll, 0), ct, showPlaceholder ? f.placeholderColor : f.textColor, alpha, false);
-        if (f.isFocused && (int)(now / CaretBlinkSeconds) % 2 == 0)
+        InnerScissor(new Rectangle(clip.X, r.Y, clip.Width, r.Height));
+        var font = _text.Font;
+        var caretX = showPlaceholder ? 0f : TextLayout.Measure(font, f.text[..f.caretPosition], f.fontSize);
+        // The text scrolls so that the caret stays in view.
+        var scroll = showPlaceholder ? 0f : Math.Max(0f, Math.Min(caretX, layout.Width) - inner.X + 4f);
+        var lineHeight = f.fontSize * 1.1f;
+        var top = min.Y + (size.Y - lineHeight) * 0.5f;
+        var (s, e) = f.selection;
+        if (f.isFocused && e > s)
         {
-            var x = origin.X + (showPlaceholder ? 0f : layout.Width - scroll) + 2f;
-            var caretHeight = f.fontSize * 1.1f;
-            var caret = ct.ToScreen(new Vector2(x, min.Y + (size.Y - caretHeight) * 0.5f), new Vector2(3f, caretHeight));
+            var x0 = TextLayout.Measure(font, f.text[..s], f.fontSize);
+            var x1 = TextLayout.Measure(font, f.text[..e], f.fontSize);
+            var sel = ct.ToScreen(new Vector2(origin.X + x0 - scroll, top), new Vector2(x1 - x0, lineHeight));
+            Raylib.DrawRectangleRec(sel, Colors.ToRaylib(f.selectionColor, alpha));
+        }
+        if (text.Length > 0) _text.Draw(layout, origin - new Vector2(scroll, 0), ct, showPlaceholder ? f.placeholderColor : f.textColor, alpha, false);
+        if (f.isFocused && (int)(_now / CaretBlinkSeconds) % 2 == 0)
+        {
+            var caret = ct.ToScreen(new Vector2(origin.X + caretX - scroll + 1f, top), new Vector2(3f, lineHeight));
             Raylib.DrawRectangleRec(caret, Colors.ToRaylib(f.textColor, alpha));
         }
-        Raylib.EndScissorMode();
+        EndInnerScissor();
     }
 
     private TextLayout Layout(Widget owner, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich)
@@ -130,7 +199,7 @@ public sealed class UiRenderer(FontAtlas font)
             layout = new TextLayout();
             _layouts.Add(owner, layout);
         }
-        if (!layout.Matches(version, text, fontSize, size, alignment, wrap, rich))
+        if (!layout.Matches(_text.Font, version, text, fontSize, size, alignment, wrap, rich))
             layout.Build(_text.Font, version, text, fontSize, size, alignment, wrap, rich);
         return layout;
     }

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int Seed { get; init; } = 1;
     /// <summary>The interface language for this run instead of the system's.</summary>
     public UserLanguage? Language { get; init; }
+    /// <summary>Open a part of the main menu at once ("select", "rankings", "info", "audio", "settings", "exit"): for screenshots.</summary>
+    public string? MenuPanel { get; init; }
     /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
     public string? HouseAd { get; init; }
 }

@@ -1,15 +1,71 @@
+using System.Numerics;
+using LaneRunner.Hud;
 using LaneRunner.Platform;
 using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
-/// <summary>Scene 6: the closing scene.</summary>
+/// <summary>
+/// Scene 6, the closing scene: Main Camera · Sun · Stage › Runner (the character), Big (the creature) ·
+/// EndCanvas (SceneEndUI) › Title · Total · Medal · Main.
+/// </summary>
 public sealed class ClosingSceneBuilder : ISceneBuilder
 {
     public void Build(GameHost host)
     {
+        var s = host.Rendering.Settings;
+        s.skyTop = new Color(0.16f, 0.2f, 0.45f);
+        s.skyHorizon = new Color(0.95f, 0.62f, 0.4f);
+        s.skyBottom = new Color(0.3f, 0.25f, 0.3f);
+        s.ambient = new Color(0.55f, 0.5f, 0.55f);
+        s.fog = false;
+
         var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
-        cam.AddComponent<Camera>();
-        cam.AddComponent<LaneRunner.Audio.AudioMusicUI>();
+        cam.AddComponent<Camera>().fieldOfView = 40f;
+        cam.AddComponent<Audio.AudioMusicUI>();
+        cam.transform.position = new Vector3(-1.4f, 2.2f, 7.5f);
+        cam.transform.LookAt(new Vector3(-1.4f, 1.3f, 0f), Vector3.UnitY);
+
+        var sun = new GameObject(host, "Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.9f, 0.8f);
+        sun.transform.rotation = MathUtil.FromEuler(40f, 150f, 0f);
+
+        var stage = new GameObject(host, "Stage");
+        var floor = new GameObject(host, "Floor", stage.transform);
+        floor.transform.localScale = new Vector3(16f, 0.3f, 8f);
+        floor.transform.localPosition = new Vector3(0f, -0.15f, 0f);
+        var r = floor.AddComponent<MeshRenderer>();
+        r.mesh = Primitives.Cylinder;
+        r.sharedMaterial = new Material("Stage", new Color(0.85f, 0.75f, 0.55f));
+
+        var materials = CharacterModel.PlayerMaterials();
+        var runner = new GameObject(host, "Runner", stage.transform);
+        runner.transform.localPosition = new Vector3(-2.6f, 0f, 0.5f);
+        runner.transform.rotation = MathUtil.FromEuler(0f, 200f, 0f);
+        var (_, outfit) = CharacterModel.Build(host, runner.transform, materials[0]);
+
+        var bigMaterials = BigCreatureModel.BigMaterials();
+        var big = new GameObject(host, "BigHolder", stage.transform);
+        big.transform.localPosition = new Vector3(0.2f, 0f, -0.6f);
+        big.transform.rotation = MathUtil.FromEuler(0f, 235f, 0f);
+        var (_, _, coat) = BigCreatureModel.Build(host, big.transform, bigMaterials[0]);
+
+        var texts = host.Texts;
+        var canvas = Ui.Canvas(host, "EndCanvas");
+        Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["menu.finale"], 84f, new Color(1f, 0.9f, 0.45f)).shadow = true;
+        Ui.Text(host, "Total", canvas.transform, Ui.TopRight, new Vector2(-80, 180), new Vector2(760, 60), texts["menu.rankingTotal"], 44f, Color.White).shadow = true;
+        var plate = Ui.Image(host, "MedalPlate", canvas.transform, Ui.TopRight, new Vector2(-80, 260), new Vector2(760, 520), new Color(0.98f, 0.96f, 0.9f, 0.92f));
+        plate.raycastTarget = false;
+        var medal = MedalGroupBuilder.Build(host, "Medal", plate.transform, Ui.TopCenter, new Vector2(0, 30), hidden: false);
+        var main = Ui.Button(host, "Main", canvas.transform, Ui.BottomRight, new Vector2(-280, -70), new Vector2(360, 130), texts["end.main"], new Color(0.95f, 0.55f, 0.2f), 52f);
+
+        var ui = canvas.AddComponent<SceneEndUI>();
+        ui.medalObject = medal;
+        ui.butonMain = main;
+        ui.skinnedMeshRenderer = outfit;
+        ui.skinnedMeshRendererBig = coat;
+        ui.playerMaterial = materials;
+        ui.playerMaterialBig = bigMaterials;
     }
 }

@@ -10,12 +10,13 @@ public class CommandLineTests
     public void Every_option_reaches_the_launch_options_or_the_runner()
     {
         var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--headless", "--frames", "30", "--screenshot", "s.png", "--autoplay", "--free-run",
-            "--flythrough", "--level", "3", "--seed", "-7", "--bench", "--build", "Demo", "--server", "127.0.0.1:9000", "--verbose"], out var error);
+            "--flythrough", "--level", "3", "--seed", "-7", "--bench", "--build", "Demo", "--server", "127.0.0.1:9000", "--verbose", "--dev", "--no-hud"], out var error);
         Assert.Null(error);
         Assert.NotNull(c);
         Assert.Equal(("/tmp/d", true, 30, "s.png", true, true), (c.DataDir, c.Headless, c.Frames, c.ScreenshotPath, c.Bench, c.Verbose));
         var l = c.ToLaunchOptions();
         Assert.Equal((3, true, true, true, -7, "Demo", "127.0.0.1", 9000), (l.Level, l.Autoplay, l.FreeRun, l.Flythrough, l.Seed, l.BuildFlavour, l.ServerAddress, l.ServerPort));
+        Assert.Equal((true, true), (l.Dev, l.NoHud));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Hud;
 
 /// <summary>Whole levels through the real loop: the start-up, the run-in, the countdown, three sections, the settlement and the end screen.</summary>
-public sealed class LevelLoopTests
+public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static PlayGameUI Hud(GameHost host) => host.Objects.Find(EndScreenBuilder.Name)!.GetComponent<PlayGameUI>()!;
 
@@ -117,5 +117,41 @@ public sealed class LevelLoopTests
         Assert.StartsWith("Tips:\n", hud.endTextTips.text);
         Assert.Equal(0, Managers.Score.score[1]);
         Assert.False(Managers.ScoreHistory.scoreHistory[0]!.pass);
+    }
+
+    [Fact]
+    public void Autoplay_plays_levels_1_to_5_with_time_to_spare_and_reaches_the_closing_scene()
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Level = 1, Autoplay = true });
+        var host = t.Host;
+        var results = new List<string>();
+        var settled = new HashSet<PlayGameUI>();
+        var passed = 0;
+        var reached = host.StepUntil(() =>
+        {
+            if (host.Objects.Find(EndScreenBuilder.Name)?.GetComponent<PlayGameUI>() is { Settled: true } hud && settled.Add(hud))
+            {
+                var d = Managers.ScoreHistory;
+                var h = Managers.ScoreHistory.scoreHistory[0]!;
+                var r = Managers.Rankings;
+                var medal = r.GetRanking(h.score, r.fiveScoreLines![h.level - 1], r.tenScores![h.level - 1], out var place);
+                results.Add($"level {h.level}: {(h.pass ? "passed" : "failed")}, time left {d.timePass[1]:F1} / {d.timePass[2]:F1} / {d.timePass[3]:F1} s, " +
+                    $"gold {d.sssGold[1]}+{d.sssGold[2]}+{d.sssGold[3]}, silver {d.sssSilver[1]}+{d.sssSilver[2]}+{d.sssSilver[3]}, score {h.score}, {medal} (place {place}), settled in {hud.SettlementMs:F2} ms");
+                if (h.pass) passed++;
+            }
+            return host.Scenes.activeSceneIndex == SceneIndex.Closing;
+        }, 60 * 60 * 14);
+        foreach (var line in results) output.WriteLine(line);
+        Assert.True(reached, "the closing scene after " + results.Count + " settlements");
+        Assert.Equal(5, passed);
+        Assert.Equal(5, results.Count);
+        Assert.Equal(6, Managers.Mission.maxLevel);
+        Assert.All(Managers.Score.score, s => Assert.True(s > 0));
+        host.StepFrames(3);
+        var end = host.Objects.FindObjectOfType<SceneEndUI>()!;
+        Assert.Equal(Managers.Score.totalScore[0], Managers.Score.score.Sum());
+        var medalTexts = end.medalObject!.GetComponentsInChildren<UIText>();
+        Assert.Equal(Managers.Score.totalScore[0].ToString(), medalTexts[1].text);
+        Assert.Equal(UserManager.DefaultName, medalTexts[3].text);
     }
 }

@@ -51,6 +51,8 @@ public sealed class GameHost : IDisposable
     public MainThreadQueue MainThread { get; }
     /// <summary>The interface texts of the current language.</summary>
     public StringTable Texts { get; }
+    /// <summary>The system clipboard in a window; a clipboard of its own in a headless run.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public UISystem UI { get; }
     public RenderingRegistry Rendering { get; }
     /// <summary>The game's own settings and caches for this host.</summary>

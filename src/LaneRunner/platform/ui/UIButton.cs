@@ -1,7 +1,7 @@
 namespace LaneRunner.Platform;
 
 /// <summary>A pressable widget: <see cref="onPointerDown"/> fires on press, <see cref="onClick"/> on release over it. Needs an image to be hit.</summary>
-public sealed class UIButton : Component
+public sealed class UIButton : Component, IUIControl
 {
     public bool interactable = true;
     public UIImage? targetGraphic;
@@ -15,9 +15,11 @@ public sealed class UIButton : Component
 
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>The keyboard's selection is on it.</summary>
+    public bool IsSelected { get; internal set; }
 
     /// <summary>The colour tint for the current state, multiplied with the image's colour when drawn.</summary>
-    public Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+    public Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || IsSelected ? highlightedColor : normalColor;
 
     protected internal override void Awake() => targetGraphic ??= gameObject.GetComponent<UIImage>();
 
@@ -32,6 +34,26 @@ public sealed class UIButton : Component
     {
         if (!interactable) return;
         onPointerDown?.Invoke();
+    }
+
+    public bool IsInteractable => interactable;
+
+    void IUIControl.PointerDown(System.Numerics.Vector2 canvasPoint)
+    {
+        IsPressed = true;
+        PointerDown();
+    }
+
+    void IUIControl.PointerUp(System.Numerics.Vector2 canvasPoint, bool over)
+    {
+        IsPressed = false;
+        if (over && !IsDestroyed) Click();
+    }
+
+    void IUIControl.Submit()
+    {
+        PointerDown();
+        Click();
     }
 
     public void RemoveAllListeners()

@@ -7,6 +7,12 @@ public enum ImageShape
     Circle,
     /// <summary>A triangle pointing left, right or up by <see cref="UIImage.rotation"/> (0 up, 90 right, 270 left).</summary>
     Arrow,
+    /// <summary>A five-pointed star (a medal's emblem).</summary>
+    Star,
+    /// <summary>A square standing on a corner (the diamond emblem).</summary>
+    Diamond,
+    /// <summary>A runner's silhouette: head and body (a character's portrait).</summary>
+    Figure,
 }
 
 /// <summary>A filled shape: panels, button faces, icons, bars (filled from the left by <see cref="fillAmount"/>).</summary>

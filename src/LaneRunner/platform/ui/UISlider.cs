@@ -1,7 +1,7 @@
 namespace LaneRunner.Platform;
 
 /// <summary>A horizontal bar whose value the pointer drags between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
-public sealed class UISlider : Widget
+public sealed class UISlider : Widget, IUIControl
 {
     private float _value;
 
@@ -26,6 +26,29 @@ public sealed class UISlider : Widget
     public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    /// <summary>How much Left or Right moves the value, as a share of the range.</summary>
+    public float keyStep = 0.1f;
+
+    public bool IsInteractable => interactable;
+    void IUIControl.PointerDown(System.Numerics.Vector2 canvasPoint) => DragTo(canvasPoint);
+    void IUIControl.PointerDrag(System.Numerics.Vector2 canvasPoint) => DragTo(canvasPoint);
+    void IUIControl.PointerUp(System.Numerics.Vector2 canvasPoint, bool over) => DragTo(canvasPoint);
+    void IUIControl.Submit() { }
+
+    bool IUIControl.Adjust(int direction)
+    {
+        value = _value + direction * keyStep * (maxValue - minValue);
+        return true;
+    }
+
+    /// <summary>The value under a canvas point along the bar.</summary>
+    public void DragTo(System.Numerics.Vector2 point)
+    {
+        var (min, size) = rect.Rect;
+        var f = size.X > 0 ? Math.Clamp((point.X - min.X) / size.X, 0f, 1f) : 0f;
+        value = minValue + f * (maxValue - minValue);
+    }
 
     private void Set(float v, bool notify)
     {

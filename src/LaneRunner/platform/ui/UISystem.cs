@@ -2,24 +2,60 @@ using System.Numerics;
 
 namespace LaneRunner.Platform;
 
-/// <summary>Orders the widgets for drawing and routes the pointer and keyboard to them, before the frame's Update.</summary>
+/// <summary>
+/// Orders the widgets for drawing and routes the pointer and keyboard to them, before the frame's Update. Controls
+/// (<see cref="IUIControl"/>) are driven through their interface, so a new kind needs nothing here. The keyboard goes to a
+/// focused text field first, else to the topmost open <see cref="UIPanel"/>; either way the game's key checks see none.
+/// </summary>
 public sealed class UISystem
 {
-    /// <summary>A widget to draw, with the alpha of the groups above it.</summary>
-    public readonly record struct Entry(Widget Widget, float Alpha, bool Interactable);
+    /// <summary>A widget to draw, with the alpha of the groups above it and the clip rectangle it is cut to (if any).</summary>
+    public readonly record struct Entry(Widget Widget, float Alpha, bool Interactable, ClipRect? Clip);
+
+    /// <summary>A clipping rectangle on the canvas.</summary>
+    public readonly record struct ClipRect(Vector2 Min, Vector2 Size)
+    {
+        public bool Contains(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X <= Min.X + Size.X && p.Y <= Min.Y + Size.Y;
+
+        public ClipRect Intersect(ClipRect o)
+        {
+            var min = Vector2.Max(Min, o.Min);
+            var max = Vector2.Min(Min + Size, o.Min + o.Size);
+            return new ClipRect(min, Vector2.Max(Vector2.Zero, max - min));
+        }
+    }
 
     private readonly GameHost _host;
     private readonly List<Entry> _drawList = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _active = new();
-    private Component? _pressed;
-    private UIInputField? _focused;
+    private readonly List<UIPanel> _panels = new();
+    private readonly List<(IUIControl control, Widget widget, ClipRect? clip)> _controls = new();
+    private readonly List<IUIControl> _scope = new();
+    private readonly List<UIClip> _clips = new();
+    private IUIControl? _pressed;
+    private IUIControl? _selected;
 
     internal UISystem(GameHost host) => _host = host;
 
     /// <summary>Every visible widget, back to front, as of the last step.</summary>
     public IReadOnlyList<Entry> DrawList => _drawList;
-    public UIInputField? Focused => _focused;
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public UIInputField? Focused => _selected is UIInputField { isFocused: true } f ? f : null;
+    /// <summary>The control the keyboard's selection is on, if any.</summary>
+    public IUIControl? Selected => _selected is { } s && Alive(s) ? s : null;
+    /// <summary>The topmost open panel, if any.</summary>
+    public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
+
+    /// <summary>Puts the keyboard's selection on a control (null: nowhere).</summary>
+    public void Select(IUIControl? control)
+    {
+        if (ReferenceEquals(control, _selected)) return;
+        if (_selected is { } old && Alive(old)) old.Deselect();
+        if (_selected is UIButton ob) ob.IsSelected = false;
+        _selected = control;
+        if (control is UIButton nb) nb.IsSelected = true;
+    }
 
     internal void Step()
     {
@@ -33,39 +69,110 @@ public sealed class UISystem
             if (b != null) b.IsHovered = b == hitButton;
         }
 
-        if (input.mouseDown)
+        // Each press and release in the order it happened: a click shorter than a frame counts like any other.
+        foreach (var ev in input.pointerEvents)
         {
-            _pressed = null;
-            if (_focused != null && hit != _focused) { _focused.EndEdit(); _focused = null; }
-            if (hitButton != null && hitButton.interactable)
+            var under = ControlOf(HitTest(ev.Position));
+            if (ev.Down)
             {
-                _pressed = hitButton;
-                hitButton.IsPressed = true;
-                hitButton.PointerDown();
+                _pressed = null;
+                if (Focused is { } f && !ReferenceEquals(under, f)) f.EndEdit();
+                if (under == null) continue;
+                _pressed = under;
+                if (under is UIInputField) Select(under);
+                under.PointerDown(ev.Position);
             }
-            else if (hit is UISlider s && s.interactable) { _pressed = s; Drag(s, input.mousePosition); }
-            else if (hit is UIToggle t && t.interactable) _pressed = t;
-            else if (hit is UIInputField f && f.interactable) { _focused = f; f.Focus(); }
-        }
-        else if (input.mouseHeld && _pressed is UISlider dragged) Drag(dragged, input.mousePosition);
-
-        if (input.mouseUp && _pressed != null)
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            if (pressed is UIButton pb)
+            else if (_pressed != null)
             {
-                pb.IsPressed = false;
-                if (pb == hitButton && !pb.IsDestroyed) pb.Click();
+                var pressed = _pressed;
+                _pressed = null;
+                if (Alive(pressed)) pressed.PointerUp(ev.Position, ReferenceEquals(under, pressed));
             }
-            else if (pressed is UIToggle pt && pt == hit) pt.isOn = !pt.isOn;
-            else if (pressed is UISlider ps) Drag(ps, input.mousePosition);
         }
+        if (input.mouseHeld && _pressed != null && input.pointerEvents.Count == 0 && Alive(_pressed)) _pressed.PointerDrag(input.mousePosition);
 
-        if (_focused != null)
+        if (input.mouseWheel != 0)
+            foreach (var clip in _clips)
+                if (clip.content != null && new ClipRect(clip.rect.Rect.min, clip.rect.Rect.size).Contains(input.mousePosition)) clip.ScrollBy(-input.mouseWheel);
+
+        Keyboard(input);
+    }
+
+    private void Keyboard(InputState input)
+    {
+        if (_selected != null && !Alive(_selected)) Select(null);
+        if (_selected is { WantsKeyboard: true } typing)
         {
-            if (_focused.IsDestroyed || !_focused.isActiveAndEnabled || !_focused.isFocused) _focused = null;
-            else _focused.Receive(input);
+            input.TakeKeys();
+            if (input.RawKeyDown(Key.Tab)) { typing.Deselect(); Move(input.RawKey(Key.Shift) ? -1 : 1); return; }
+            typing.Receive(input, _host.Clipboard);
+            return;
+        }
+        var panel = TopPanel;
+        if (panel == null || !panel.takesKeys) return;
+        input.TakeKeys();
+        if (input.RawKeyDown(Key.Escape))
+        {
+            for (var i = _panels.Count - 1; i >= 0; i--)
+                if (_panels[i].Closable) { _panels[i].Close(); return; }
+            return;
+        }
+        if (_selected != null && !InScope(_selected)) Select(null);
+        if (input.RawKeyDown(Key.Tab)) Move(input.RawKey(Key.Shift) ? -1 : 1);
+        else if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Space))
+        {
+            if (Selected is { IsInteractable: true } s) s.Submit();
+            else if (_selected == null) Move(1);
+        }
+        else if (input.RawKeyDown(Key.Left)) Arrow(new Vector2(-1, 0), -1);
+        else if (input.RawKeyDown(Key.Right)) Arrow(new Vector2(1, 0), 1);
+        else if (input.RawKeyDown(Key.Up)) Arrow(new Vector2(0, -1), 0);
+        else if (input.RawKeyDown(Key.Down)) Arrow(new Vector2(0, 1), 0);
+    }
+
+    private void Arrow(Vector2 direction, int adjust)
+    {
+        if (adjust != 0 && Selected is { IsInteractable: true } s && s.Adjust(adjust)) return;
+        if (_selected == null || !InScope(_selected)) { Move(1); return; }
+        var from = Center(_selected);
+        IUIControl? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _scope)
+        {
+            if (ReferenceEquals(c, _selected)) continue;
+            var d = Center(c) - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            // Straight ahead beats off to the side.
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) { Select(best); return; }
+        // Nothing further that way: a list scrolls instead.
+        if (direction.Y != 0) foreach (var clip in _clips) if (clip.content != null && IsUnder(clip.transform, TopPanel!.transform)) clip.ScrollBy(direction.Y);
+    }
+
+    private void Move(int step)
+    {
+        var panel = TopPanel;
+        if (panel == null || _scope.Count == 0) return;
+        var at = _selected == null ? -1 : _scope.FindIndex(c => ReferenceEquals(c, _selected));
+        if (at < 0 && step > 0 && panel.firstSelected is { } first && _scope.Contains(first)) { Select(first); return; }
+        var next = at < 0 ? (step > 0 ? 0 : _scope.Count - 1) : ((at + step) % _scope.Count + _scope.Count) % _scope.Count;
+        Select(_scope[next]);
+        ScrollIntoView(_scope[next]);
+    }
+
+    private void ScrollIntoView(IUIControl c)
+    {
+        foreach (var clip in _clips)
+        {
+            if (clip.content == null || !IsUnder(c.gameObject.transform, clip.transform)) continue;
+            var (cmin, csize) = clip.rect.Rect;
+            var (min, size) = RectOf(c);
+            if (min.Y < cmin.Y) clip.scroll -= cmin.Y - min.Y;
+            else if (min.Y + size.Y > cmin.Y + csize.Y) clip.scroll += min.Y + size.Y - (cmin.Y + csize.Y);
         }
     }
 
@@ -76,6 +183,7 @@ public sealed class UISystem
         {
             var e = _drawList[i];
             if (!e.Widget.raycastTarget || !e.Interactable) continue;
+            if (e.Clip is { } clip && !clip.Contains(point)) continue;
             if (e.Widget.rect.Contains(point)) return e.Widget;
         }
         return null;
@@ -88,11 +196,20 @@ public sealed class UISystem
     {
         _drawList.Clear();
         _active.Clear();
+        _panels.Clear();
+        _controls.Clear();
+        _clips.Clear();
         // Only canvases are visited, never the whole scene: a level holds thousands of objects.
         foreach (var c in _canvases)
             if (c.isActiveAndEnabled && !HasCanvasAbove(c)) _active.Add(c);
         _active.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.gameObject.CreationOrder.CompareTo(b.gameObject.CreationOrder));
-        foreach (var c in _active) Walk(c.transform, 1f, true);
+        foreach (var c in _active) Walk(c.transform, 1f, true, null);
+
+        _scope.Clear();
+        var top = TopPanel;
+        if (top == null) return;
+        foreach (var (control, _, _) in _controls)
+            if (control.IsInteractable && InPanel(control.gameObject.transform, top) && !_scope.Contains(control)) _scope.Add(control);
     }
 
     private static bool HasCanvasAbove(Canvas c)
@@ -102,24 +219,65 @@ public sealed class UISystem
         return false;
     }
 
-    private void Walk(Transform t, float alpha, bool interactable)
+    private void Walk(Transform t, float alpha, bool interactable, ClipRect? clip)
     {
-        if (!t.gameObject.activeSelf) return;
-        var group = t.gameObject.GetComponent<UIGroup>();
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var group = go.GetComponent<UIGroup>();
         if (group != null && group.enabled)
         {
             alpha *= group.alpha;
             interactable &= group.interactable && group.blocksRaycasts;
         }
-        foreach (var comp in t.gameObject.Components)
-            if (comp is Widget w && w.enabled && !w.IsDestroyed) _drawList.Add(new Entry(w, alpha, interactable));
-        foreach (var child in t.Children) Walk(child, alpha, interactable);
+        if (go.GetComponent<UIPanel>() is { enabled: true } panel) _panels.Add(panel);
+        foreach (var comp in go.Components)
+        {
+            if (comp is not Widget w || !w.enabled || w.IsDestroyed) continue;
+            _drawList.Add(new Entry(w, alpha, interactable, clip));
+            if (interactable && ControlOf(w) is { } control) _controls.Add((control, w, clip));
+        }
+        if (go.GetComponent<UIClip>() is { enabled: true } c)
+        {
+            _clips.Add(c);
+            var (min, size) = c.rect.Rect;
+            var own = new ClipRect(min, size);
+            clip = clip is { } outer ? outer.Intersect(own) : own;
+        }
+        foreach (var child in t.Children) Walk(child, alpha, interactable, clip);
     }
 
-    private static void Drag(UISlider s, Vector2 point)
+    /// <summary>The control a widget belongs to: itself, or a control on its object (a button on its face image).</summary>
+    private static IUIControl? ControlOf(Widget? w)
     {
-        var (min, size) = s.rect.Rect;
-        var f = size.X > 0 ? Math.Clamp((point.X - min.X) / size.X, 0f, 1f) : 0f;
-        s.value = s.minValue + f * (s.maxValue - s.minValue);
+        if (w == null) return null;
+        if (w is IUIControl own) return own.IsInteractable ? own : null;
+        var c = w.gameObject.GetComponent<IUIControl>();
+        return c is { IsInteractable: true } ? c : null;
+    }
+
+    private bool InScope(IUIControl c) => _scope.Contains(c);
+
+    private static bool Alive(IUIControl c) => c.gameObject is { } g && !g.IsDestroyed && g.activeInHierarchy;
+
+    private (Vector2 min, Vector2 size) RectOf(IUIControl c) =>
+        c.gameObject.GetComponent<UIRect>() is { } r ? r.Rect : (Vector2.Zero, Vector2.Zero);
+
+    private Vector2 Center(IUIControl c)
+    {
+        var (min, size) = RectOf(c);
+        return min + size * 0.5f;
+    }
+
+    private static bool InPanel(Transform t, UIPanel panel)
+    {
+        if (IsUnder(t, panel.transform)) return true;
+        foreach (var extra in panel.alsoIncludes) if (IsUnder(t, extra)) return true;
+        return false;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var x = t; x != null; x = x.parent) if (x == root) return true;
+        return false;
     }
 }

@@ -1,7 +1,7 @@
 namespace LaneRunner.Platform;
 
 /// <summary>An on/off box that flips when clicked.</summary>
-public sealed class UIToggle : Widget
+public sealed class UIToggle : Widget, IUIControl
 {
     private bool _isOn;
 
@@ -23,4 +23,9 @@ public sealed class UIToggle : Widget
     }
 
     public void SetIsOnWithoutNotify(bool v) => _isOn = v;
+
+    public bool IsInteractable => interactable;
+    void IUIControl.PointerDown(System.Numerics.Vector2 canvasPoint) { }
+    void IUIControl.PointerUp(System.Numerics.Vector2 canvasPoint, bool over) { if (over) isOn = !isOn; }
+    void IUIControl.Submit() => isOn = !isOn;
 }

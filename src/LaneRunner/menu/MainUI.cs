@@ -1,0 +1,572 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using LaneRunner.Core;
+using LaneRunner.Net;
+using LaneRunner.Protocol;
+using LaneRunner.Platform;
+
+namespace LaneRunner.Menu;
+
+/// <summary>
+/// The main menu (scene 7): sign-up and name change, start or continue, level and character selection, the settings
+/// (rankings, game information, audio) and leaving. It keeps nothing of its own: all it shows or changes lives in the
+/// managers. Needs the widgets below, set by the scene's builder.
+/// </summary>
+public sealed class MainUI : Component
+{
+    public const string ErrorColor = "#FF8888";
+    public const int NameMinLength = 2;
+    public const int NameMaxLength = 24;
+    public const int RankingNameLength = 12;
+    public const int RankingRows = 6;
+
+    public UIText infoText = null!;
+    public GameObject signUpPanel = null!;
+    public UIInputField inputName = null!;
+    public UIButton signUpButton = null!;
+    public UIButton startButton = null!;
+    public UIButton selectButton = null!;
+    public GameObject loadSlider = null!;
+    public UIButton settingButton = null!;
+    public UIButton changeButton = null!, rankingButton = null!, gameInfo = null!, audioButton = null!;
+    public GameObject audioPanel = null!;
+    public List<UISlider> audioSliders = new();
+    public UIToggle soundToggle = null!, musicToggle = null!;
+    public UIImage[] audioImages = [];
+    public UIButton ExitButton = null!;
+    public GameObject ExitPanel = null!;
+    public GameObject GroundPlane3D = null!;
+    public GameObject selectPanelScene = null!, selectPanelChar = null!;
+    public UIButton selectBack = null!, selectNext = null!, selectLevel6 = null!;
+    public UIButton scene0 = null!, scene1 = null!, scene2 = null!, scene3 = null!, scene4 = null!;
+    public UIRect maxLevelImage = null!;
+    public GameObject selectSceneView = null!;
+    public List<UIImage> selectSceneImage = new();
+    public GameObject scoreTextObj = null!;
+    public List<UIText> scoreText = new();
+    public UIButton char0 = null!, char1 = null!, char2 = null!;
+    public UIImage char0Image = null!, char1Image = null!, char2Image = null!;
+    public GameObject[] charArray = [];
+    public Animator[] animArray = [];
+    public GameObject resShow = null!;
+    public List<UIText> resText = new();
+    public GameObject rankingObject = null!;
+    public UIButton? rankingBackButton;
+    public GameObject[] rankingGomponents = [];
+    public List<UIText>[] rankTexts = [];
+    public GameObject[] medalObjects = [];
+    public GameObject medalTotalObjects = null!;
+    public GameObject gameInfoObject = null!;
+    public UIButton? gameInfoBackButton;
+    public GameObject netImage = null!;
+    /// <summary>The first screen's widgets, hidden while the selection is open so that the figures can be seen.</summary>
+    public GameObject? home;
+
+    private UIButton[] SettingsButtons => [changeButton, rankingButton, gameInfo, audioButton];
+    private UIButton[] SceneButtons => [scene0, scene1, scene2, scene3, scene4];
+
+    protected internal override void Start()
+    {
+        // 1. The main buttons.
+        signUpButton.onClick += OnClickSignUp;
+        startButton.onClick += OnClickStart;
+        selectButton.onClick += OnClickSelect;
+        settingButton.onClick += OnClickSetting;
+        changeButton.onClick += OnClickChangeName;
+        rankingButton.onClick += OnClickRanking;
+        gameInfo.onClick += OnClickGameInfo;
+        audioButton.onClick += OnClickAudio;
+        ExitButton.onClick += OnClickExitGame;
+        SetSettingsButtons(false);
+        loadSlider.SetActive(false);
+
+        // 2. Audio and exit panels, the ground and the selection.
+        audioSliders = audioPanel.GetComponentsInChildren<UISlider>(includeInactive: true);
+        audioPanel.SetActive(false);
+        var exitChildren = ExitPanel.transform.Children;
+        exitChildren[1].gameObject.RequireComponent<UIButton>(nameof(MainUI) + " exit panel's second child").onClick += CancelExit;
+        exitChildren[2].gameObject.RequireComponent<UIButton>(nameof(MainUI) + " exit panel's third child").onClick += ConfirmExit;
+        ExitPanel.SetActive(false);
+        GroundPlane3D.SetActive(false);
+        selectPanelScene.SetActive(false);
+        selectPanelChar.SetActive(false);
+
+        // 3. Selection buttons.
+        selectBack.onClick += OnClickSelectBack;
+        selectNext.onClick += OnClickSelectNext;
+        selectLevel6.onClick += OnCliceSelectLevel6;
+        selectLevel6.gameObject.SetActive(Managers.Mission.maxLevel > GameSizes.Levels);
+        scene0.onClick += OnClickScene0;
+        scene1.onClick += OnClickScene1;
+        scene2.onClick += OnClickScene2;
+        scene3.onClick += OnClickScene3;
+        scene4.onClick += OnClickScene4;
+        char0.onClick += OnClickChar0;
+        char1.onClick += OnClickChar1;
+        char2.onClick += OnClickChar2;
+
+        // 4, 5.
+        MaxLevelView(maxLevelImage, Managers.Mission.maxLevel);
+        selectSceneImage = selectSceneView.GetComponentsInChildren<UIImage>(includeInactive: true);
+        scoreText = scoreTextObj.GetComponentsInChildren<UIText>(includeInactive: true);
+        CharSetActive(false);
+
+        // 6. Rankings and game information.
+        rankTexts = rankingGomponents.Select(g => g.GetComponentsInChildren<UIText>(includeInactive: true)).ToArray();
+        rankingBackButton = rankingObject.GetComponentInChildren<UIButton>(includeInactive: true);
+        if (rankingBackButton != null) rankingBackButton.onClick += OnClickRankingBack;
+        rankingObject.SetActive(false);
+        gameInfoBackButton = gameInfoObject.GetComponentInChildren<UIButton>(includeInactive: true);
+        if (gameInfoBackButton != null) gameInfoBackButton.onClick += OnClickGameInfoBack;
+        gameInfoObject.SetActive(false);
+
+        // 7. A returning player.
+        if (!Managers.Save.newOpenGame)
+        {
+            WelcomeText();
+            ViewPlayerName();
+            SetLabel(startButton, Host.Texts["menu.continue"]);
+            signUpPanel.SetActive(false);
+        }
+
+        // 8, 9.
+        resText = resShow.GetComponentsInChildren<UIText>(includeInactive: true);
+        for (var j = 0; j < resText.Count && j < Managers.Res.res.Length; j++)
+            resText[j].text = Host.Texts.Format("menu.supplyCount", Managers.Res.res[j].ToString(CultureInfo.InvariantCulture));
+        Invoke(NetImageView, 1f);
+        OpenLaunchPanel();
+    }
+
+    /// <summary>The command line's --menu: a part of the menu opened as if clicked, for screenshots.</summary>
+    private void OpenLaunchPanel()
+    {
+        Action? open = Host.Launch().MenuPanel switch
+        {
+            "select" => OnClickSelect,
+            "rankings" => OnClickRanking,
+            "info" => OnClickGameInfo,
+            "audio" => OnClickAudio,
+            "settings" => OnClickSetting,
+            "exit" => OnClickExitGame,
+            _ => null,
+        };
+        open?.Invoke();
+    }
+
+    // --- Handlers ---
+
+    public void OnClickSignUp()
+    {
+        Log.Log("OnClickSignUp.");
+        Managers.Audio.PlayUISound(0);
+        var name = inputName.text;
+        if (name != Managers.User.userName)
+        {
+            if (name.Length == 0 || !IsWellFormed(name)) { ShowError("menu.wrongName"); return; }
+            if (name.Length < NameMinLength || name.Length > NameMaxLength) { ShowError("menu.wrongNameLength"); return; }
+            try { CheckWords.LoadStringText(Host.Resources, Log); }
+            catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
+            {
+                // Without the lists no name can be checked, so none is taken.
+                Log.Error("The name check's word lists could not be loaded: " + e.Message);
+                return;
+            }
+            if (CheckWords.CheckName(name, Log)) { ShowError("menu.badName"); return; }
+            Managers.User.UpdateData(name);
+            Managers.Save.SaveGameState();
+            Managers.ToServer.SendToServer(RequestCode.NameChange);
+            WelcomeText();
+            ViewPlayerName();
+        }
+        changeButton.gameObject.SetActive(false);
+        signUpPanel.SetActive(false);
+    }
+
+    public void OnClickStart()
+    {
+        Managers.Audio.PlayUISound(1);
+        WelcomeText();
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        signUpPanel.SetActive(false);
+        Managers.Mission.GoToNextLevel(Managers.Mission.playLevel);
+    }
+
+    public void OnClickSelect()
+    {
+        Log.Log("OnClickSelect.");
+        Log.Log(DebugPlayerDataString());
+        Managers.Audio.PlayUISound(1);
+        WelcomeText();
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        signUpPanel.SetActive(false);
+        GroundPlane3D.SetActive(true);
+        home?.SetActive(false);
+        selectPanelScene.SetActive(true);
+        selectPanelChar.SetActive(true);
+
+        foreach (var b in SceneButtons) b.interactable = false;
+        var max = Managers.Mission.maxLevel;
+        if (max is < 1 or > GameSizes.AllLevelsPassed) Log.Error("Scene index error");
+        else for (var i = 0; i < Math.Min(max, GameSizes.Levels); i++) SceneButtons[i].interactable = true;
+
+        CharSetActive(true);
+        SelectScene(Managers.Mission.playLevel);
+        SelectChar(Managers.Res.clothes);
+        var scores = Managers.Score.score;
+        for (var i = 0; i < scoreText.Count; i++)
+        {
+            var s = i < scores.Length && scores[i] != 0 ? scores[i].ToString(CultureInfo.InvariantCulture) : "---";
+            scoreText[i].text = Host.Texts.Format("menu.score", s);
+        }
+    }
+
+    public void OnClickSetting()
+    {
+        Managers.Audio.PlayUISound(0);
+        SetSettingsButtons(!changeButton.gameObject.activeSelf);
+        audioPanel.SetActive(false);
+        signUpPanel.SetActive(false);
+    }
+
+    public void OnClickChangeName()
+    {
+        Managers.Audio.PlayUISound(0);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        signUpPanel.SetActive(true);
+        ViewPlayerName();
+    }
+
+    public void OnClickRanking()
+    {
+        Managers.Audio.PlayUISound(1);
+        rankingObject.SetActive(true);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        ViewRankings();
+    }
+
+    public void OnClickRankingBack()
+    {
+        Managers.Audio.PlayUISound(1);
+        rankingObject.SetActive(false);
+    }
+
+    public void OnClickGameInfo()
+    {
+        Managers.Audio.PlayUISound(1);
+        gameInfoObject.SetActive(true);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+    }
+
+    public void OnClickGameInfoBack()
+    {
+        Managers.Audio.PlayUISound(1);
+        gameInfoObject.SetActive(false);
+    }
+
+    public void OnClickAudio()
+    {
+        Managers.Audio.PlayUISound(0);
+        if (audioPanel.activeSelf)
+        {
+            audioPanel.SetActive(false);
+            return;
+        }
+        audioPanel.SetActive(true);
+        SetSettingsButtons(false);
+        foreach (var img in audioImages) img.gameObject.SetActive(true);
+        var audio = Managers.Audio;
+        AudioImagesEnabled0(audio.soundMute);
+        AudioImagesEnabled2(audio.musicMute);
+        soundToggle.SetIsOnWithoutNotify(!audio.soundMute);
+        musicToggle.SetIsOnWithoutNotify(!audio.musicMute);
+        if (audioSliders.Count > 0) audioSliders[0].SetValueWithoutNotify(audio.soundVolume);
+        if (audioSliders.Count > 1) audioSliders[1].SetValueWithoutNotify(audio.musicVolume);
+    }
+
+    public void OnSoundToggle()
+    {
+        Managers.Audio.PlayUISound(0);
+        Managers.Audio.soundMute = !Managers.Audio.soundMute;
+        AudioImagesEnabled0(Managers.Audio.soundMute);
+    }
+
+    public void OnSoundValue(float v)
+    {
+        Managers.Audio.PlayUISound(0);
+        Managers.Audio.soundVolume = v;
+    }
+
+    public void OnMusicToggle()
+    {
+        Managers.Audio.PlayUISound(0);
+        Managers.Audio.musicMute = !Managers.Audio.musicMute;
+        AudioImagesEnabled2(Managers.Audio.musicMute);
+    }
+
+    public void OnMusicValue(float v)
+    {
+        Managers.Audio.PlayUISound(0);
+        Managers.Audio.musicVolume = v;
+    }
+
+    public void OnClickExitGame()
+    {
+        Managers.Audio.PlayUISound(0);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        signUpPanel.SetActive(false);
+        ExitPanel.SetActive(true);
+    }
+
+    public void ConfirmExit()
+    {
+        Managers.Audio.PlayUISound(0);
+        Managers.Save.SaveAudio();
+        ExitGame.QuitApplication(Host);
+    }
+
+    public void CancelExit()
+    {
+        Managers.Audio.PlayUISound(0);
+        ExitPanel.SetActive(false);
+    }
+
+    public void OnClickSelectBack()
+    {
+        Managers.Audio.PlayUISound(1);
+        GroundPlane3D.SetActive(false);
+        selectPanelScene.SetActive(false);
+        selectPanelChar.SetActive(false);
+        CharSetActive(false);
+        home?.SetActive(true);
+    }
+
+    public void OnClickSelectNext()
+    {
+        Managers.Audio.PlayUISound(1);
+        Managers.Save.SaveGameState();
+        Managers.Mission.GoToNextLevel(Managers.Mission.playLevel);
+    }
+
+    public void OnCliceSelectLevel6()
+    {
+        Managers.Audio.PlayUISound(1);
+        Managers.Mission.GoToNextLevel(SceneIndex.Closing);
+    }
+
+    public void OnClickScene0() => ClickScene(1);
+    public void OnClickScene1() => ClickScene(2);
+    public void OnClickScene2() => ClickScene(3);
+    public void OnClickScene3() => ClickScene(4);
+    public void OnClickScene4() => ClickScene(5);
+
+    public void OnClickChar0() => ClickChar(0);
+    public void OnClickChar1() => ClickChar(1);
+    public void OnClickChar2() => ClickChar(2);
+
+    // --- Internal operations ---
+
+    public void ViewPlayerName()
+    {
+        if (Managers.User.userName != UserManager.DefaultName)
+        {
+            SetLabel(signUpButton, Host.Texts["menu.changeNameButton"]);
+            inputName.text = Managers.User.userName;
+        }
+        else
+        {
+            SetLabel(signUpButton, Host.Texts["menu.signUp"]);
+            inputName.text = "";
+        }
+    }
+
+    public void NetImageView()
+    {
+        if (Managers.Rankings.netConnent) netImage.SetActive(false);
+        else Invoke(NetImageView, 2f);
+    }
+
+    /// <summary>The marker's x on the level bar for a <c>maxLevel</c>; null for a value with no place on it.</summary>
+    public static float? MaxLevelX(int maxLevel) => maxLevel switch
+    {
+        1 => 398f,
+        2 => 638f,
+        3 => 877f,
+        4 => 1117f,
+        5 or 6 => 1800f,
+        _ => null,
+    };
+
+    public void MaxLevelView(UIRect image, int maxLevel)
+    {
+        var x = MaxLevelX(maxLevel);
+        if (x == null) Log.Error("Max level image error! " + maxLevel);
+        image.anchoredPosition = new Vector2(x ?? 398f, 0f);
+    }
+
+    public void SelectScene(int x)
+    {
+        Managers.Mission.updatePlayLevel(x);
+        for (var i = 0; i < selectSceneImage.Count; i++) selectSceneImage[i].enabled = x == i + 1;
+    }
+
+    public void SelectChar(int x)
+    {
+        Managers.Res.UpdateClothes(x);
+        UIImage[] marks = [char0Image, char1Image, char2Image];
+        foreach (var m in marks) m.enabled = false;
+        if (x is >= 0 and < GameSizes.Characters) marks[x].enabled = true;
+        for (var i = 0; i < animArray.Length; i++)
+        {
+            if (i == x) animArray[i].SetTrigger("Select");
+            else if (!animArray[i].GetCurrentAnimatorStateInfo(0).IsTag("Sleep")) animArray[i].SetTrigger("Sleep");
+        }
+    }
+
+    public void CharSetActive(bool show)
+    {
+        foreach (var c in charArray) c.SetActive(show);
+    }
+
+    public void AudioImagesEnabled0(bool x)
+    {
+        audioImages[1].enabled = x;
+        audioImages[0].enabled = !x;
+    }
+
+    public void AudioImagesEnabled2(bool x)
+    {
+        audioImages[3].enabled = x;
+        audioImages[2].enabled = !x;
+    }
+
+    public void ViewRankings()
+    {
+        var r = Managers.Rankings;
+        var scores = Managers.Score.score;
+        if (r.tenName == null || r.tenScores == null)
+        {
+            const string empty = "---\n---\n---\n---\n---\n---";
+            foreach (var group in rankTexts) foreach (var t in group) t.text = empty;
+            for (var i = 0; i < GameSizes.Levels && i < medalObjects.Length; i++) EmptyMedal(medalObjects[i], scores[i]);
+            EmptyMedal(medalTotalObjects, scores.Sum());
+            return;
+        }
+        for (var i = 0; i < GameSizes.Levels && i < rankTexts.Length; i++)
+            FillTable(rankTexts[i], i < r.tenName.Length ? r.tenName[i] : null, i < r.tenScores.Length ? r.tenScores[i] : null);
+        if (rankTexts.Length > GameSizes.Levels) FillTable(rankTexts[GameSizes.Levels], r.totalNameTen, r.totalScoreTen);
+
+        for (var i = 0; i < GameSizes.Levels && i < medalObjects.Length; i++)
+        {
+            var lines = r.fiveScoreLines != null && i < r.fiveScoreLines.Length ? r.fiveScoreLines[i] : null;
+            var table = i < r.tenScores.Length ? r.tenScores[i] : null;
+            var title = r.GetRanking(scores[i], lines, table ?? [], out var place);
+            r.ScoreMedalView(scores[i], title, place, medalObjects[i]);
+        }
+        var total = scores.Sum();
+        var totalTitle = r.GetRanking(total, r.totalScoreFiveLines, r.totalScoreTen ?? [], out var totalPlace);
+        r.ScoreMedalView(total, totalTitle, totalPlace, medalTotalObjects);
+    }
+
+    public string DebugPlayerDataString()
+    {
+        var sb = new StringBuilder();
+        sb.Append("name: ").Append(Managers.User.userName).Append(" playLevel: ").Append(Managers.Mission.playLevel).Append(" score:");
+        foreach (var s in Managers.Score.score) sb.Append(' ').Append(s);
+        return sb.ToString();
+    }
+
+    /// <summary>A name column shows the first six names (each cut to 12), a score column the first six scores; missing places show "---".</summary>
+    public static (string names, string scores) RankingColumns(string?[]? names, int[]? scores)
+    {
+        var n = new StringBuilder();
+        var s = new StringBuilder();
+        for (var i = 0; i < RankingRows; i++)
+        {
+            var has = names != null && scores != null && i < names.Length && i < scores.Length;
+            n.Append(has ? CutName(names![i] ?? "") : "---").Append('\n');
+            s.Append(has ? scores![i].ToString(CultureInfo.InvariantCulture) : "---").Append('\n');
+        }
+        return (n.ToString(), s.ToString());
+    }
+
+    /// <summary>The first 12 code units of a name, one fewer rather than half a surrogate pair.</summary>
+    public static string CutName(string name)
+    {
+        if (name.Length <= RankingNameLength) return name;
+        var cut = RankingNameLength;
+        if (char.IsHighSurrogate(name[cut - 1])) cut--;
+        return name[..cut];
+    }
+
+    /// <summary>A name a player can be shown by: no control characters, no unpaired surrogates, not only spaces.</summary>
+    public static bool IsWellFormed(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (char.IsControl(c)) return false;
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    private void FillTable(List<UIText> texts, string?[]? names, int[]? scores)
+    {
+        var (n, s) = RankingColumns(names, scores);
+        if (texts.Count > 0) texts[0].text = n;
+        if (texts.Count > 1) texts[1].text = s;
+    }
+
+    private void EmptyMedal(GameObject medal, int best)
+    {
+        var texts = medal.GetComponentsInChildren<UIText>(includeInactive: true);
+        if (texts.Count < 3) return;
+        texts[0].text = "---";
+        texts[1].text = best.ToString(CultureInfo.InvariantCulture);
+        texts[2].enabled = false;
+    }
+
+    private void ClickScene(int level)
+    {
+        Managers.Audio.PlayUISound(0);
+        SelectScene(level);
+    }
+
+    private void ClickChar(int c)
+    {
+        Log.Log("Char" + c);
+        Managers.Audio.PlayUISound(0);
+        SelectChar(c);
+    }
+
+    private void WelcomeText() => infoText.text = Host.Texts.Format("menu.welcome", RichText.Escape(Managers.User.userName));
+
+    private void ShowError(string key) => infoText.text = $"<color={ErrorColor}>{Host.Texts[key]}</color>";
+
+    private void SetSettingsButtons(bool show)
+    {
+        foreach (var b in SettingsButtons) b.gameObject.SetActive(show);
+    }
+
+    private static void SetLabel(UIButton button, string label)
+    {
+        var t = button.GetComponentInChildren<UIText>(includeInactive: true);
+        if (t == null) return;
+        // A label set here is no longer the builder's fixed entry.
+        if (t.gameObject.GetComponent<LocalizedText>() is { } l) l.key = "";
+        t.text = label;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using LaneRunner.Core;
+using LaneRunner.Menu;
+using LaneRunner.Platform;
+using LaneRunner.Run;
+using static LaneRunner.Scenes.MenuWidgets;
+
+namespace LaneRunner.Scenes;
+
+/// <summary>Level selection (a strip along the top: the level bar with its marker) and character selection (a strip along the bottom, under the figures).</summary>
+public static class MenuSelectionBuilder
+{
+    /// <summary>Where the level buttons sit along the bar (canvas x of their centres).</summary>
+    public static readonly float[] LevelX = [398f, 638f, 878f, 1118f, 1358f];
+
+    public static void Build(GameHost host, Transform canvas, MainUI ui)
+    {
+        Levels(host, canvas, ui);
+        Characters(host, canvas, ui);
+        var panel = ui.selectPanelChar.AddComponent<UIPanel>();
+        panel.alsoIncludes.Add(ui.selectPanelScene.transform);
+        panel.firstSelected = ui.selectNext;
+        panel.onClose += ui.OnClickSelectBack;
+    }
+
+    private static void Levels(GameHost host, Transform canvas, MainUI ui)
+    {
+        var strip = Ui.Image(host, "SelectPanelScene", canvas, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), PanelColor, ImageShape.Rectangle);
+        var t = strip.transform;
+        Label(host, "Title", t, Ui.TopLeft, new Vector2(60, 16), new Vector2(800, 56), "menu.chooseLevel", 42f, Gold, TextAnchor.MiddleLeft);
+
+        // The bar runs from the first level to the far end; its marker's x is set by the highest unlocked level.
+        var bar = Ui.Node(host, "LevelBar", t, Ui.TopLeft, new Vector2(0, 96), new Vector2(1920, 40));
+        Ui.Image(host, "Track", bar.transform, Ui.TopLeft, new Vector2(LevelX[0], 14), new Vector2(1800 - LevelX[0], 12), new Color(1, 1, 1, 0.25f));
+        var marker = Ui.Image(host, "MaxLevelImage", bar.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 40), Gold, ImageShape.Arrow);
+        marker.rotation = 180f;
+        marker.rect.pivot = new Vector2(0.5f, 0.5f);
+        ui.maxLevelImage = marker.rect;
+
+        var highlights = Ui.Node(host, "SelectSceneView", t, Ui.TopLeft, Vector2.Zero, new Vector2(1920, 360));
+        var scores = Ui.Node(host, "ScoreTextObj", t, Ui.TopLeft, Vector2.Zero, new Vector2(1920, 360));
+        var buttons = new UIButton[GameSizes.Levels];
+        for (var i = 0; i < GameSizes.Levels; i++)
+        {
+            var at = new Vector2(LevelX[i] - 110, 150);
+            var hl = Ui.Image(host, "Highlight" + i, highlights.transform, Ui.TopLeft, at - new Vector2(10, 10), new Vector2(240, 130), Color.Clear);
+            hl.outline = Gold;
+            hl.raycastTarget = false;
+            buttons[i] = Ui.Button(host, "Scene" + i, t, Ui.TopLeft, at, new Vector2(220, 110), "", Blue, 40f);
+            var label = buttons[i].GetComponentInChildren<UIText>()!;
+            label.text = host.Texts.Format("menu.level", (i + 1).ToString());
+            Ui.Text(host, "Score" + i, scores.transform, Ui.TopLeft, new Vector2(LevelX[i] - 120, 280), new Vector2(240, 50), "", 32f);
+        }
+        (ui.scene0, ui.scene1, ui.scene2, ui.scene3, ui.scene4) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        ui.selectSceneView = highlights;
+        ui.scoreTextObj = scores;
+        ui.selectLevel6 = Button(host, "SelectLevel6", t, Ui.TopLeft, new Vector2(1560, 150), new Vector2(260, 110), "menu.finale", Accent, 40f);
+        ui.selectPanelScene = strip.gameObject;
+    }
+
+    private static void Characters(GameHost host, Transform canvas, MainUI ui)
+    {
+        var strip = Ui.Image(host, "SelectPanelChar", canvas, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), PanelColor, ImageShape.Rectangle);
+        var t = strip.transform;
+        Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(900, 54), "menu.chooseRunner", 40f, Gold);
+        var outfits = CharacterModel.PlayerMaterials();
+        var buttons = new UIButton[3];
+        var marks = new UIImage[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = 960f + MainMenuSceneBuilder.FigureX[i] * 330f;
+            marks[i] = Ui.Image(host, "Char" + i + "Image", t, Ui.TopLeft, new Vector2(x - 170, 64), new Vector2(340, 130), Color.Clear);
+            marks[i].outline = Gold;
+            marks[i].raycastTarget = false;
+            buttons[i] = Ui.Button(host, "Char" + i, t, Ui.TopLeft, new Vector2(x - 155, 76), new Vector2(310, 106), "", Grey, 38f);
+            var label = buttons[i].GetComponentInChildren<UIText>()!;
+            LocalizedText.Bind(label, "menu.runner" + i);
+            label.rect.Stretch(left: 90);
+            // The portrait: the figure's silhouette in its outfit colour.
+            Ui.Image(host, "Portrait", buttons[i].transform, Ui.TopLeft, new Vector2(18, 12), new Vector2(64, 82), outfits[i].color, ImageShape.Figure).raycastTarget = false;
+        }
+        (ui.char0, ui.char1, ui.char2) = (buttons[0], buttons[1], buttons[2]);
+        (ui.char0Image, ui.char1Image, ui.char2Image) = (marks[0], marks[1], marks[2]);
+        ui.selectBack = Button(host, "SelectBack", t, Ui.TopLeft, new Vector2(50, 196), new Vector2(260, 92), "menu.back", Grey, 40f);
+        ui.selectNext = Button(host, "SelectNext", t, Ui.TopRight, new Vector2(-50, 196), new Vector2(300, 92), "menu.play", Accent, 48f);
+        ui.selectPanelChar = strip.gameObject;
+    }
+}

@@ -1,0 +1,223 @@
+using LaneRunner.Core;
+using LaneRunner.Hud;
+using LaneRunner.Persistence;
+using LaneRunner.Platform;
+using LaneRunner.Tests.Run;
+
+namespace LaneRunner.Tests.Hud;
+
+/// <summary>The level end on a test level scene: the score and record rules, the bookkeeping, the end buttons.</summary>
+public sealed class SettlementTests
+{
+    public static TheoryData<bool, float, int, int, int, int, string, string, int, bool> Runs => new()
+    {
+        // passed, time left, gold, silver, best before | score, score text, record text, best after, record (upload pending)
+        { true, 12.34f, 7, 5, 0, 519, "519", "0", 519, true },      // the first pass is a record, and the old best 0 is shown
+        { true, 0f, 0, 0, 0, 0, "0", "---", 0, false },              // 0 is not more than a best of 0
+        { true, 1f, 0, 0, 600, 40, "40", "600", 600, false },
+        { true, 10f, 0, 0, 400, 400, "400", "400", 400, false },     // equal is no record
+        { false, 0f, 3, 2, 0, 11, PlayGameUI.FailText, "---", 0, false }, // a failed run counts its coins only
+        { false, 0f, 0, 0, 250, 0, PlayGameUI.FailText, "250", 250, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Settlement_scores_the_run_and_keeps_the_best(bool pass, float time, int gold, int silver, int best, int score, string scoreText, string recordText, int bestAfter, bool record)
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        Managers.Score.score[0] = best;
+        var hud = run.PlayGameUI;
+        hud.CloseAnAccount(0, pass, time, gold, silver);
+        run.Host.StepUntil(() => !pass || hud.titleScore!.activeSelf, 600);
+        run.Step(20);
+        Assert.Equal(scoreText, hud.textScore!.text);
+        Assert.Equal(recordText, hud.textRecord!.text);
+        Assert.Equal(PlayGameUI.ValueText(time, silver, gold), hud.textValue!.text);
+        Assert.Equal(bestAfter, Managers.Score.score[0]);
+        Assert.Equal(record, Managers.Save.scoreSend);
+        Assert.Equal(pass, hud.titleScore!.activeSelf);
+        var h = Managers.ScoreHistory.scoreHistory[0]!;
+        Assert.Equal((1, pass, score), (h.level, h.pass, h.score));
+        Assert.Contains(run.Host.Log.Recent, l => l.text == ScoreFormula.TimeConvertScoreText(time, gold, silver));
+    }
+
+    [Fact]
+    public void A_failed_run_refunds_what_it_spent_and_still_grants_the_run_supplies()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        Managers.Res.res = [3, 0, 1];
+        var hud = run.PlayGameUI;
+        // Two units of kind 0 and one of kind 2 were used in the run.
+        Managers.Res.res = [1, 0, 0];
+        hud.resOnClick = [2, 0, 1];
+        hud.CloseAnAccount(0, false, 0f, 0, 0);
+        var drawn = hud._supplyResult;
+        Assert.InRange(drawn, 1, 2);
+        var expected = new[] { 3 + 1, 0, 1 };
+        expected[drawn] += 1; // the ad-less build grants the drawn kind at once
+        Assert.Equal(expected, Managers.Res.res);
+    }
+
+    public static TheoryData<int, int, int> MaxLevels => new()
+    {
+        // maxLevel before, level passed, maxLevel after: progress is never taken back
+        { 1, 1, 2 },
+        { 6, 1, 6 },
+        { 3, 2, 3 },
+        { 5, 5, 6 },
+        { 4, 4, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaxLevels))]
+    public void Passing_a_level_opens_the_next_and_keeps_the_levels_already_open(int before, int level, int after) =>
+        Assert.Equal(after, PlayGameUI.NextMaxLevel(before, level));
+
+    [Fact]
+    public void Replaying_level_1_after_all_levels_are_open_keeps_them_open()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        Managers.Mission.maxLevel = 6;
+        run.PlayGameUI.CloseAnAccount(0, true, 5f, 1, 1);
+        Assert.Equal(6, Managers.Mission.maxLevel);
+    }
+
+    public static TheoryData<string, bool, int, int, bool> Buttons => new()
+    {
+        // button, passed, scene after, playLevel after, game saved
+        { "Main", true, SceneIndex.MainMenu, 2, true },
+        { "Main", false, SceneIndex.MainMenu, 1, true },
+        { "Retry", true, 1, 1, false },
+        { "Next", true, 2, 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Each_end_button_leaves_at_full_speed_and_saves_as_its_order_says(string button, bool pass, int scene, int playLevel, bool saved)
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        Managers.Mission.maxLevel = 2;
+        var hud = run.PlayGameUI;
+        hud.CloseAnAccount(0, pass, pass ? 3f : 0f, 0, 0);
+        run.Step(5);
+        Assert.Equal(pass ? LaneRunner.Run.Camera2.EndShotTimeScale : 1f, run.Host.Time.timeScale);
+        var saves = run.Host.Log.Count("Ready save state...");
+        var target = button switch { "Main" => hud.main!, "Retry" => hud.retry!, _ => hud.next! };
+        target.Click();
+        target.Click(); // a second press while the scene changes does nothing more
+        Assert.Equal(1f, run.Host.Time.timeScale);
+        Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
+        Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text == button));
+        Assert.Equal(playLevel, Managers.Mission.playLevel);
+        run.Step();
+        Assert.Equal(scene, run.Host.Scenes.activeSceneIndex);
+    }
+
+    [Fact]
+    public void A_failed_run_on_the_highest_open_level_greys_next_and_on_a_lower_level_keeps_it()
+    {
+        using (var run = RunScene.Start())
+        {
+            run.Step();
+            Managers.Mission.maxLevel = 1;
+            run.PlayGameUI.CloseAnAccount(0, false, 0f, 0, 0);
+            Assert.False(run.PlayGameUI.next!.interactable);
+        }
+        using (var run = RunScene.Start())
+        {
+            run.Step();
+            Managers.Mission.maxLevel = 3;
+            run.PlayGameUI.CloseAnAccount(0, false, 0f, 0, 0);
+            Assert.True(run.PlayGameUI.next!.interactable);
+        }
+    }
+
+    [Fact]
+    public void Next_after_level_5_opens_the_closing_scene()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        hud.playLevel = 5;
+        Managers.Mission.playLevel = 5;
+        Managers.Mission.maxLevel = 5;
+        hud.CloseAnAccount(0, true, 3f, 0, 0);
+        Assert.Equal(6, Managers.Mission.maxLevel);
+        hud.next!.Click();
+        run.Step();
+        Assert.Equal(SceneIndex.Closing, run.Host.Scenes.activeSceneIndex);
+    }
+
+    [Fact]
+    public void The_three_events_take_and_drop_subscribers_and_raise_nothing_without_one()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        hud.OnShowBanner();
+        hud.OnDestroyBanner();
+        hud.RequestReward(_ => { });
+        var shown = 0;
+        var destroyed = 0;
+        bool? notAd = null;
+        Action show = () => shown++;
+        Action destroy = () => destroyed++;
+        Action<Action<bool>> reward = done => done(true);
+        hud.ShowBannerEvent += show;
+        hud.DestroyBannerEvent += destroy;
+        hud.ShowRewardEvent += reward;
+        hud.ShowBannerEvent += show;
+        hud.OnShowBanner();
+        hud.OnDestroyBanner();
+        hud.RequestReward(b => notAd = b);
+        Assert.Equal((2, 1, true), (shown, destroyed, notAd));
+        hud.ShowBannerEvent -= show;
+        hud.ShowBannerEvent -= show;
+        hud.DestroyBannerEvent -= destroy;
+        hud.OnShowBanner();
+        hud.OnDestroyBanner();
+        Assert.Equal((2, 1), (shown, destroyed));
+    }
+
+    [Fact]
+    public void The_banner_event_is_raised_at_settlement_only_in_the_ad_supported_builds()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var shown = 0;
+        run.PlayGameUI.ShowBannerEvent += () => shown++;
+        Managers.User.adFree = true;
+        var res = Managers.Res.res.ToArray();
+        run.PlayGameUI.CloseAnAccount(0, false, 0f, 0, 0);
+        Assert.Equal(1, shown);
+        Assert.Equal(res[0] + 1, Managers.Res.res[0]);
+        Assert.Equal(res[1] + res[2], Managers.Res.res[1] + Managers.Res.res[2]); // the drawn kind waits for the panel
+    }
+
+    [Fact]
+    public void Tips_never_repeat_until_the_list_is_reloaded_and_two_left_reload_after_one_is_shown()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        var all = hud.tipsList.ToList();
+        Assert.True(all.Count >= 20);
+        var shown = new List<string>();
+        for (var i = 0; i < all.Count - 2; i++)
+        {
+            hud.StartCoroutine(hud.EndTips(0f));
+            run.Step(2);
+            shown.Add(hud.endTextTips!.text);
+        }
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.All(shown, s => Assert.StartsWith("Tips:\n", s));
+        Assert.Equal(2, hud.tipsList.Count);
+        hud.StartCoroutine(hud.EndTips(0f));
+        run.Step(2);
+        Assert.Equal(all.Count, hud.tipsList.Count);
+    }
+}

@@ -1,0 +1,128 @@
+using LaneRunner.Core;
+using LaneRunner.Level;
+using LaneRunner.Platform;
+using LaneRunner.Run;
+
+namespace LaneRunner.Tests.Run;
+
+/// <summary>The trigger handling on a test track through the real start: countdown, start line, pass markers, coins, zones, obstacles, the clock.</summary>
+public sealed class TriggerTests
+{
+    private static void Content(GameHost host, BesizerEditLineSave track)
+    {
+        TrackContent.Coin(host, track, 23, 1);          // between the ready mark and the start line: not counted
+        TrackContent.Coin(host, track, 30, 1);
+        TrackContent.Coin(host, track, 31, 1);
+        TrackContent.Gate(host, track, 40, Tags.Pass);
+        TrackContent.Gate(host, track, 55, Tags.Pass);
+        TrackContent.Gate(host, track, 70, Tags.Pass);
+        TrackContent.Coin(host, track, 74, 1);          // after the finish: not counted
+    }
+
+    [Fact]
+    public void A_run_starts_at_the_start_line_carries_each_section_score_into_the_next_and_ends_at_the_third_marker()
+    {
+        using var run = RunScene.Start(TestTrack.Flat with { Points = 90 }, content: Content);
+        var trigger = run.Trigger;
+        var budgets = Managers.Scene.GetPassTimeLength(1);
+        run.Step();
+        Assert.Equal(budgets[1], trigger.passTimer);
+        Assert.False(trigger.setOff);
+
+        run.UntilStartLine();
+        Assert.True(run.Host.Log.Contains("Ready!"));
+        Assert.True(run.Follower.setOff);
+        Assert.False(run.Follower.ready);
+        Assert.Equal(0, trigger.sssGold);
+
+        Assert.True(run.Host.StepUntil(() => trigger.pass == 2, 60 * 30));
+        // Section 1 took two coins; its score bought the next section's extra time.
+        Assert.Equal(2, run.Host.Log.Recent.Count(l => l.text.StartsWith("s0 g6 t", StringComparison.Ordinal)));
+        var section1 = trigger.lastScore;
+        Assert.InRange(section1, 6 + 40 * 40, 6 + 40 * budgets[1]);
+        Assert.Equal(budgets[2] + section1 / 100f, trigger.passTimer, 1);
+        Assert.Equal((0, 0), (trigger.sssGold, trigger.sssSilver));
+        Assert.Equal("+ Score " + section1 + " = ", run.Rig.PlayerTrigger.scoreUI!.lastScore!.text);
+
+        Assert.True(run.Host.StepUntil(() => trigger.pass == 4, 60 * 30));
+        Assert.False(trigger.setOff);
+        Assert.True(run.Follower.stop);
+        Assert.True(run.PlayGameUI.Settled);
+        Assert.True(run.PlayGameUI.pass);
+        run.Step(200);
+        Assert.Equal(0, trigger.sssGold); // the coin after the finish is not counted
+        Assert.Equal(3, run.Host.Log.Count("Pass:"));
+    }
+
+    [Fact]
+    public void With_no_time_left_the_run_times_out_with_a_clock_of_0_and_fails()
+    {
+        using var run = RunScene.Start(TestTrack.Flat with { Points = 400 });
+        run.UntilStartLine();
+        run.Trigger.passTimer = 0.5f;
+        run.Step(29);
+        Assert.True(run.Trigger.setOff);
+        Assert.True(run.Host.StepUntil(() => run.PlayGameUI.Settled, 5));
+        Assert.Equal(0f, run.Trigger.passTimer);
+        Assert.False(run.Trigger.setOff);
+        Assert.False(run.PlayGameUI.pass);
+        Assert.StartsWith("0.00\n\n", run.PlayGameUI.textValue!.text);
+        Assert.Equal(0f, run.Follower.speedSet);
+    }
+
+    [Fact]
+    public void An_obstacle_halves_the_speed_and_is_knocked_away_but_in_big_mode_costs_nothing()
+    {
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: (host, track) =>
+        {
+            Obstacle(host, track, 40);
+            TrackContent.Gate(host, track, 60, Tags.Action2);
+            Obstacle(host, track, 66);
+        });
+        var first = run.Host.Objects.Find("Obs40")!;
+        var at = first.transform.position;
+        Assert.True(run.Host.StepUntil(() => first.GetComponent<Rigidbody>() != null, 60 * 20));
+        run.Step();
+        Assert.True(run.Follower.speedCurrent < 3.2f, "slowed to " + run.Follower.speedCurrent);
+        Assert.Equal(PlayerStatus.Status.hit, PlayerStatus.status);
+        run.Step(30);
+        Assert.True(first.transform.position.Y < at.Y - 0.5f, "the knocked obstacle falls");
+        Assert.True(first.transform.position.Z > at.Z + 0.5f);
+        run.Step(200);
+        Assert.True(first.IsDestroyed, "gone 3 s after the knock");
+
+        Assert.True(run.Host.StepUntil(() => run.Jump.action2, 60 * 20));
+        var sounds = run.Sounds.Count(s => s.index == PlayerTrigger.HitSound);
+        Assert.True(run.Host.StepUntil(() => run.Follower.index + run.Follower.FirstPathPoint > 70, 60 * 20));
+        Assert.True(run.Jump.action2);
+        Assert.Equal(sounds, run.Sounds.Count(s => s.index == PlayerTrigger.HitSound));
+        Assert.True(run.Follower.speedCurrent > 5f);
+    }
+
+    private static GameObject Obstacle(GameHost host, BesizerEditLineSave track, int point)
+    {
+        var o = TrackContent.Obstacle(host, track, point, 1);
+        o.name = "Obs" + point;
+        o.GetComponent<BoxCollider>()!.isTrigger = false;
+        o.AddComponent<ObsJump>();
+        o.AddComponent<ObsDel>();
+        return o;
+    }
+
+    [Theory]
+    // speedCurrent, speedSet, held speed: a slow runner is raised to the target first
+    [InlineData(3f, 5f, 6.5f)]
+    [InlineData(8f, 5f, 10.4f)]
+    [InlineData(5f, 5f, 6.5f)]
+    public void The_big_mode_boost_raises_a_slow_runner_to_the_target_then_multiplies(float current, float set, float held)
+    {
+        Assert.Equal(held, PlayerTrigger.BigModeSpeed(current, set), 4);
+        using var run = RunScene.FreeRun(content: (host, track) => TrackContent.Gate(host, track, 40, Tags.Action2));
+        var f = run.Follower;
+        f.speedSet = set;
+        f.SpeedActionAdd(current, false, 100f); // held at the speed to test until the zone
+        Assert.True(run.Host.StepUntil(() => run.Jump.action2, 60 * 20));
+        Assert.Equal(held, f.speedAction, 4);
+        Assert.Equal(PlayerTrigger.BigModeSeconds, f.actionEndTime);
+    }
+}
