@@ -23,6 +23,8 @@ public static class Program
             }
             return Bench.ReferenceScene.Run(frames, LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         }
+        if (args.Length == 1 && args[0] == "bench-menu")
+            return Bench.MenuBench.Run(LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         if (args.Length == 1 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(CommandLine.Usage);

@@ -19,6 +19,14 @@ public static class ServerJson
         PropertyNameCaseInsensitive = false,
     };
 
+    // A request is a flat record: anything nested deeper than its arrays is hostile, and is refused before it costs anything.
+    private static readonly JsonSerializerOptions RequestOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        MaxDepth = 4,
+    };
+
     public static string ToJson(ClientSendFile request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -49,6 +57,45 @@ public static class ServerJson
         ArgumentNullException.ThrowIfNull(json);
         return JsonSerializer.Deserialize<ReplySendFile>(json, ReplyOptions)
             ?? throw new JsonException("The reply is JSON null, not a record.");
+    }
+
+    /// <summary>A request record read by member name, as the server reads it: missing members keep their defaults.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object of the record's members and types.</exception>
+    public static ClientSendFile ParseRequest(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return JsonSerializer.Deserialize<ClientSendFile>(json, RequestOptions)
+            ?? throw new JsonException("The request is JSON null, not a record.");
+    }
+
+    /// <summary>A reply's JSON text: members in record order, compact; an array the reply does not carry is left out.</summary>
+    public static string ToJson(ReplySendFile reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("code", reply.code);
+            json.WriteNumber("idS", reply.idS);
+            foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
+            {
+                Array? values = member.Get(reply);
+                if (values == null) continue;
+                json.WriteStartArray(member.Name);
+                if (member.IsStringArray)
+                {
+                    foreach (string? name in (string?[])values) json.WriteStringValue(name);
+                }
+                else
+                {
+                    foreach (int value in (int[])values) json.WriteNumberValue(value);
+                }
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private static void WriteInts(Utf8JsonWriter json, string name, int[]? values)

@@ -91,6 +91,7 @@ public static class LevelWorld
         var content = new TrackContent(host, baked, materials, coin);
         content.BuildAll();
         foreach (var (point, part) in content.Drawn) Drawn(point, part);
+        AddFinishArea(host, baked, points, rotations, materials, culling);
         var fade = world.AddComponent<PassedContentFade>();
         fade.points = points;
         foreach (var (point, part) in content.Drawn)
@@ -113,6 +114,28 @@ public static class LevelWorld
         if (look.flicker != null) AddFlickerLights(host, look, points, rotations, materials, Drawn);
         if (look.moon != null) AddMoon(host, look.moon, points, rotations);
         return new Built(track, points, rotations, culling, fade);
+    }
+
+    /// <summary>The path point of the finish: the last pass gate; -1 when the level has none.</summary>
+    public static int FinishPoint(BakedLevel baked)
+    {
+        var finish = -1;
+        foreach (var h in baked.holders)
+            foreach (var item in h.items)
+                if (baked.templates[item.t].tag == "Pass") finish = Math.Max(finish, item.i);
+        return finish;
+    }
+
+    private static void AddFinishArea(GameHost host, BakedLevel baked, Vector3[] points, Quaternion[] rotations, LevelMaterials materials, TrackCulling? culling)
+    {
+        var finish = FinishPoint(baked);
+        if (finish < 0 || finish >= points.Length - 2) return;
+        var area = new GameObject(host, "FinishArea");
+        area.transform.position = points[finish];
+        var r = area.AddComponent<MeshRenderer>();
+        r.mesh = FinishArea.Build(points, rotations, finish, Color.FromHex(baked.look.gate));
+        r.sharedMaterial = materials.Vertex;
+        culling?.Add(finish, FinishArea.StandPoint(finish, points.Length), r);
     }
 
     private static void AddFlickerLights(GameHost host, LevelLook look, Vector3[] points, Quaternion[] rotations, LevelMaterials materials, Action<int, Component> drawn)

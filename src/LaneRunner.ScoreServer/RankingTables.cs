@@ -1,0 +1,85 @@
+using LaneRunner.Protocol;
+using LaneRunner.ScoreServer.Store;
+
+namespace LaneRunner.ScoreServer;
+
+/// <summary>
+/// The shared tables every reply with tables carries: per level and for the total the ten best players, with the medal
+/// lines. The ten best are read again after a write of this process and at least once a second (another process may
+/// have written); the medal lines, which follow the whole distribution and move slowly, at most every ten seconds.
+/// </summary>
+public sealed class RankingTables
+{
+    public const int Places = 10;
+    public static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan LinesMaxAge = TimeSpan.FromSeconds(10);
+
+    private int[][]? _lines;
+    private DateTime _linesAt;
+
+    private readonly object _lock = new();
+    private long _version;
+    private Snapshot? _current;
+
+    /// <summary>Marks the tables stale: a score, a name or a player changed in this process.</summary>
+    public void Changed() => Interlocked.Increment(ref _version);
+
+    /// <summary>The current tables, recomputed through <paramref name="repository"/> when stale.</summary>
+    public ReplySendFile Current(ScoreRepository repository, DateTime utcNow)
+    {
+        var version = Interlocked.Read(ref _version);
+        var snapshot = Volatile.Read(ref _current);
+        if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < MaxAge) return snapshot.Tables;
+        lock (_lock)
+        {
+            snapshot = _current;
+            if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < MaxAge) return snapshot.Tables;
+            if (_lines == null || utcNow - _linesAt >= LinesMaxAge)
+            {
+                _lines = ComputeLines(repository);
+                _linesAt = utcNow;
+            }
+            var tables = Compute(repository, _lines);
+            Volatile.Write(ref _current, new Snapshot(version, utcNow, tables));
+            return tables;
+        }
+    }
+
+    /// <summary>The tables with the reply's own code, identifier and <c>pS</c>; the arrays are shared, never changed.</summary>
+    public static ReplySendFile Reply(ReplySendFile tables, int code, int idS, int[]? pS) => new()
+    {
+        code = code, idS = idS, pS = pS,
+        t1S = tables.t1S, t2S = tables.t2S, t3S = tables.t3S, t4S = tables.t4S, t5S = tables.t5S,
+        t1N = tables.t1N, t2N = tables.t2N, t3N = tables.t3N, t4N = tables.t4N, t5N = tables.t5N,
+        f1L = tables.f1L, f2L = tables.f2L, f3L = tables.f3L, f4L = tables.f4L, f5L = tables.f5L,
+        totalS = tables.totalS, totalN = tables.totalN, totalSF = tables.totalSF,
+    };
+
+    public static int[][] ComputeLines(ScoreRepository repository)
+    {
+        var lines = new int[6][];
+        for (var table = 0; table < 6; table++)
+        {
+            var players = repository.CountScored(table);
+            var t = table;
+            lines[table] = MedalLines.For(table, players, rank => repository.ScoreAtRank(t, rank));
+        }
+        return lines;
+    }
+
+    public static ReplySendFile Compute(ScoreRepository repository, int[][] lines)
+    {
+        var scores = new int[6][];
+        var names = new string[6][];
+        for (var table = 0; table < 6; table++) (names[table], scores[table]) = repository.Top(table, Places);
+        return new ReplySendFile
+        {
+            t1S = scores[0], t2S = scores[1], t3S = scores[2], t4S = scores[3], t5S = scores[4],
+            t1N = names[0], t2N = names[1], t3N = names[2], t4N = names[3], t5N = names[4],
+            f1L = lines[0], f2L = lines[1], f3L = lines[2], f4L = lines[3], f5L = lines[4],
+            totalS = scores[5], totalN = names[5], totalSF = lines[5],
+        };
+    }
+
+    private sealed record class Snapshot(long Version, DateTime At, ReplySendFile Tables);
+}

@@ -1,0 +1,98 @@
+using System.Net;
+using LaneRunner.Protocol;
+using LaneRunner.ScoreServer.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace LaneRunner.ScoreServer;
+
+/// <summary>One running server: the database, the UDP side and, when asked for, the leaderboard page.</summary>
+public sealed class ScoreServerApp : IAsyncDisposable
+{
+    private readonly ScoreDatabase _database;
+    private readonly UdpScoreServer _udp;
+    private readonly RankingTables _tables = new();
+    private readonly ServerLog _log;
+    private WebApplication? _web;
+    private ScoreRepository? _pageRepository;
+    private readonly object _pageLock = new();
+    private readonly Func<ScoreRepository, RequestHandler> _handlerFor;
+
+    public ScoreServerApp(ServerOptions options, TextWriter output)
+    {
+        _log = new ServerLog(output);
+        var keys = SharedKeys.Load(options.ContentDir);
+        var limits = LevelLimits.Load(options.ContentDir);
+        var names = NameCheck.Load(options.ContentDir);
+        var rules = new RequestRules(new IdClientKey(keys), limits);
+        _database = options.Database == null ? new SqliteScoreDatabase(options.DataDir) : new PostgresScoreDatabase(options.Database);
+        _database.EnsureSchema();
+        var perClient = new RateLimiter(options.ClientLimit);
+        var perAddress = new RateLimiter(options.AddressLimit);
+        _handlerFor = repository => new RequestHandler(keys, rules, names, repository, _tables, perClient, perAddress, _log);
+        _udp = new UdpScoreServer(new IPEndPoint(options.Bind, options.Port), _database, _handlerFor, _log);
+        Options = options;
+        _log.Info($"database: {_database.Description}; the most each level gives: {string.Join(", ", limits.MaxScores)}; " +
+                  (names.HasWordLists ? "names checked against the word lists" : "no word lists found: names get the form rules only"));
+    }
+
+    public ServerOptions Options { get; }
+
+    public IPEndPoint UdpEndPoint => _udp.LocalEndPoint;
+
+    public Uri? PageAddress { get; private set; }
+
+    public ScoreDatabase Database => _database;
+
+    private RequestHandler? _testHandler;
+
+    /// <summary>Answers one datagram as if it came from 127.0.0.1, on a connection of its own (for datagrams no socket can carry).</summary>
+    internal string HandleForTest(byte[] datagram)
+    {
+        lock (_pageLock)
+        {
+            _testHandler ??= _handlerFor(_database.OpenRepository());
+            return _testHandler.Handle(datagram, new IPEndPoint(IPAddress.Loopback, 1), DateTime.UtcNow);
+        }
+    }
+
+    public async Task StartAsync()
+    {
+        _udp.Start();
+        _log.Info($"listening on udp {UdpEndPoint}");
+        if (Options.Http != null) await StartPageAsync(Options.Http).ConfigureAwait(false);
+    }
+
+    private async Task StartPageAsync(IPEndPoint endPoint)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(endPoint));
+        _web = builder.Build();
+        _pageRepository = _database.OpenRepository();
+        _web.MapGet("/", () =>
+        {
+            string html;
+            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow);
+            return Results.Content(html, "text/html; charset=utf-8");
+        });
+        await _web.StartAsync().ConfigureAwait(false);
+        var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        PageAddress = new Uri(address.Replace("[::]", "localhost", StringComparison.Ordinal) + "/");
+        _log.Info($"leaderboard on {PageAddress}");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_web != null) await _web.DisposeAsync().ConfigureAwait(false);
+        await _udp.DisposeAsync().ConfigureAwait(false);
+        lock (_pageLock) _pageRepository?.Dispose();
+        _database.Dispose();
+        _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
+    }
+}

@@ -1,0 +1,114 @@
+using LaneRunner.Protocol;
+using LaneRunner.ScoreServer;
+
+namespace LaneRunner.Tests.ScoreServer;
+
+/// <summary>Every request code gets the reply the game expects, over real UDP on loopback, with a real SQLite database.</summary>
+public sealed class ServerProtocolTests : IAsyncLifetime
+{
+    private RunningServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await RunningServer.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task A_new_client_gets_a_new_identifier_and_a_known_one_its_old_one()
+    {
+        var (ann, annId) = await _server.RegisterAsync("Ann");
+        var (_, bobId) = await _server.RegisterAsync("Bob");
+        var again = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NewClient, ann, "Ann", 0));
+
+        Assert.True(annId > 0);
+        Assert.NotEqual(annId, bobId);
+        Assert.Equal(annId, again.idS);
+        Assert.Equal(RequestCode.NewClient, again.code);
+        Assert.Null(again.t1S);
+    }
+
+    [Fact]
+    public async Task Uploads_are_never_lowered_and_the_reply_carries_the_stored_bests_and_the_tables()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        var first = await _server.ExchangeAsync(RunningServer.Upload(ann, id, "Ann", [500, 0, 300, 0, 0]));
+        var lower = await _server.ExchangeAsync(RunningServer.Upload(ann, id, "Ann", [400, 200, 0, 0, 0], code: RequestCode.UploadTopTen));
+
+        Assert.Equal(new[] { 500, 0, 300, 0, 0 }, first.pS);
+        Assert.Equal(new[] { 500, 200, 300, 0, 0 }, lower.pS);
+        Assert.Equal(RequestCode.UploadTopTen, lower.code);
+        Assert.Equal(new[] { 500 }, lower.t1S);
+        Assert.Equal(new[] { "Ann" }, lower.t1N!);
+        Assert.Equal(new[] { 1000 }, lower.totalS);
+        Assert.Null(ReplyRules.Problem(lower));
+        Assert.Equal(MedalLines.Seeded[0], lower.f1L);
+    }
+
+    [Fact]
+    public async Task A_second_player_sees_the_first_in_the_tables_of_its_next_request()
+    {
+        var (ann, annId) = await _server.RegisterAsync("Ann");
+        await _server.ExchangeAsync(RunningServer.Upload(ann, annId, "Ann", [700, 100, 0, 0, 0]));
+        var (bob, bobId) = await _server.RegisterAsync("Bob");
+        await _server.ExchangeAsync(RunningServer.Upload(bob, bobId, "Bob", [800, 0, 0, 0, 0]));
+
+        var tables = await _server.ExchangeAsync(new ClientSendFile(RequestCode.Tables, ann, "Ann", annId));
+
+        Assert.Equal(new[] { 800, 700 }, tables.t1S);
+        Assert.Equal(new[] { "Bob", "Ann" }, tables.t1N!);
+        Assert.Equal(new[] { 800, 800 }, tables.totalS);
+        Assert.Equal(new[] { "Ann", "Bob" }, tables.totalN!); // a tie goes to the older player
+        Assert.Null(tables.pS);
+    }
+
+    [Fact]
+    public async Task A_name_change_is_stored_when_it_passes_the_name_rules_and_refused_names_keep_the_old_one()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        await _server.ExchangeAsync(RunningServer.Upload(ann, id, "Ann", [600, 0, 0, 0, 0]));
+
+        var renamed = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "Annie", id));
+        var tooLong = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, new string('x', 25), id));
+        var control = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "A\u001B[2Jx", id));
+
+        Assert.Equal(new[] { "Annie" }, renamed.t1N!);
+        Assert.Equal(new[] { "Annie" }, tooLong.t1N!);
+        Assert.Equal(new[] { "Annie" }, control.t1N!);
+        Assert.Contains("kept the old name", _server.Log.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Closing_and_reward_messages_are_recorded_and_answered_with_their_code()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        var closing = new ClientSendFile(RequestCode.Closing, ann, "Ann", id) { realTime = 5.67f, time = 5f };
+
+        var bye = await _server.ExchangeAsync(closing);
+        await _server.ExchangeAsync(closing);
+        var reward = await _server.ExchangeAsync(new ClientSendFile(RequestCode.Reward, ann, "Ann", id));
+
+        Assert.Equal((3, id), (bye.code, bye.idS));
+        Assert.Equal((6, id), (reward.code, reward.idS));
+        using var repository = _server.App.Database.OpenRepository();
+        Assert.Equal(1, repository.CountRows("sessions")); // the same session sent twice is one session
+        Assert.Equal(1, repository.CountRows("rewards"));
+    }
+
+    [Fact]
+    public async Task A_replayed_datagram_changes_nothing_it_should_not()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        var upload = System.Text.Encoding.UTF8.GetBytes(RunningServer.Keys.GetJsonKey(ServerJson.ToJson(RunningServer.Upload(ann, id, "Ann", [500, 0, 0, 0, 0]))));
+        var register = System.Text.Encoding.UTF8.GetBytes(RunningServer.Keys.GetJsonKey(ServerJson.ToJson(new ClientSendFile(0, ann, "Ann", 0))));
+
+        var once = await _server.SendBytesAsync(upload);
+        await _server.ExchangeAsync(RunningServer.Upload(ann, id, "Ann", [650, 0, 0, 0, 0]));
+        var replayed = await _server.SendBytesAsync(upload);
+        var registeredAgain = await _server.SendBytesAsync(register);
+
+        Assert.Equal(new[] { 500, 0, 0, 0, 0 }, ServerJson.ParseReply(once).pS);
+        Assert.Equal(new[] { 650, 0, 0, 0, 0 }, ServerJson.ParseReply(replayed).pS);
+        Assert.Equal(id, ServerJson.ParseReply(registeredAgain).idS);
+        using var repository = _server.App.Database.OpenRepository();
+        Assert.Equal(1, repository.CountRows("players"));
+    }
+}
