@@ -1,5 +1,6 @@
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Level;
+using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
 
