@@ -22,13 +22,14 @@ public sealed class ScoreServerApp : IAsyncDisposable
     private ScoreRepository? _pageRepository;
     private readonly object _pageLock = new();
     private readonly Func<ScoreRepository, RequestHandler> _handlerFor;
+    private readonly NameCheck _names;
 
     public ScoreServerApp(ServerOptions options, TextWriter output)
     {
         _log = new ServerLog(output);
         var keys = SharedKeys.Load(options.ContentDir);
         var limits = LevelLimits.Load(options.ContentDir);
-        var names = NameCheck.Load(options.ContentDir);
+        var names = _names = NameCheck.Load(options.ContentDir);
         var rules = new RequestRules(new IdClientKey(keys), limits);
         _database = options.Database == null ? new SqliteScoreDatabase(options.DataDir) : new PostgresScoreDatabase(options.Database);
         _database.EnsureSchema();
@@ -78,7 +79,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow);
+            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow, _names.IsForbidden);
             return Results.Content(html, "text/html; charset=utf-8");
         });
         await _web.StartAsync().ConfigureAwait(false);
