@@ -16,7 +16,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
 {
     private readonly ScoreDatabase _database;
     private readonly UdpScoreServer _udp;
-    private readonly RankingTables _tables = new();
+    private readonly RankingTables _tables;
     private readonly ServerLog _log;
     private WebApplication? _web;
     private ScoreRepository? _pageRepository;
@@ -27,6 +27,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
     public ScoreServerApp(ServerOptions options, TextWriter output)
     {
         _log = new ServerLog(output);
+        _tables = new RankingTables(options.TablesMaxAge);
         var keys = SharedKeys.Load(options.ContentDir);
         var limits = LevelLimits.Load(options.ContentDir);
         var names = _names = NameCheck.Load(options.ContentDir);
