@@ -12,7 +12,8 @@ public sealed class CommandLine
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
-        "       LaneRunner.Desktop bench-reference [--frames N]";
+        "       LaneRunner.Desktop bench-reference [--frames N]\n" +
+        "       LaneRunner.Desktop bench-menu";
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }

@@ -1,5 +1,6 @@
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Level;
+using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
 
@@ -23,6 +24,8 @@ public static class Program
             }
             return Bench.ReferenceScene.Run(frames, LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         }
+        if (args.Length == 1 && args[0] == "bench-menu")
+            return Bench.MenuBench.Run(LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         if (args.Length == 1 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(CommandLine.Usage);

@@ -20,6 +20,9 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Where a glyph sits in the atlas and how it is placed on the line, at <see cref="BaseSize"/>.</summary>
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
 
+    /// <summary>"█": its solid middle is the white that shapes are drawn with, so shapes and text share one texture.</summary>
+    private const int FullBlock = 0x2588;
+
     private Dictionary<int, int> _index = new();
     private Glyph[] _glyphs = [];
     private int _missing;
@@ -31,7 +34,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private FontAtlas(string contentRoot, IEnumerable<int> codepoints)
     {
         _contentRoot = contentRoot;
-        _wanted = new SortedSet<int>(codepoints);
+        _wanted = new SortedSet<int>(codepoints) { FullBlock };
         Rebuild();
     }
 
@@ -86,6 +89,9 @@ public sealed unsafe class FontAtlas : IDisposable
         for (var i = 0; i < cps.Length; i++) _index.TryAdd(cps[i], i);
         _missing = _index.TryGetValue('?', out var q) ? q : 0;
         Generation++;
+        // One texture for the whole interface: no switch, and so no extra draw call, between a panel and its label.
+        if (_index.TryGetValue(FullBlock, out var block) && _glyphs[block].Source is { Width: > 8, Height: > 8 } r)
+            Raylib.SetShapesTexture(Texture, new Rectangle(r.X + r.Width / 2 - 1, r.Y + r.Height / 2 - 1, 2, 2));
     }
 
     private static (Texture2D, Glyph[], int[]) Build(string contentRoot, IEnumerable<int> codepoints)
@@ -159,7 +165,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return (perFont, missing);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadTexture(Texture);
+    }
 
     private static GlyphInfo* Rasterise(byte[] font, List<int> codepoints)
     {

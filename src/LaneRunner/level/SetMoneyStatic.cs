@@ -7,10 +7,8 @@ namespace LaneRunner.Level;
 /// <summary>Placement helpers shared by the content builders and the supply drop: the trimmed track, slot positions, holder prefixes and the obstacle slot table.</summary>
 public static class SetMoneyStatic
 {
-    /// <summary>Sideways distance of the outer lanes' slots.</summary>
-    public const float SideOffset = 3f;
-    /// <summary>Height of the upper row along the point's up axis.</summary>
-    public const float HighOffset = 2.6f;
+    public const float SideOffset = SixPointGrid.SideOffset;
+    public const float HighOffset = SixPointGrid.HighOffset;
 
     private static readonly Dictionary<string, int[]> SlotTable = new(StringComparer.Ordinal)
     {
@@ -55,24 +53,8 @@ public static class SetMoneyStatic
     }
 
     /// <summary>World position of slot <paramref name="six"/> at point <paramref name="index"/>: sideways and upper-row offsets follow the point's own axes, <paramref name="hight"/> goes along world up.</summary>
-    public static Vector3 GetSixPosition(Transform[] tranArray, int index, int six, float hight)
-    {
-        var point = tranArray[index];
-        var p = point.position;
-        var lift = new Vector3(0f, hight, 0f);
-        switch (six)
-        {
-            case 0: return p - SideOffset * point.right + lift;
-            case 1: return p + lift;
-            case 2: return p + SideOffset * point.right + lift;
-            case 3: return p - SideOffset * point.right + HighOffset * point.up + lift;
-            case 4: return p + HighOffset * point.up + lift;
-            case 5: return p + SideOffset * point.right + HighOffset * point.up + lift;
-            default:
-                point.gameObject.Host.Log.Error("setSix = " + six);
-                return Vector3.Zero;
-        }
-    }
+    public static Vector3 GetSixPosition(Transform[] tranArray, int index, int six, float hight) =>
+        SixPointGrid.Position(tranArray[index], six, hight);
 
     /// <summary>The slots of the obstacle or action kind named by the first "_" piece of the object's name; empty, with an error, for an unknown kind.</summary>
     public static List<int> GetSixIndex(GameObject obs)

@@ -18,6 +18,8 @@ public sealed class GameInfo : Component
     {
         infoText ??= gameObject.RequireComponent<UIText>(nameof(GameInfo));
         var language = Managers.User.userLanguage.ToString();
+        // Arabic reads from the right: its lines start at the panel's right edge.
+        if (Managers.User.userLanguage == UserLanguage.Arabic) infoText.alignment = TextAnchor.UpperRight;
         infoText.text = LoadText(Host.Resources, Host.Log, SharedPath + "/" + language) + "\n\n\n" + LoadText(Host.Resources, Host.Log, SharedPath);
         if (content != null)
         {

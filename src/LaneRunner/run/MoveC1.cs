@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using LaneRunner.Core;
-using LaneRunner.Level;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Run;
@@ -243,7 +242,7 @@ public sealed class MoveC1 : Component
 
     // The run-time slot rule of the six-point grid, with the lane as the lower-row slot.
     private Vector3 SupplySlot(int entry, int lane, float height) =>
-        SetMoneyStatic.GetSixPosition(tranToSupply, Math.Clamp(entry, 0, tranToSupply.Length - 1), lane, height);
+        SixPointGrid.Position(tranToSupply[Math.Clamp(entry, 0, tranToSupply.Length - 1)], lane, height);
 
     private void Drop(int kind, int entry, int lane, float height)
     {

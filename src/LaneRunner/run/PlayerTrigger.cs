@@ -1,7 +1,6 @@
 using LaneRunner.Audio;
 using LaneRunner.Core;
 using LaneRunner.Hud;
-using LaneRunner.Level;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Run;

@@ -10,8 +10,8 @@ namespace LaneRunner.Scenes;
 /// </summary>
 public static class ChaseCameraBuilder
 {
-    public static readonly Vector3 CameraOffset = new(0f, 3.4f, -7f);
-    public static readonly Vector3 CameraLookAhead = new(0f, 1.2f, 6f);
+    public static readonly Vector3 CameraOffset = new(0f, 4.8f, -7.5f);
+    public static readonly Vector3 CameraLookAhead = new(0f, 1.0f, 7f);
     public static readonly Vector3 EndShotOffset = new(3.5f, 2f, 10f);
 
     public static Camera2 Build(GameHost host, RunnerBuilder.Rig rig)

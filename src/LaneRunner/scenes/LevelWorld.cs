@@ -94,8 +94,7 @@ public static class LevelWorld
         AddFinishArea(host, baked, points, rotations, materials, culling);
         var fade = world.AddComponent<PassedContentFade>();
         fade.points = points;
-        foreach (var (point, part) in content.Drawn)
-            if (part is MeshRenderer r && TrackContent.FadesWhenPassed(part.gameObject.tag)) fade.Add(point, r);
+        foreach (var (point, part) in content.InLanes) fade.Add(point, part);
 
         var sceneryRoot = new GameObject(host, "Scenery");
         var sceneryMeshes = prepared.Scenery;

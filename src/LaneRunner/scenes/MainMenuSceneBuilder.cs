@@ -18,7 +18,14 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioMusicUI>();
         cam.transform.position = new Vector3(0, 1.45f, -5.2f);
-        cam.transform.LookAt(new Vector3(0, 0.95f, 0));
+        cam.transform.LookAt(new Vector3(0, 1.2f, 0));
+        // A sun from above the camera's left shoulder, so that the figures face it.
+        var sun = new GameObject(host, "Sun");
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1f;
+        sun.transform.rotation = MathUtil.FromEuler(40f, 30f, 0f);
 
         var canvas = Ui.Canvas(host, "MenuCanvas");
         var ui = canvas.AddComponent<MainUI>();

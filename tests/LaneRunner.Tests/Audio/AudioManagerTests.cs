@@ -144,10 +144,62 @@ public class AudioManagerTests
             Managers.Mission.GoToNextLevel(1);
             Assert.Equal(6, audio.musicIndex);
             Assert.Equal(0f, audio.backVolume);
+            // Entering a level starts both noise layers.
+            Assert.True(audio.backNoiseSound.isPlaying && audio.backNoiseSound2!.isPlaying);
             t.Host.StepUntil(() => !audio.IsCrossFading, 200);
             Managers.Mission.GoToNextLevel(7);
             Assert.Equal(1, audio.musicIndex);
             Assert.False(audio.backNoiseSound.isPlaying);
+        }
+    }
+
+    [Fact]
+    public void Gold_coins_step_through_four_clips_and_never_reset()
+    {
+        using var t = new TestHost();
+        var go = new GameObject(t.Host, "Player");
+        var source = go.AddComponent<AudioSource>();
+        var coins = go.AddComponent<AudioPlayer>();
+        coins.goldSource = source;
+        var clips = Enumerable.Range(0, 5).Select(i => new AudioClip("gold" + i, "", 0.2f)).ToList();
+        coins.sliverClips = [.. clips];
+        t.Host.Step();
+        var played = new List<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            coins.OnGoldSound();
+            played.Add(clips.IndexOf(t.Host.Audio.Voices.Last(v => v.Source == source).Clip));
+            // A pause longer than the silver sequence's reset changes nothing here.
+            t.Host.StepFrames(i == 4 ? 120 : 5);
+        }
+        Assert.Equal([0, 1, 2, 3, 0, 1, 2, 3, 0, 1], played);
+    }
+
+    [Fact]
+    public void The_music_rotation_first_looks_half_a_second_after_it_starts_then_every_two_seconds()
+    {
+        var (t, audio) = Started();
+        using (t)
+        {
+            // The menu keeps its own rotation; this one alone is timed.
+            Component.Destroy(t.Host.Objects.FindObjectOfType<AudioMusicUI>()!);
+            t.Host.Step();
+            audio.PlayStopMusic();
+            audio.musicIndex = 3;
+            new GameObject(t.Host, "Music").AddComponent<AudioMusicUI>();
+            var started = t.Host.Time.time;
+            // Frame by frame until the rotation moves on; the fade it starts is over long before the next look.
+            float NextLook(int expected)
+            {
+                Assert.True(t.Host.StepUntil(() => audio.musicIndex == expected, 400), "track " + expected + " started");
+                var at = t.Host.Time.time - started;
+                t.Host.StepUntil(() => !audio.IsCrossFading, 200);
+                audio.PlayStopMusic();
+                return at;
+            }
+            Assert.InRange(NextLook(4), 0.45f, 0.55f);
+            Assert.InRange(NextLook(5), 2.45f, 2.55f);
+            Assert.InRange(NextLook(1), 4.45f, 4.55f);
         }
     }
 }

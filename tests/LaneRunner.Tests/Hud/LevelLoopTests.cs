@@ -119,6 +119,22 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.False(Managers.ScoreHistory.scoreHistory[0]!.pass);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void An_idle_runner_fails_every_level(int level)
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Level = level });
+        var host = t.Host;
+        Assert.True(host.StepUntil(() => InLevel(host, level), 600));
+        var hud = Hud(host);
+        Assert.True(host.StepUntil(() => hud.Settled, 60 * 200));
+        Assert.False(hud.pass);
+        Assert.InRange(host.Objects.FindObjectOfType<PlayerTrigger>()!.pass, 1, 2);
+    }
+
     [Fact]
     public void Autoplay_plays_levels_1_to_5_with_time_to_spare_and_reaches_the_closing_scene()
     {

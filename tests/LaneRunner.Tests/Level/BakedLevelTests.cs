@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using LaneRunner.Level;
 using LaneRunner.Platform;
-using LaneRunner.Scenes;
+using LaneRunner.Run;
 using LaneRunner.Scenes.Prefabs;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Level;
+using LaneRunner.Run;
 
 namespace LaneRunner.Tests.Level;
 

@@ -1,4 +1,5 @@
 using LaneRunner.Level;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Level;

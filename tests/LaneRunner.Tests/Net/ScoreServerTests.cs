@@ -29,8 +29,8 @@ public sealed class ScoreServerTests
     {
         using var folder = new TempFolder();
         using var server = new TestScoreServer(Answer);
+        // The opening request is out once the start scene is made; no frame runs before the reply has come.
         using var t = TestHost.StartGame(server.Launch(), folder.Path);
-        t.Host.StepFrames(2);
 
         var first = server.NextRequest();
         Assert.Equal(0, Code(first));
@@ -83,8 +83,8 @@ public sealed class ScoreServerTests
 
         var ps = string.Join(",", serverScores);
         using var replying = new TestScoreServer(r => TestScoreServer.Reply("{\"code\":" + Code(r) + ",\"idS\":12,\"pS\":[" + ps + "]," + Tables + "}"));
+        // The opening request is out once the start scene is made; no frame runs before the reply has come.
         using var t = TestHost.StartGame(replying.Launch(), folder.Path);
-        t.Host.StepFrames(2);
 
         var request = replying.NextRequest();
         Assert.Equal(code, Code(request));
@@ -107,8 +107,8 @@ public sealed class ScoreServerTests
     {
         using var folder = new TempFolder();
         using var server = new TestScoreServer(_ => "9");
+        // The opening request is out once the start scene is made; no frame runs before the reply has come.
         using var t = TestHost.StartGame(server.Launch(), folder.Path);
-        t.Host.StepFrames(2);
         var files = Snapshot(folder);
 
         Assert.Equal(0, Code(server.NextRequest()));

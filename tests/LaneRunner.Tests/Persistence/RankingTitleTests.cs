@@ -125,4 +125,64 @@ public class RankingTitleTests
             Assert.Equal("21", medal.GetComponentsInChildren<UIText>(true)[2].text);
         }
     }
+
+    [Theory]
+    [InlineData("Champion", "#EAC381", null)]
+    [InlineData("Run-Up", "#AEB2B2", null)]
+    [InlineData("Third place", "#B29D7A", null)]
+    [InlineData("4.th", "#B29D7A", null)]
+    [InlineData("20.th", "#B29D7A", null)]
+    [InlineData("Master", "#CDB073", "#FAF283")]
+    [InlineData("Diamond", "#ACE2C8", "#8E8E8E")]
+    [InlineData("Platinum", "#C6C0CA", "#D9EAF1")]
+    [InlineData("Gold", "#CDC573", "#EAE58C")]
+    [InlineData("silver", "#99A19E", "#BEC8CB")]
+    [InlineData("Bronze", "#958C5F", "#ABA489")]
+    [InlineData("---", "#777777", "#888888")]
+    public void Each_title_colours_the_medal_base_and_its_emblems(string title, string primary, string? secondary)
+    {
+        var (t, r) = Manager();
+        using (t)
+        {
+            var medal = Medal(t.Host);
+            r.ScoreMedalView(100, title, 4, medal);
+            var images = medal.GetComponentsInChildren<UIImage>(true);
+            Assert.Equal(Color.FromHex(primary), images[0].color);
+            var emblems = secondary == null ? new Color(0.5f, 0.5f, 0.5f, 1f) : Color.FromHex(secondary);
+            for (var i = 1; i <= 3; i++) Assert.Equal(emblems, images[i].color);
+            Assert.False(t.Host.Log.Contains("Ranking image color error!"));
+        }
+    }
+
+    [Fact]
+    public void The_table_form_of_the_medal_view_knows_places_to_six_only_and_leaves_the_widgets_alone_for_the_seventh()
+    {
+        var (t, r) = Manager();
+        using (t)
+        {
+            var medal = Medal(t.Host);
+            var images = medal.GetComponentsInChildren<UIImage>(true);
+            var texts = medal.GetComponentsInChildren<UIText>(true);
+
+            // Sixth place is known: the place is shown and the emblems hidden.
+            r.ScoreMedalView(Level1[5], Lines1, Level1, medal);
+            Assert.Equal(("6.th", "6"), (texts[0].text, texts[2].text));
+            Assert.All(images.Skip(1), i => Assert.False(i.enabled));
+            Assert.Equal(Color.FromHex("#B29D7A"), images[0].color);
+            Assert.False(t.Host.Log.Contains("Ranking string error!"));
+
+            // A state the seventh place must not touch.
+            texts[2].text = "keep";
+            texts[2].enabled = false;
+            images[2].enabled = true;
+            r.ScoreMedalView(Level1[6], Lines1, Level1, medal);
+            Assert.Equal(("7.th", Level1[6].ToString(System.Globalization.CultureInfo.InvariantCulture)), (texts[0].text, texts[1].text));
+            Assert.Equal(("keep", false), (texts[2].text, texts[2].enabled));
+            Assert.Equal([false, true, false], images.Skip(1).Select(i => i.enabled));
+            Assert.Equal(Color.FromHex("#958C5F"), images[0].color);
+            Assert.Equal(Color.FromHex("#ABA489"), images[3].color);
+            Assert.Equal(1, t.Host.Log.Count("Ranking image color error!"));
+            Assert.Equal(1, t.Host.Log.Count("Ranking string error!"));
+        }
+    }
 }

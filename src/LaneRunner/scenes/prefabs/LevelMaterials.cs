@@ -10,7 +10,9 @@ public sealed class LevelMaterials
     {
         Vertex = new Material("Vertex colours", Color.White);
         Gold = new Material("Gold", new Color(1f, 0.78f, 0.12f)) { emission = new Color(0.16f, 0.11f, 0.0f) };
-        Silver = new Material("Silver", new Color(0.8f, 0.84f, 0.9f)) { emission = new Color(0.1f, 0.11f, 0.13f) };
+        // Silver glows a little of its own cool white, so that a warm or coloured sky does not turn it pink or grey.
+        Silver = new Material("Silver", new Color(0.72f, 0.76f, 0.84f)) { emission = new Color(0.3f, 0.32f, 0.36f) };
+        CoinShadow = new Material("CoinShadow", new Color(0f, 0f, 0f, 0.35f), ShaderKind.Unlit) { transparent = true };
         Obstacle = new Material("Obstacle", Color.White);
         ObstacleBody = C(look.obstacle);
         var boost = C(look.boost);
@@ -28,6 +30,7 @@ public sealed class LevelMaterials
     public Material Vertex { get; }
     public Material Gold { get; }
     public Material Silver { get; }
+    public Material CoinShadow { get; }
     public Material Obstacle { get; }
     public Color ObstacleBody { get; }
     public Color ObstacleTrim { get; }

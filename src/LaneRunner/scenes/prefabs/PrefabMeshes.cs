@@ -27,9 +27,29 @@ public static class PrefabMeshes
     public static readonly Vector3 CoinCenter = new(0, 0.55f, 0f);
     public const float CoinRadius = 0.55f;
 
-    private static Mesh CoinMesh(string name, int sides) => new MeshBuilder()
-        .Cylinder(CoinCenter + new Vector3(0, 0, -0.08f), CoinRadius, CoinRadius, 0.16f, sides, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2))
-        .Build(name);
+    // A disc with a darker rim and a raised face on either side, so that it reads as a coin and not as a plate.
+    private static Mesh CoinMesh(string name, int sides)
+    {
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        return new MeshBuilder()
+            .Cylinder(CoinCenter + new Vector3(0, 0, -0.08f), CoinRadius, CoinRadius, 0.16f, sides, new Color(0.72f, 0.72f, 0.72f), facing)
+            .Cylinder(CoinCenter + new Vector3(0, 0, -0.11f), CoinRadius * 0.7f, CoinRadius * 0.7f, 0.22f, sides, Color.White, facing)
+            .Build(name);
+    }
+
+    /// <summary>The soft shadow on the lane under a coin of the upper row: it shows which lane the coin hangs over.</summary>
+    public static readonly Lazy<Mesh> CoinShadow = new(() =>
+    {
+        var b = new MeshBuilder();
+        const int n = 10;
+        for (var k = 0; k < n; k++)
+        {
+            var a0 = MathF.Tau * k / n;
+            var a1 = MathF.Tau * (k + 1) / n;
+            b.Triangle(Vector3.Zero, new Vector3(MathF.Sin(a0) * 0.75f, 0, MathF.Cos(a0) * 0.5f), new Vector3(MathF.Sin(a1) * 0.75f, 0, MathF.Cos(a1) * 0.5f));
+        }
+        return b.Build("CoinShadow");
+    });
 
     public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()
         .Box(new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 3.2f))

@@ -25,6 +25,11 @@ public sealed class TrackContent
     /// <summary>Every renderer made, with the path point it stands at, for culling by track index.</summary>
     public List<(int point, Component part)> Drawn { get; } = new();
 
+    /// <summary>The renderers of what stands in the lanes (coins and their shadows, zones, obstacles), to be faded once the runner has passed them.</summary>
+    public List<(int point, MeshRenderer part)> InLanes { get; } = new();
+
+    private const float ShadowLift = 0.06f;
+
     public void BuildAll()
     {
         foreach (var h in _level.holders)
@@ -48,6 +53,13 @@ public sealed class TrackContent
                     Box(obj, size, center);
                     obj.AddComponent<SssJump>();
                     Draw(obj, item.i, _coin, t.prefab == "GoldCoin" ? _m.Gold : _m.Silver);
+                    if (item.s >= 3)
+                    {
+                        // On the lane below, just above the road: it goes with the coin when the coin is taken.
+                        var shadow = new GameObject(_host, "Shadow", obj.transform);
+                        shadow.transform.localPosition = new Vector3(0, ShadowLift - SetMoneyStatic.HighOffset, 0);
+                        Draw(shadow, item.i, PrefabMeshes.CoinShadow.Value, _m.CoinShadow);
+                    }
                     break;
                 }
             case "BoostPad" or "BigPad":
@@ -140,5 +152,7 @@ public sealed class TrackContent
         r.mesh = mesh;
         r.sharedMaterial = material;
         Drawn.Add((point, r));
+        // The gates span the track high above the camera and the numbers stand beside it.
+        if (FadesWhenPassed(obj.tag) || obj.transform.parent?.gameObject.tag is { } owner && FadesWhenPassed(owner)) InLanes.Add((point, r));
     }
 }

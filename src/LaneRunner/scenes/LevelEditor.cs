@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using LaneRunner.Level;
 using LaneRunner.Platform;
 
-namespace LaneRunner.Level;
+namespace LaneRunner.Scenes;
 
 /// <summary>The level authoring commands run from the command line: "edit LEVEL track|layout|numbers|pass|bake|preview".</summary>
 public static class LevelEditor

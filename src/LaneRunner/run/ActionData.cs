@@ -1,6 +1,6 @@
 using LaneRunner.Platform;
 
-namespace LaneRunner.Level;
+namespace LaneRunner.Run;
 
 /// <summary>An action zone's effect on the speed, set per zone in the level data; read by the runner's trigger handling.</summary>
 public sealed class ActionData : Component

@@ -1,9 +1,9 @@
 using System.Numerics;
+using LaneRunner.Level;
 using LaneRunner.Platform;
 using LaneRunner.Run;
-using LaneRunner.Scenes;
 
-namespace LaneRunner.Level;
+namespace LaneRunner.Scenes;
 
 /// <summary>"preview": the stored level seen from above, with the track's six green rails, as a PNG or as a text summary.</summary>
 public static class LevelPreview

@@ -1,4 +1,4 @@
-namespace LaneRunner.Level;
+namespace LaneRunner.Run;
 
 /// <summary>What an action zone does to the runner's speed.</summary>
 public enum ActionType

@@ -1,7 +1,7 @@
 using LaneRunner.Protocol;
 using LaneRunner.Platform;
 
-namespace LaneRunner.Net;
+namespace LaneRunner.Core;
 
 /// <summary>The score-server link's log on top of the game's log, which is safe from the socket thread.</summary>
 public sealed class GameNetLog(GameLog log) : INetLog
