@@ -13,7 +13,7 @@ public sealed class TipsTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("Languages/Tips"));
         File.WriteAllText(folder.File("Languages/Tips/German.txt"), "Eins\n\nZwei\n");
-        using var log = new GameLog();
+        using var log = new GameLog { WriteToConsole = false };
         var tips = Tips.Load(new ResourceStore(folder.Path), UserLanguage.German, log);
         Assert.Equal(["Eins", "", "Zwei"], tips);
         Assert.Empty(Tips.Load(new ResourceStore(folder.Path), UserLanguage.French, log));
@@ -23,7 +23,7 @@ public sealed class TipsTests
     [Fact]
     public void Each_language_has_its_heading_and_an_unknown_one_falls_back_to_English_with_an_error()
     {
-        using var log = new GameLog();
+        using var log = new GameLog { WriteToConsole = false };
         Assert.Equal("Tips:\n", Tips.Heading(UserLanguage.English, log));
         Assert.Equal("نصائح:\n", Tips.Heading(UserLanguage.Arabic, log));
         Assert.Equal("貼士:\n", Tips.Heading(UserLanguage.ChineseTraditional, log));
