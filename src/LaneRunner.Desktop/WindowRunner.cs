@@ -119,7 +119,8 @@ public static class WindowRunner
         var ok = true;
         long shotTicks = 0;
         Raylib.BeginDrawing();
-        scene.Draw(host, width, height);
+        if (host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else scene.Draw(host, width, height);
         ui.Draw(host, width, height);
         if (screenshotPath != null)
         {

@@ -468,10 +468,40 @@ public sealed class MainUI : Component
             var table = i < r.tenScores.Length ? r.tenScores[i] : null;
             var title = r.GetRanking(scores[i], lines, table ?? [], out var place);
             r.ScoreMedalView(scores[i], title, place, medalObjects[i]);
+            ShowTitle(medalObjects[i], title);
         }
         var total = scores.Sum();
         var totalTitle = r.GetRanking(total, r.totalScoreFiveLines, r.totalScoreTen ?? [], out var totalPlace);
         r.ScoreMedalView(total, totalTitle, totalPlace, medalTotalObjects);
+        ShowTitle(medalTotalObjects, totalTitle);
+    }
+
+    /// <summary>The title a medal display shows in the player's language (the ranking logic keeps the English one).</summary>
+    public static string LocalTitle(StringTable texts, string title)
+    {
+        var key = title switch
+        {
+            "Champion" => "title.champion",
+            "Run-Up" => "title.runUp",
+            "Third place" => "title.third",
+            "Master" => "title.master",
+            "Diamond" => "title.diamond",
+            "Platinum" => "title.platinum",
+            "Gold" => "title.gold",
+            "silver" => "title.silver",
+            "Bronze" => "title.bronze",
+            _ => null,
+        };
+        if (key != null) return texts[key];
+        if (title.EndsWith(".th", StringComparison.Ordinal) && int.TryParse(title[..^3], NumberStyles.None, CultureInfo.InvariantCulture, out var place))
+            return texts.Format("title.place", place.ToString(CultureInfo.InvariantCulture));
+        return title;
+    }
+
+    private void ShowTitle(GameObject medal, string title)
+    {
+        var texts = medal.GetComponentsInChildren<UIText>(includeInactive: true);
+        if (texts.Count > 0) texts[0].text = LocalTitle(Host.Texts, title);
     }
 
     public string DebugPlayerDataString()

@@ -70,6 +70,7 @@ public class HouseAdsSdkTests
         t.Host.Time.timeScale = 0.02f;
         sdk.ShowRewardedVideo(Video, null);
         Assert.True(sdk.VideoVisible);
+        Assert.True(t.Host.Rendering.SceneCovered, "the video covers the level: it need not be drawn");
         Frames(t, sdk, 90);
         Assert.Equal("4", sdk.VideoCountdown);
         Frames(t, sdk, 205);
@@ -84,6 +85,7 @@ public class HouseAdsSdkTests
         Assert.True(sdk.WaitForCallbacks());
         Assert.Equal("closed True", r.Names[^1]);
         Assert.False(sdk.VideoVisible);
+        Assert.False(t.Host.Rendering.SceneCovered);
         Assert.False(sdk.HasRewardedVideo(Video));
         Assert.DoesNotContain(r.Calls, c => c.thread == Environment.CurrentManagedThreadId);
         Assert.All(r.Calls, c => Assert.Equal(sdk.CallbackThreadId, c.thread));

@@ -331,6 +331,24 @@ public class MainMenuTests
     }
 }
 
+public class MedalTitleTests
+{
+    [Theory]
+    [InlineData("English", "Champion", "Champion")]
+    [InlineData("English", "11.th", "11.th")]
+    [InlineData("English", "silver", "silver")]
+    [InlineData("German", "4.th", "4.")]
+    [InlineData("Chinese", "Run-Up", "亚军")]
+    [InlineData("Japanese", "7.th", "7位")]
+    [InlineData("English", "---", "---")]
+    public void Medal_titles_show_in_the_players_language(string language, string title, string shown)
+    {
+        using var t = new TestHost();
+        t.Host.Texts.Language = language;
+        Assert.Equal(shown, MainUI.LocalTitle(t.Host.Texts, title));
+    }
+}
+
 /// <summary>Records whether the game's own key check saw its key in some frame.</summary>
 public sealed class KeyProbe : Component
 {
