@@ -63,8 +63,17 @@ public sealed class ScoreServerApp : IAsyncDisposable
         }
     }
 
+    private Timer? _checkpoints;
+    private System.Data.Common.DbConnection? _checkpointConnection;
+    private readonly object _checkpointLock = new();
+
     public async Task StartAsync()
     {
+        if (_database.CheckpointEvery is { } every)
+        {
+            _checkpointConnection = _database.OpenConnection();
+            _checkpoints = new Timer(_ => Checkpoint(final: false), null, every, every);
+        }
         _udp.Start();
         _log.Info($"listening on udp {UdpEndPoint}");
         if (Options.Http != null) await StartPageAsync(Options.Http).ConfigureAwait(false);
@@ -89,10 +98,33 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _log.Info($"leaderboard on {PageAddress}");
     }
 
+    private void Checkpoint(bool final)
+    {
+        lock (_checkpointLock)
+        {
+            if (_checkpointConnection == null) return;
+            try
+            {
+                _database.Checkpoint(_checkpointConnection, final);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                _log.Error("checkpoint failed: " + e.Message);
+            }
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (_web != null) await _web.DisposeAsync().ConfigureAwait(false);
         await _udp.DisposeAsync().ConfigureAwait(false);
+        if (_checkpoints != null) await _checkpoints.DisposeAsync().ConfigureAwait(false);
+        Checkpoint(final: true);
+        lock (_checkpointLock)
+        {
+            _checkpointConnection?.Dispose();
+            _checkpointConnection = null;
+        }
         lock (_pageLock) _pageRepository?.Dispose();
         _database.Dispose();
         _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
