@@ -52,13 +52,15 @@ public sealed class ScoreServerApp : IAsyncDisposable
     public ScoreDatabase Database => _database;
 
     private RequestHandler? _testHandler;
+    private ScoreRepository? _testRepository;
 
     /// <summary>Answers one datagram as if it came from 127.0.0.1, on a connection of its own (for datagrams no socket can carry).</summary>
     internal string HandleForTest(byte[] datagram)
     {
         lock (_pageLock)
         {
-            _testHandler ??= _handlerFor(_database.OpenRepository());
+            _testRepository ??= _database.OpenRepository();
+            _testHandler ??= _handlerFor(_testRepository);
             return _testHandler.Handle(datagram, new IPEndPoint(IPAddress.Loopback, 1), DateTime.UtcNow);
         }
     }
@@ -125,7 +127,11 @@ public sealed class ScoreServerApp : IAsyncDisposable
             _checkpointConnection?.Dispose();
             _checkpointConnection = null;
         }
-        lock (_pageLock) _pageRepository?.Dispose();
+        lock (_pageLock)
+        {
+            _pageRepository?.Dispose();
+            _testRepository?.Dispose();
+        }
         _database.Dispose();
         _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
     }
