@@ -53,6 +53,8 @@ public static class WindowRunner
             font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
             scene = new SceneRenderer();
             var ui = new UiRenderer(font);
+            var measured = font;
+            host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();

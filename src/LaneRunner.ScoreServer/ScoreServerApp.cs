@@ -16,19 +16,21 @@ public sealed class ScoreServerApp : IAsyncDisposable
 {
     private readonly ScoreDatabase _database;
     private readonly UdpScoreServer _udp;
-    private readonly RankingTables _tables = new();
+    private readonly RankingTables _tables;
     private readonly ServerLog _log;
     private WebApplication? _web;
     private ScoreRepository? _pageRepository;
     private readonly object _pageLock = new();
     private readonly Func<ScoreRepository, RequestHandler> _handlerFor;
+    private readonly NameCheck _names;
 
     public ScoreServerApp(ServerOptions options, TextWriter output)
     {
         _log = new ServerLog(output);
+        _tables = new RankingTables(options.TablesMaxAge);
         var keys = SharedKeys.Load(options.ContentDir);
         var limits = LevelLimits.Load(options.ContentDir);
-        var names = NameCheck.Load(options.ContentDir);
+        var names = _names = NameCheck.Load(options.ContentDir);
         var rules = new RequestRules(new IdClientKey(keys), limits);
         _database = options.Database == null ? new SqliteScoreDatabase(options.DataDir) : new PostgresScoreDatabase(options.Database);
         _database.EnsureSchema();
@@ -78,7 +80,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow);
+            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow, _names.IsForbidden);
             return Results.Content(html, "text/html; charset=utf-8");
         });
         await _web.StartAsync().ConfigureAwait(false);

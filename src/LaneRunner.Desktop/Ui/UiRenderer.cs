@@ -13,7 +13,7 @@ public sealed class UiRenderer
     /// <summary>Draws one kind of widget; register one with <see cref="Register{T}"/> for a new kind.</summary>
     public delegate void Painter(Widget widget, float alpha, in CanvasTransform ct);
 
-    private const float FieldPadding = 14f;
+    private const float FieldPadding = UIInputField.TextPadding;
     private const float CaretBlinkSeconds = 0.53f;
     private static readonly Color SelectionOutline = new(1f, 0.85f, 0.25f);
 
