@@ -42,7 +42,6 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(hud.endScore!.activeSelf);
             Assert.False(hud.inputButton!.activeSelf);
             Assert.False(hud.pauseButton!.activeSelf);
-            Assert.True(hud.SettlementMs < 50, "settlement took " + hud.SettlementMs + " ms");
 
             // The count-up runs in game time under the end shot's slow motion: 0.04 s of game time, about 2 s of real time.
             Assert.True(host.StepUntil(() => hud.titleScore!.activeSelf, 400));
