@@ -84,6 +84,9 @@ public sealed class SupplyTests
         Assert.True(System.Numerics.Vector3.Dot(ahead, run.Ui.moveC1.transform.forward) > 10f, "dropped ahead of the runner");
         Assert.False(run.Shown(2));
         Assert.Equal([2, 0, 0], run.Res);
+        // The pad is big mode's: running over it puts the runner on the creature.
+        var creature = run.Host.Objects.FindObjectOfType<BigController>()!;
+        Assert.True(run.Game.StepUntil(() => creature.action, 180), "the dropped pad starts big mode");
         Assert.Equal([3, 0, 1], run.Ui.resOnClick);
 
         // A pass marker starts the grow-in again: button 0 offers what the stock allows, button 2 has none left.
@@ -140,17 +143,20 @@ public sealed class SupplyTests
     {
         using var data = new TempFolder();
         int[] expected;
-        using (var run = new Run([3, 0, 2], dataPath: data.Path))
+        using (var run = new Run([3, 1, 2], dataPath: data.Path))
         {
             run.Button(0).Click();
             run.Button(0).Click();
+            run.Button(1).Click();
             run.Button(2).Click();
             Assert.Equal([1, 0, 1], run.Res);
+            Assert.Equal([2, 1, 1], run.Ui.resOnClick);
+            Assert.Equal(1, run.OnTrack("Supply1Boost"));
             run.TimeOut();
             Assert.False(run.Ui.pass);
             var drawn = run.Ui._supplyResult;
             Assert.InRange(drawn, 1, 2);
-            expected = [4, 0, 2];
+            expected = [4, 1, 2];
             expected[drawn] += 1;
             Assert.Equal(expected, run.Res);
             Assert.All(run.Ui.resButton, b => Assert.False(b!.gameObject.activeSelf));
