@@ -131,4 +131,20 @@ public sealed class ServerProtocolTests : IAsyncLifetime
         Assert.Equal("High", entered.t1N![9]);
         Assert.Equal("Higher", renamed.t1N![9]);
     }
+
+    [Fact]
+    public async Task A_database_failure_is_answered_8_logged_and_the_server_goes_on()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        using (var connection = _server.App.Database.OpenConnection())
+        using (var drop = connection.CreateCommand())
+        {
+            drop.CommandText = "DROP TABLE rewards";
+            drop.ExecuteNonQuery();
+        }
+
+        Assert.Equal("8", await _server.SendAsync(new ClientSendFile(RequestCode.Reward, ann, "Ann", id)));
+        Assert.Contains("failed in the database", _server.Log.ToString(), StringComparison.Ordinal);
+        Assert.Equal(id, (await _server.ExchangeAsync(new ClientSendFile(RequestCode.Tables, ann, "Ann", id))).idS);
+    }
 }
