@@ -53,6 +53,9 @@ public static class WindowRunner
             font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
             scene = new SceneRenderer();
             var ui = new UiRenderer(font);
+            var measured = font;
+            host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
+            host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();
@@ -119,7 +122,8 @@ public static class WindowRunner
         var ok = true;
         long shotTicks = 0;
         Raylib.BeginDrawing();
-        scene.Draw(host, width, height);
+        if (host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else scene.Draw(host, width, height);
         ui.Draw(host, width, height);
         if (screenshotPath != null)
         {

@@ -15,12 +15,13 @@ public static class PlayerNameRules
         name != null && name.Length is >= MinLength and <= MaxLength && FirstUnshowable(name) < 0;
 
     /// <summary>
-    /// A name from a ranking table as a label shows it: as stored when it would pass the sign-up, else <see cref="Hidden"/>.
-    /// Markup in a name is left to the label's escaping.
+    /// A name from a ranking table as a label shows it: as stored when it keeps to the sign-up's limit and words and holds
+    /// nothing unshowable, else <see cref="Hidden"/>. One-letter names (older tables hold them) still show; markup in a
+    /// name is left to the label's escaping.
     /// </summary>
     /// <param name="isForbidden">The sign-up's word check, where the word lists are at hand.</param>
     public static string Shown(string? name, Func<string, bool>? isForbidden = null) =>
-        IsWellFormed(name) && isForbidden?.Invoke(name!) != true ? name! : Hidden;
+        name is { Length: > 0 and <= MaxLength } && FirstUnshowable(name) < 0 && isForbidden?.Invoke(name) != true ? name : Hidden;
 
     /// <summary>Index of the first unit that cannot be shown (control, format, lone surrogate), or -1.</summary>
     public static int FirstUnshowable(string text)

@@ -8,10 +8,11 @@ namespace LaneRunner.ScoreServer;
 /// lines. The ten best are read again after a write of this process and at least once a second (another process may
 /// have written); the medal lines, which follow the whole distribution and move slowly, at most every ten seconds.
 /// </summary>
-public sealed class RankingTables
+public sealed class RankingTables(TimeSpan? maxAge = null)
 {
     public const int Places = 10;
-    public static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan DefaultMaxAge = TimeSpan.FromSeconds(1);
+    private readonly TimeSpan _maxAge = maxAge ?? DefaultMaxAge;
     public static readonly TimeSpan LinesMaxAge = TimeSpan.FromSeconds(10);
 
     private int[][]? _lines;
@@ -24,23 +25,45 @@ public sealed class RankingTables
     /// <summary>Marks the tables stale: a score, a name or a player changed in this process.</summary>
     public void Changed() => Interlocked.Increment(ref _version);
 
+    /// <summary>Marks the tables stale when new bests could enter a table of ten: reading them again costs six queries.</summary>
+    /// <param name="scores">The five bests as now stored, level 1 first.</param>
+    public void ScoresRose(int[] scores)
+    {
+        var tables = Volatile.Read(ref _current)?.Tables;
+        if (tables == null) { Changed(); return; }
+        int[][] columns = [tables.t1S!, tables.t2S!, tables.t3S!, tables.t4S!, tables.t5S!];
+        var total = scores.Sum();
+        var enters = total > 0 && (tables.totalS!.Length < Places || total >= tables.totalS[^1]);
+        for (var k = 0; k < columns.Length && !enters; k++)
+            enters = scores[k] > 0 && (columns[k].Length < Places || scores[k] >= columns[k][^1]);
+        if (enters) Changed();
+    }
+
+    /// <summary>Marks the tables stale when a renamed player stands in one of them.</summary>
+    public void Renamed(string oldName)
+    {
+        var tables = Volatile.Read(ref _current)?.Tables;
+        string?[]?[] names = tables == null ? [] : [tables.t1N, tables.t2N, tables.t3N, tables.t4N, tables.t5N, tables.totalN];
+        if (tables == null || names.Any(n => n != null && Array.IndexOf(n, oldName) >= 0)) Changed();
+    }
+
     /// <summary>The current tables, recomputed through <paramref name="repository"/> when stale.</summary>
     public ReplySendFile Current(ScoreRepository repository, DateTime utcNow)
     {
         var version = Interlocked.Read(ref _version);
         var snapshot = Volatile.Read(ref _current);
-        if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < MaxAge) return snapshot.Tables;
+        if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < _maxAge) return snapshot.Tables;
         lock (_lock)
         {
             snapshot = _current;
-            if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < MaxAge) return snapshot.Tables;
+            if (snapshot != null && snapshot.Version == version && utcNow - snapshot.At < _maxAge) return snapshot.Tables;
             if (_lines == null || utcNow - _linesAt >= LinesMaxAge)
             {
                 _lines = ComputeLines(repository);
                 _linesAt = utcNow;
             }
             var tables = Compute(repository, _lines);
-            Volatile.Write(ref _current, new Snapshot(version, utcNow, tables));
+            Volatile.Write(ref _current, new Snapshot(version, utcNow, tables, MembersJson(tables)));
             return tables;
         }
     }
@@ -81,5 +104,28 @@ public sealed class RankingTables
         };
     }
 
-    private sealed record class Snapshot(long Version, DateTime At, ReplySendFile Tables);
+    /// <summary>
+    /// The JSON text of a reply with the current tables: written from the members' text kept with the tables, so a busy
+    /// server does not write the same 2 KB of tables for every request.
+    /// </summary>
+    public string ReplyJson(ScoreRepository repository, DateTime utcNow, int code, int idS, int[]? pS)
+    {
+        Current(repository, utcNow);
+        var members = Volatile.Read(ref _current)!.MembersJson;
+        var head = new System.Text.StringBuilder(members.Length + 64);
+        head.Append("{\"code\":").Append(code).Append(",\"idS\":").Append(idS);
+        if (pS != null) head.Append(",\"pS\":[").AppendJoin(',', pS).Append(']');
+        return head.Append(',').Append(members).Append('}').ToString();
+    }
+
+    // The tables' members as ServerJson writes them, without the braces and the leading code and idS.
+    private static string MembersJson(ReplySendFile tables)
+    {
+        var json = ServerJson.ToJson(tables);
+        const string head = "{\"code\":0,\"idS\":0,";
+        if (!json.StartsWith(head, StringComparison.Ordinal)) throw new InvalidOperationException("unexpected reply form: " + json[..Math.Min(40, json.Length)]);
+        return json[head.Length..^1];
+    }
+
+    private sealed record class Snapshot(long Version, DateTime At, ReplySendFile Tables, string MembersJson);
 }

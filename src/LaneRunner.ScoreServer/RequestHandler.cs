@@ -67,7 +67,6 @@ public sealed class RequestHandler(
         {
             var known = repository.FindByClient(request.idClient);
             var idS = known ?? repository.Register(request.idClient, names.Problem(request.userName) == null ? request.userName : "Player", now);
-            if (known == null) tables.Changed();
             return Scramble(new ReplySendFile { code = RequestCode.NewClient, idS = idS });
         }
 
@@ -82,7 +81,7 @@ public sealed class RequestHandler(
                 var problem = rules.UploadProblem(request);
                 if (problem != null) throw new RefusedException(problem);
                 pS = repository.Upload(player.IdS, request.score, request.maxLevel, request.clothes, request.res, now);
-                if (!pS.SequenceEqual(player.Scores)) tables.Changed();
+                if (!pS.SequenceEqual(player.Scores)) tables.ScoresRose(pS);
                 // A name change while in a top place arrives as 5.
                 Rename(player, request.userName, who, now);
                 break;
@@ -97,7 +96,7 @@ public sealed class RequestHandler(
                 repository.AddReward(player.IdS, now);
                 return Scramble(new ReplySendFile { code = request.code, idS = player.IdS });
         }
-        return Scramble(RankingTables.Reply(tables.Current(repository, utcNow), request.code, player.IdS, pS));
+        return keys.GetJsonKey(tables.ReplyJson(repository, utcNow, request.code, player.IdS, pS));
     }
 
     private void Rename(PlayerRow player, string? userName, string who, long now)
@@ -110,7 +109,7 @@ public sealed class RequestHandler(
             return;
         }
         repository.Rename(player.IdS, userName!, now);
-        tables.Changed();
+        tables.Renamed(player.UserName);
     }
 
     private string Scramble(ReplySendFile reply) => keys.GetJsonKey(ServerJson.ToJson(reply));

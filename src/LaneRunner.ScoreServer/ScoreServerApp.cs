@@ -16,19 +16,21 @@ public sealed class ScoreServerApp : IAsyncDisposable
 {
     private readonly ScoreDatabase _database;
     private readonly UdpScoreServer _udp;
-    private readonly RankingTables _tables = new();
+    private readonly RankingTables _tables;
     private readonly ServerLog _log;
     private WebApplication? _web;
     private ScoreRepository? _pageRepository;
     private readonly object _pageLock = new();
     private readonly Func<ScoreRepository, RequestHandler> _handlerFor;
+    private readonly NameCheck _names;
 
     public ScoreServerApp(ServerOptions options, TextWriter output)
     {
         _log = new ServerLog(output);
+        _tables = new RankingTables(options.TablesMaxAge);
         var keys = SharedKeys.Load(options.ContentDir);
         var limits = LevelLimits.Load(options.ContentDir);
-        var names = NameCheck.Load(options.ContentDir);
+        var names = _names = NameCheck.Load(options.ContentDir);
         var rules = new RequestRules(new IdClientKey(keys), limits);
         _database = options.Database == null ? new SqliteScoreDatabase(options.DataDir) : new PostgresScoreDatabase(options.Database);
         _database.EnsureSchema();
@@ -50,19 +52,30 @@ public sealed class ScoreServerApp : IAsyncDisposable
     public ScoreDatabase Database => _database;
 
     private RequestHandler? _testHandler;
+    private ScoreRepository? _testRepository;
 
     /// <summary>Answers one datagram as if it came from 127.0.0.1, on a connection of its own (for datagrams no socket can carry).</summary>
     internal string HandleForTest(byte[] datagram)
     {
         lock (_pageLock)
         {
-            _testHandler ??= _handlerFor(_database.OpenRepository());
+            _testRepository ??= _database.OpenRepository();
+            _testHandler ??= _handlerFor(_testRepository);
             return _testHandler.Handle(datagram, new IPEndPoint(IPAddress.Loopback, 1), DateTime.UtcNow);
         }
     }
 
+    private Timer? _checkpoints;
+    private System.Data.Common.DbConnection? _checkpointConnection;
+    private readonly object _checkpointLock = new();
+
     public async Task StartAsync()
     {
+        if (_database.CheckpointEvery is { } every)
+        {
+            _checkpointConnection = _database.OpenConnection();
+            _checkpoints = new Timer(_ => Checkpoint(final: false), null, every, every);
+        }
         _udp.Start();
         _log.Info($"listening on udp {UdpEndPoint}");
         if (Options.Http != null) await StartPageAsync(Options.Http).ConfigureAwait(false);
@@ -78,7 +91,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow);
+            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow, _names.IsForbidden);
             return Results.Content(html, "text/html; charset=utf-8");
         });
         await _web.StartAsync().ConfigureAwait(false);
@@ -87,11 +100,38 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _log.Info($"leaderboard on {PageAddress}");
     }
 
+    private void Checkpoint(bool final)
+    {
+        lock (_checkpointLock)
+        {
+            if (_checkpointConnection == null) return;
+            try
+            {
+                _database.Checkpoint(_checkpointConnection, final);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                _log.Error("checkpoint failed: " + e.Message);
+            }
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (_web != null) await _web.DisposeAsync().ConfigureAwait(false);
         await _udp.DisposeAsync().ConfigureAwait(false);
-        lock (_pageLock) _pageRepository?.Dispose();
+        if (_checkpoints != null) await _checkpoints.DisposeAsync().ConfigureAwait(false);
+        Checkpoint(final: true);
+        lock (_checkpointLock)
+        {
+            _checkpointConnection?.Dispose();
+            _checkpointConnection = null;
+        }
+        lock (_pageLock)
+        {
+            _pageRepository?.Dispose();
+            _testRepository?.Dispose();
+        }
         _database.Dispose();
         _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
     }

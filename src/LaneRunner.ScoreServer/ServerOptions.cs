@@ -26,6 +26,8 @@ public sealed class ServerOptions
     public int ClientLimit { get; set; } = 60;
     /// <summary>Requests one source address may send in a minute (a household or a school shares one).</summary>
     public int AddressLimit { get; set; } = 600;
+    /// <summary>How old the shared tables may be before they are read again (other processes on the same database write too).</summary>
+    public TimeSpan TablesMaxAge { get; set; } = RankingTables.DefaultMaxAge;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error)

@@ -18,6 +18,13 @@ public abstract class ScoreDatabase : IDisposable
 
     public abstract DbConnection OpenConnection();
 
+    /// <summary>How often <see cref="Checkpoint"/> is to run beside the requests; null: the database sees to it itself.</summary>
+    public virtual TimeSpan? CheckpointEvery => null;
+
+    public virtual void Checkpoint(DbConnection connection, bool final)
+    {
+    }
+
     /// <summary>Creates the tables when they are not there yet; safe while other processes do the same.</summary>
     public void EnsureSchema()
     {

@@ -83,6 +83,7 @@ public sealed partial class PlayGameUI : Component
         endCanvasGroup.gameObject.SetActive(false);
         titleScore?.SetActive(false);
         StartSupplies();
+        SettlementWarmUp.Run();
     }
 
     /// <summary>Settles the run: passed at the finish, failed at a time-out (<paramref name="passTime"/> is then 0).</summary>
@@ -222,6 +223,7 @@ public sealed partial class PlayGameUI : Component
             place = 0;
         }
         rankings.ScoreMedalView(score, rankText, place, medalObject);
+        Persistence.MedalTitleText.Show(medalObject, Host.Texts, rankText);
         MedalName.Show(medalObject, Managers.User.userName, Log);
     }
 

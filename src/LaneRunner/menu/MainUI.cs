@@ -4,6 +4,7 @@ using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
 using LaneRunner.Protocol;
+using LaneRunner.Persistence;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Menu;
@@ -468,11 +469,15 @@ public sealed class MainUI : Component
             var table = i < r.tenScores.Length ? r.tenScores[i] : null;
             var title = r.GetRanking(scores[i], lines, table ?? [], out var place);
             r.ScoreMedalView(scores[i], title, place, medalObjects[i]);
+            ShowTitle(medalObjects[i], title);
         }
         var total = scores.Sum();
         var totalTitle = r.GetRanking(total, r.totalScoreFiveLines, r.totalScoreTen ?? [], out var totalPlace);
         r.ScoreMedalView(total, totalTitle, totalPlace, medalTotalObjects);
+        ShowTitle(medalTotalObjects, totalTitle);
     }
+
+    private void ShowTitle(GameObject medal, string title) => MedalTitleText.Show(medal, Host.Texts, title);
 
     public string DebugPlayerDataString()
     {
@@ -490,11 +495,18 @@ public sealed class MainUI : Component
         for (var i = 0; i < RankingRows; i++)
         {
             var has = names != null && scores != null && i < names.Length && i < scores.Length;
-            n.Append(has ? CutName(names![i] ?? "") : "---").Append('\n');
+            n.Append(has ? ShownName(names![i]) : "---").Append('\n');
             s.Append(has ? scores![i].ToString(CultureInfo.InvariantCulture) : "---").Append('\n');
         }
         return (n.ToString(), s.ToString());
     }
+
+    /// <summary>
+    /// A name from the tables as the column shows it: held to the sign-up rules (a name that would not pass shows as "?"), cut
+    /// to 12 units and escaped, so a name from the server never opens a colour tag.
+    /// </summary>
+    public static string ShownName(string? name) =>
+        RichText.Escape(CutName(PlayerNameRules.Shown(name, static n => CheckWords.CheckName(n))));
 
     /// <summary>The first 12 code units of a name, one fewer rather than half a surrogate pair.</summary>
     public static string CutName(string name)

@@ -32,6 +32,8 @@ public sealed class MoveC3LR : Component
 
     protected internal override void Update()
     {
+        // Paused: keys pressed now are not kept for later.
+        if (Time.timeScale == 0f) return;
         var leftClick = buttonLeft?.Consume() ?? false;
         if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left) || leftClick)
         {

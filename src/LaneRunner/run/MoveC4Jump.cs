@@ -67,6 +67,8 @@ public sealed class MoveC4Jump : Component
     protected internal override void Update()
     {
         var dt = Time.deltaTime;
+        // Paused: keys pressed now are not kept for later.
+        if (Time.timeScale == 0f) return;
         var click = buttonJump?.Consume() ?? false;
         var outside = moveC3LR?.outJump ?? false;
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Up) || click || outside || action2Jump)

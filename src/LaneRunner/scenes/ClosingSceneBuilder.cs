@@ -13,18 +13,19 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 {
     public void Build(GameHost host)
     {
-        var s = host.Rendering.Settings;
-        s.skyTop = new Color(0.16f, 0.2f, 0.45f);
-        s.skyHorizon = new Color(0.95f, 0.62f, 0.4f);
-        s.skyBottom = new Color(0.3f, 0.25f, 0.3f);
-        s.ambient = new Color(0.55f, 0.5f, 0.55f);
-        s.fog = false;
+        // An evening sky, applied when the scene starts (a scene load resets the render settings after building).
+        new GameObject(host, "Look").AddComponent<LevelLookApplier>().look = new Level.LevelLook
+        {
+            skyTop = "#28336F", skyHorizon = "#F29E66", skyBottom = "#4D404D", ambient = "#8C808C",
+            fogColor = "#F29E66", fogStart = 80f, fogEnd = 400f,
+        };
 
         var cam = new GameObject(host, "Main Camera") { tag = Tags.MainCamera };
         cam.AddComponent<Camera>().fieldOfView = 40f;
         cam.AddComponent<Audio.AudioMusicUI>();
-        cam.transform.position = new Vector3(-1.4f, 2.2f, 7.5f);
-        cam.transform.LookAt(new Vector3(-1.4f, 1.3f, 0f), Vector3.UnitY);
+        // Looking down -Z: the figures stand on the +X side, at the left of the picture, clear of the medal panel.
+        cam.transform.position = new Vector3(0f, 2.6f, 10f);
+        cam.transform.LookAt(new Vector3(0f, 1.4f, 0f), Vector3.UnitY);
 
         var sun = new GameObject(host, "Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -33,7 +34,7 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 
         var stage = new GameObject(host, "Stage");
         var floor = new GameObject(host, "Floor", stage.transform);
-        floor.transform.localScale = new Vector3(16f, 0.3f, 8f);
+        floor.transform.localScale = new Vector3(30f, 0.3f, 14f);
         floor.transform.localPosition = new Vector3(0f, -0.15f, 0f);
         var r = floor.AddComponent<MeshRenderer>();
         r.mesh = Primitives.Cylinder;
@@ -41,14 +42,14 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 
         var materials = CharacterModel.PlayerMaterials();
         var runner = new GameObject(host, "Runner", stage.transform);
-        runner.transform.localPosition = new Vector3(-2.6f, 0f, 0.5f);
-        runner.transform.rotation = MathUtil.FromEuler(0f, 200f, 0f);
+        runner.transform.localPosition = new Vector3(1.6f, 0f, 1.5f);
+        runner.transform.rotation = MathUtil.FromEuler(0f, 15f, 0f);
         var (_, outfit) = CharacterModel.Build(host, runner.transform, materials[0]);
 
         var bigMaterials = BigCreatureModel.BigMaterials();
         var big = new GameObject(host, "BigHolder", stage.transform);
-        big.transform.localPosition = new Vector3(0.2f, 0f, -0.6f);
-        big.transform.rotation = MathUtil.FromEuler(0f, 235f, 0f);
+        big.transform.localPosition = new Vector3(3.9f, 0f, -1.8f);
+        big.transform.rotation = MathUtil.FromEuler(0f, -35f, 0f);
         var (_, _, coat) = BigCreatureModel.Build(host, big.transform, bigMaterials[0]);
 
         var texts = host.Texts;

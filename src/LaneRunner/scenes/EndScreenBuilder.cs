@@ -15,7 +15,9 @@ public static class EndScreenBuilder
 {
     public const int CanvasOrder = 10;
     public const string Name = "Manage";
-    private static readonly Vector2 PanelSize = new(1320, 1000);
+    private static readonly Vector2 PanelSize = new(1280, 1000);
+    // Left of centre, to leave the right edge to the supply panel.
+    private static readonly Vector2 PanelOffset = new(-130, 0);
     private static readonly Color Ink = new(0.08f, 0.09f, 0.14f);
     private static readonly Color Soft = new(0.3f, 0.32f, 0.4f);
 
@@ -23,7 +25,7 @@ public static class EndScreenBuilder
     {
         var texts = host.Texts;
         var manage = Ui.Canvas(host, Name, CanvasOrder);
-        var panel = Ui.Node(host, "EndScore", manage.transform, Ui.Center, Vector2.Zero, PanelSize);
+        var panel = Ui.Node(host, "EndScore", manage.transform, Ui.Center, PanelOffset, PanelSize);
         panel.AddComponent<UIGroup>();
         var face = panel.AddComponent<UIImage>();
         face.color = new Color(0.98f, 0.96f, 0.9f, 0.97f);

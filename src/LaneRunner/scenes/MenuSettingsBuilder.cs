@@ -16,7 +16,8 @@ public static class MenuSettingsBuilder
 
     private static void Audio(GameHost host, Transform canvas, MainUI ui)
     {
-        var panel = Ui.Image(host, "AudioPanel", canvas, Ui.TopRight, new Vector2(-400, 145), new Vector2(820, 380), PanelColor);
+        // Where the four settings buttons were: they are put away when it opens.
+        var panel = Ui.Image(host, "AudioPanel", canvas, Ui.TopRight, new Vector2(-40, 145), new Vector2(760, 380), PanelColor);
         var t = panel.transform;
         Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(780, 56), "menu.audioTitle", 42f, Gold);
         var images = new List<UIImage>();
@@ -26,17 +27,16 @@ public static class MenuSettingsBuilder
             var (name, volumeKey, onKey) = rows[i];
             var y = 90 + i * 140;
             var toggle = Ui.Node(host, name + "Toggle", t, Ui.TopLeft, new Vector2(30, y + 6), new Vector2(64, 64)).AddComponent<UIToggle>();
-            // On and off pictures: a lit disc, and a dark one crossed by a bar.
+            // On and off pictures: a lit disc, and a dark one ringed in red.
             var on = Ui.Image(host, name + "OnImage", t, Ui.TopLeft, new Vector2(110, y + 10), new Vector2(56, 56), new Color(0.4f, 0.85f, 0.4f), ImageShape.Circle);
-            var off = Ui.Image(host, name + "OffImage", t, Ui.TopLeft, new Vector2(110, y + 10), new Vector2(56, 56), new Color(0.45f, 0.45f, 0.5f), ImageShape.Circle);
-            var bar = Ui.Image(host, "Bar", off.transform, Ui.Center, Vector2.Zero, new Vector2(60, 10), new Color(0.9f, 0.3f, 0.3f), ImageShape.Rectangle);
-            bar.rotation = 45f;
-            on.raycastTarget = off.raycastTarget = bar.raycastTarget = false;
+            var off = Ui.Image(host, name + "OffImage", t, Ui.TopLeft, new Vector2(110, y + 10), new Vector2(56, 56), new Color(0.35f, 0.35f, 0.4f), ImageShape.Circle);
+            off.outline = new Color(0.95f, 0.3f, 0.3f);
+            on.raycastTarget = off.raycastTarget = false;
             images.Add(on);
             images.Add(off);
-            Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(560, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
-            Label(host, name + "Label", t, Ui.TopLeft, new Vector2(184, y + 40), new Vector2(560, 40), volumeKey, 30f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
-            var slider = Ui.Slider(host, name + "Slider", t, Ui.TopLeft, new Vector2(184, y + 92), new Vector2(580, 26));
+            Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(540, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
+            Label(host, name + "Label", t, Ui.TopLeft, new Vector2(184, y + 40), new Vector2(540, 40), volumeKey, 30f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
+            var slider = Ui.Slider(host, name + "Slider", t, Ui.TopLeft, new Vector2(184, y + 92), new Vector2(540, 26));
             if (i == 0)
             {
                 ui.soundToggle = toggle;

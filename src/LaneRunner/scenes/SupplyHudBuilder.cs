@@ -24,13 +24,33 @@ public static class SupplyHudBuilder
     public static void Build(GameHost host, RunnerBuilder.Rig rig, RunHudBuilder.Hud hud, PlayGameUI ui)
     {
         for (var k = 0; k < SupplyKinds.Count; k++)
+        {
             ui.resButton[k] = SupplyButton(host, hud.Canvas.transform, k);
+            var count = Ui.Text(host, "Count", ui.resButton[k]!.transform, Ui.BottomLeft, new Vector2(-6, 4), new Vector2(70, 44), "", 34f, Color.White, TextAnchor.MiddleLeft);
+            count.shadow = true;
+            count.wrap = false;
+            ui.resCount[k] = count;
+        }
         BuildPanel(host, ui, Managers.User.adFree);
         ui.moveC1 = rig.MoveC1;
         rig.MoveC1.resObject = SupplyPrefabs.Build(host, host.Objects.FindObjectOfType<CoinSpin>()?.mesh);
         hud.Canvas.AddComponent<SupplyKeys>().playGameUI = ui;
         if (AdsSetup.Carries(host.Build().Flavour))
+        {
             new GameObject(host, nameof(PlayGameUIEventAds)).AddComponent<PlayGameUIEventAds>().PlayGameUI = ui;
+            ClearOfBanner(ui.endScore);
+        }
+    }
+
+    // The free builds' banner takes the top 150 units at settlement: the end screen sits a little smaller below it.
+    private static void ClearOfBanner(GameObject? endScore)
+    {
+        if (endScore?.GetComponent<UIRect>() is not { } rect) return;
+        const float scale = 0.86f;
+        var (_, size) = rect.Rect;
+        var top = (UIRect.CanvasHeight - size.Y * scale) / 2f;
+        rect.anchoredPosition += new Vector2(0f, Math.Max(0f, BannerAdScenes.Height + 16f - top));
+        endScore.transform.localScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>A supply button: a dark disc ringed in the kind's colour with the kind's picture and its key.</summary>

@@ -24,8 +24,10 @@ public class ShortClickWindowTests(ITestOutputHelper output)
         using var data = new TempFolder();
         var info = data.File("display.txt");
         var psi = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        // The display xvfb-run picked, and its key, are written down for this test before the game starts on it.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"", info,
+        // The display xvfb-run picked is written down for this test before the game starts on it.
+        // "-ac": the display takes this test's connection without a key, so nothing in this process's environment changes
+        // (the other window tests here use the outer display and its key).
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -ac", "sh", "-c", "printf '%s\\n' \"$DISPLAY\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"", info,
                      "dotnet", DesktopExecutable.Locate(), "--frames", "2400", "--data-dir", data.Path })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
@@ -39,7 +41,7 @@ public class ShortClickWindowTests(ITestOutputHelper output)
             Thread.Sleep(1500);
             var lines = File.ReadAllLines(info);
             // Start sits at (960, 740) of the 1920 x 1080 canvas: (640, 493) in the 1280 x 720 window at the screen's corner.
-            Click(lines[0], lines[1], 640, 493);
+            Click(lines[0], 640, 493);
             Assert.True(WaitFor(() => ReadShared(log).Contains("Level 1 \"")), "the click did not start level 1");
         }
         finally
@@ -67,10 +69,8 @@ public class ShortClickWindowTests(ITestOutputHelper output)
         return new StreamReader(s).ReadToEnd();
     }
 
-    private static void Click(string display, string authority, int x, int y)
+    private static void Click(string display, int x, int y)
     {
-        // libX11 reads the key file's name from the process environment.
-        SetEnv("XAUTHORITY", authority, 1);
         var d = XOpenDisplay(display);
         Assert.True(d != 0, "the game's display " + display + " could not be opened");
         try
@@ -85,9 +85,6 @@ public class ShortClickWindowTests(ITestOutputHelper output)
         }
         finally { XCloseDisplay(d); }
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string name);

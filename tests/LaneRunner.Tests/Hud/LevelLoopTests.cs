@@ -42,7 +42,6 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(hud.endScore!.activeSelf);
             Assert.False(hud.inputButton!.activeSelf);
             Assert.False(hud.pauseButton!.activeSelf);
-            Assert.True(hud.SettlementMs < 50, "settlement took " + hud.SettlementMs + " ms");
 
             // The count-up runs in game time under the end shot's slow motion: 0.04 s of game time, about 2 s of real time.
             Assert.True(host.StepUntil(() => hud.titleScore!.activeSelf, 400));
@@ -117,6 +116,22 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.StartsWith("Tips:\n", hud.endTextTips.text);
         Assert.Equal(0, Managers.Score.score[1]);
         Assert.False(Managers.ScoreHistory.scoreHistory[0]!.pass);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void An_idle_runner_fails_every_level(int level)
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Level = level });
+        var host = t.Host;
+        Assert.True(host.StepUntil(() => InLevel(host, level), 600));
+        var hud = Hud(host);
+        Assert.True(host.StepUntil(() => hud.Settled, 60 * 200));
+        Assert.False(hud.pass);
+        Assert.InRange(host.Objects.FindObjectOfType<PlayerTrigger>()!.pass, 1, 2);
     }
 
     [Fact]

@@ -79,6 +79,10 @@ public sealed class RunHudTests
         var at = run.Follower.indexTimer;
         run.Step(30);
         Assert.Equal(at, run.Follower.indexTimer); // nothing moves while paused
+        run.Tap(Key.D);
+        run.Tap(Key.Space);
+        Assert.Equal(LaneRunner.Run.LMR.middle, run.Lanes.lmr); // and keys are not taken for later
+        Assert.False(run.Jump.jump);
         run.Tap(Key.Escape);
         Assert.Equal((1f, false), (run.Host.Time.timeScale, pause.Paused));
         run.Tap(Key.Escape);

@@ -61,6 +61,7 @@ public sealed class SupplyTests
         Assert.True(run.Image0(1) && run.Image0(2), "both stack marks");
         Assert.Equal(3, run.Ui.resButton0_3);
         Assert.Equal(System.Numerics.Vector3.One, run.Button(0).transform.localScale);
+        Assert.Equal("×5", run.Ui.resCount[0]!.text);
 
         run.Button(0).Click();
         Assert.Equal(10, run.OnTrack("Supply0Coin"));
@@ -75,6 +76,7 @@ public sealed class SupplyTests
         run.Button(0).Click();
         Assert.Equal(30, run.OnTrack("Supply0Coin"));
         Assert.Equal(2, run.Res[0]);
+        Assert.Equal("×2", run.Ui.resCount[0]!.text);
 
         run.Button(2).Click();
         run.Button(2).Click();
@@ -84,6 +86,9 @@ public sealed class SupplyTests
         Assert.True(System.Numerics.Vector3.Dot(ahead, run.Ui.moveC1.transform.forward) > 10f, "dropped ahead of the runner");
         Assert.False(run.Shown(2));
         Assert.Equal([2, 0, 0], run.Res);
+        // The pad is big mode's: running over it puts the runner on the creature.
+        var creature = run.Host.Objects.FindObjectOfType<BigController>()!;
+        Assert.True(run.Game.StepUntil(() => creature.action, 180), "the dropped pad starts big mode");
         Assert.Equal([3, 0, 1], run.Ui.resOnClick);
 
         // A pass marker starts the grow-in again: button 0 offers what the stock allows, button 2 has none left.
@@ -140,17 +145,20 @@ public sealed class SupplyTests
     {
         using var data = new TempFolder();
         int[] expected;
-        using (var run = new Run([3, 0, 2], dataPath: data.Path))
+        using (var run = new Run([3, 1, 2], dataPath: data.Path))
         {
             run.Button(0).Click();
             run.Button(0).Click();
+            run.Button(1).Click();
             run.Button(2).Click();
             Assert.Equal([1, 0, 1], run.Res);
+            Assert.Equal([2, 1, 1], run.Ui.resOnClick);
+            Assert.Equal(1, run.OnTrack("Supply1Boost"));
             run.TimeOut();
             Assert.False(run.Ui.pass);
             var drawn = run.Ui._supplyResult;
             Assert.InRange(drawn, 1, 2);
-            expected = [4, 0, 2];
+            expected = [4, 1, 2];
             expected[drawn] += 1;
             Assert.Equal(expected, run.Res);
             Assert.All(run.Ui.resButton, b => Assert.False(b!.gameObject.activeSelf));

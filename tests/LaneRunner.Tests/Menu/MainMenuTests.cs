@@ -331,6 +331,40 @@ public class MainMenuTests
     }
 }
 
+public class MedalTitleTests
+{
+    [Theory]
+    [InlineData("English", "Champion", "Champion")]
+    [InlineData("English", "11.th", "11.th")]
+    [InlineData("English", "silver", "silver")]
+    [InlineData("German", "4.th", "4.")]
+    [InlineData("Chinese", "Run-Up", "亚军")]
+    [InlineData("Japanese", "7.th", "7位")]
+    [InlineData("English", "---", "---")]
+    public void Medal_titles_show_in_the_players_language(string language, string title, string shown)
+    {
+        using var t = new TestHost();
+        t.Host.Texts.Language = language;
+        Assert.Equal(shown, MedalTitleText.Local(t.Host.Texts, title));
+    }
+
+    [Fact]
+    public void The_closing_scene_shows_its_medal_title_translated_while_the_rankings_keep_the_English_one()
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Language = UserLanguage.Japanese });
+        var host = t.Host;
+        Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == SceneIndex.MainMenu, 600));
+        Managers.Score.totalScore = [1200, 0, 0];
+        Managers.Mission.GoToNextLevel(SceneIndex.Closing);
+        host.StepFrames(3);
+        var r = Managers.Rankings;
+        var english = r.GetRanking(1200, r.totalScoreFiveLines, r.totalScoreTen, out _);
+        var title = host.Objects.FindObjectOfType<LaneRunner.Hud.SceneEndUI>()!.medalObject!.GetComponentsInChildren<UIText>()[0].text;
+        Assert.Equal(MedalTitleText.Local(host.Texts, english), title);
+        Assert.NotEqual(english, title);
+    }
+}
+
 /// <summary>Records whether the game's own key check saw its key in some frame.</summary>
 public sealed class KeyProbe : Component
 {

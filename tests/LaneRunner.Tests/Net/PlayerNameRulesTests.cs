@@ -8,7 +8,7 @@ public class PlayerNameRulesTests
     [Theory]
     [InlineData("Ann", "Ann")]
     [InlineData("Jo", "Jo")]
-    [InlineData("J", "?")]
+    [InlineData("J", "J")]
     [InlineData("", "?")]
     [InlineData(null, "?")]
     [InlineData("abcdefghijklmnopqrstuvwx", "abcdefghijklmnopqrstuvwx")]
@@ -53,4 +53,14 @@ public class PlayerNameRulesTests
         Assert.Equal(new string('x', 5) + "… (12 units)", LogText.Readable(new string('x', 12), 5));
         Assert.Equal("", LogText.Readable(null));
     }
+
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("<color=#FF0000>X</color>", "&lt;color=#FF00")]
+    [InlineData("A&B", "A&amp;B")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "?")]
+    [InlineData("A\u001Bb", "?")]
+    [InlineData("", "?")]
+    public void The_menu_shows_a_server_name_only_as_the_sign_up_would_take_it_and_never_as_markup(string name, string shown) =>
+        Assert.Equal(shown, LaneRunner.Menu.MainUI.ShownName(name));
 }

@@ -244,4 +244,25 @@ public class WidgetTests
         Assert.Equal(name, string.Concat(runs.Select(r => r.Text)));
         Assert.All(runs, r => Assert.Equal(new Color(0, 1, 0), r.Color));
     }
+
+    [Fact]
+    public void A_press_puts_the_caret_under_the_pointer_and_a_drag_selects()
+    {
+        var (t, f) = Field();
+        using var _ = t;
+        // A monospaced stand-in for the backend's measure: 10 canvas units a code unit.
+        t.Host.UI.TextWidth = (text, size) => text.Length * 10f;
+        f.text = "abcdef";
+        t.Host.Input.Click(new Vector2(UIInputField.TextPadding + 31, 40));
+        t.Host.Step();
+        Assert.Equal((3, (3, 3)), (f.caretPosition, f.selection));
+        t.Host.Input.MoveMouse(new Vector2(UIInputField.TextPadding + 52, 40));
+        t.Host.Input.MouseButton(true);
+        t.Host.Step();
+        t.Host.Input.MoveMouse(new Vector2(UIInputField.TextPadding + 9, 40));
+        t.Host.Step();
+        t.Host.Input.MouseButton(false);
+        t.Host.Step();
+        Assert.Equal("bcde", f.selectedText);
+    }
 }

@@ -32,10 +32,11 @@ public sealed class GameAgainstServerTests
         var annId = Guid(ann).GetInt32("idServer");
         Assert.True(annId > 0, "no server identifier after the first start: " + server.Output);
 
-        // The bot passes level 1: the upload clears the pending flags exactly when the server has stored it.
-        Game(ann, server, "--level", "1", "--autoplay", "--frames", "14000");
+        // The bot passes level 1 (in under 8,000 frames; the second level would end near 15,000): the upload clears the pending flags exactly when the server has stored it.
+        Game(ann, server, "--level", "1", "--autoplay", "--frames", "10000");
         var game = NrbfReader.ReadDictionary(File.ReadAllBytes(ann.File(SaveManager.GameFile)));
-        var score = game.GetInt32Array("score")![0];
+        var scores = game.GetInt32Array("score")!;
+        var score = scores[0];
         Assert.True(score > 0, "the bot did not pass level 1");
         Assert.False(game.GetBoolean("scoreSend"), "the upload is still pending: " + server.Output);
         Assert.False(game.GetBoolean("scoreSendTen"));
@@ -60,7 +61,7 @@ public sealed class GameAgainstServerTests
         Game(ann, server, "--frames", "20000");
         var annTables = Rankings(ann);
         Assert.Equal(new[] { score }, annTables.t1S);
-        Assert.Equal(new[] { score }, annTables.totalS);
+        Assert.Equal(new[] { scores.Sum() }, annTables.totalS); // the bot may go on into level 2 after Next
         Assert.Equal(annId, Guid(ann).GetInt32("idServer"));
         Assert.Single(Regex.Matches(server.Output, " refused "));  // the warm-up's
         Assert.DoesNotContain(" error ", server.Output, StringComparison.Ordinal);

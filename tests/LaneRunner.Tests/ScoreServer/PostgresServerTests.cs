@@ -36,7 +36,8 @@ public sealed class PostgresServerTests
     public async Task Two_server_processes_on_one_database_share_players_and_tables()
     {
         var database = TestPostgres.NewDatabase();
-        await using var first = await RunningServer.StartAsync(database);
+        // The first process reads the tables again for every reply, as it would a second after another process wrote.
+        await using var first = await RunningServer.StartAsync(database, tablesMaxAge: TimeSpan.Zero);
         await using var second = await RunningServer.StartAsync(database);
         var (ann, annId) = await first.RegisterAsync("Ann");
         var (bob, bobId) = await second.RegisterAsync("Bob");
@@ -49,8 +50,6 @@ public sealed class PostgresServerTests
         Assert.Equal(annId, sameAnn.idS);
         Assert.NotEqual(annId, bobId);
         Assert.Equal(new[] { 500, 0, 0, 0, 0 }, fromSecond.pS);
-        // A write in the first process (a new player) makes it read the tables again, with what the second one stored.
-        await first.RegisterAsync("Cy");
         var tables = await first.ExchangeAsync(new ClientSendFile(RequestCode.Tables, ann, "Ann", annId));
         Assert.Equal(new[] { 500, 450 }, tables.t1S);
         Assert.Equal(new[] { "Ann", "Bob" }, tables.t1N!);

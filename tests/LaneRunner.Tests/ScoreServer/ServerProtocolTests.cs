@@ -111,4 +111,40 @@ public sealed class ServerProtocolTests : IAsyncLifetime
         using var repository = _server.App.Database.OpenRepository();
         Assert.Equal(1, repository.CountRows("players"));
     }
+
+    [Fact]
+    public async Task A_score_that_enters_a_full_table_of_ten_shows_at_once_and_one_below_it_changes_nothing()
+    {
+        for (var i = 1; i <= 10; i++)
+        {
+            var (id, idS) = await _server.RegisterAsync("P" + i);
+            await _server.ExchangeAsync(RunningServer.Upload(id, idS, "P" + i, [i * 100, 0, 0, 0, 0]));
+        }
+        var (low, lowId) = await _server.RegisterAsync("Low");
+        var below = await _server.ExchangeAsync(RunningServer.Upload(low, lowId, "Low", [50, 0, 0, 0, 0]));
+        var (high, highId) = await _server.RegisterAsync("High");
+        var entered = await _server.ExchangeAsync(RunningServer.Upload(high, highId, "High", [150, 0, 0, 0, 0]));
+        var renamed = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, high, "Higher", highId));
+
+        Assert.Equal(Enumerable.Range(1, 10).Reverse().Select(i => i * 100), below.t1S!);
+        Assert.Equal(new[] { 1000, 900, 800, 700, 600, 500, 400, 300, 200, 150 }, entered.t1S);
+        Assert.Equal("High", entered.t1N![9]);
+        Assert.Equal("Higher", renamed.t1N![9]);
+    }
+
+    [Fact]
+    public async Task A_database_failure_is_answered_8_logged_and_the_server_goes_on()
+    {
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        using (var connection = _server.App.Database.OpenConnection())
+        using (var drop = connection.CreateCommand())
+        {
+            drop.CommandText = "DROP TABLE rewards";
+            drop.ExecuteNonQuery();
+        }
+
+        Assert.Equal("8", await _server.SendAsync(new ClientSendFile(RequestCode.Reward, ann, "Ann", id)));
+        Assert.Contains("failed in the database", _server.Log.ToString(), StringComparison.Ordinal);
+        Assert.Equal(id, (await _server.ExchangeAsync(new ClientSendFile(RequestCode.Tables, ann, "Ann", id))).idS);
+    }
 }

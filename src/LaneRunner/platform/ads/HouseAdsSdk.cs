@@ -213,6 +213,7 @@ public sealed class HouseAdsSdk : IAdsSdk, IDisposable
         _showingVideo = p;
         _lastTick = (int)MathF.Ceiling(VideoSeconds);
         _video.Show(p.Ad!);
+        _host.Rendering.SceneCovered = true;
         PlaySound(StartClip);
         Post(listener, l => l.OnRewardedVideoPlayStart(placementId));
     }
@@ -223,6 +224,7 @@ public sealed class HouseAdsSdk : IAdsSdk, IDisposable
         var p = _showingVideo;
         if (p == null) return;
         _video.Hide();
+        _host.Rendering.SceneCovered = false;
         _showingVideo = null;
         p.Phase = Phase.Idle;
         p.Ad = null;

@@ -9,7 +9,7 @@ namespace LaneRunner.Platform;
 /// </summary>
 internal sealed class HouseVideoView
 {
-    private const int Bands = 56;
+    private const int Bands = 44;
     private const float HorizonY = 440f;
     private const float Focal = 700f;
     private const float CameraHeight = 3f;
@@ -98,6 +98,8 @@ internal sealed class HouseVideoView
         _close = AdWidgets.Button(host, "Close", _root.transform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(110, 110), "X", new Color(0f, 0f, 0f, 0.55f), 52f, Color.White, ImageShape.Circle);
         _close.targetGraphic!.outline = new Color(1f, 1f, 1f, 0.85f);
         _close.onClick += closeClicked;
+        // While the video plays the game hears no keys; Escape closes it as the X does.
+        _root.AddComponent<UIPanel>().onClose += closeClicked;
 
         _rewardLine = AdWidgets.Text(host, "Reward", _root.transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1500, 80), "", 50f, Color.White);
         _rewardLine.shadow = true;
@@ -156,9 +158,10 @@ internal sealed class HouseVideoView
             Place(_kerbLeft[i], centre - half - kerb, y0, kerb, y1 - y0, kerbColor);
             Place(_kerbRight[i], centre + half, y0, kerb, y1 - y0, kerbColor);
             var line = Math.Max(1f, half * 0.025f);
-            var lineColor = odd ? Color.White.WithAlpha(0.85f) : Color.Clear;
-            Place(_laneLeft[i], centre - half / 3f - line / 2f, y0, line, y1 - y0, lineColor);
-            Place(_laneRight[i], centre + half / 3f - line / 2f, y0, line, y1 - y0, lineColor);
+            // The dashes of the lane lines: only every other stripe has one.
+            _laneLeft[i].enabled = _laneRight[i].enabled = odd;
+            Place(_laneLeft[i], centre - half / 3f - line / 2f, y0, line, y1 - y0, Color.White.WithAlpha(0.85f));
+            Place(_laneRight[i], centre + half / 3f - line / 2f, y0, line, y1 - y0, Color.White.WithAlpha(0.85f));
         }
         // Lamp posts on both sides, far ones first so that near ones cover them.
         for (var k = 0; k < Posts; k++)

@@ -20,6 +20,8 @@ public sealed class RenderingRegistry
     public List<ScreenEffect> ScreenEffects { get { Compact(); return _screenEffects; } }
 
     public RenderSettings Settings { get; internal set; } = new();
+    /// <summary>Something opaque covers the whole screen (a full-screen ad): the backend draws only the widgets.</summary>
+    public bool SceneCovered { get; set; }
     /// <summary>Grows whenever a renderer is added or removed, so a backend can rebuild its batches.</summary>
     public int Version { get; private set; }
 

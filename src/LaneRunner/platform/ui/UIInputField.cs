@@ -99,10 +99,40 @@ public sealed class UIInputField : Widget, IUIControl
         }
     }
 
+    /// <summary>Space between the field's edge and its text, on the canvas.</summary>
+    public const float TextPadding = 14f;
+
     void IUIControl.PointerDown(Vector2 canvasPoint)
     {
         if (!isFocused) Focus();
-        else MoveCaret(_text.Length);
+        MoveCaret(IndexAt(canvasPoint), extend: false);
+    }
+
+    // Dragging with the button held selects from where the press landed.
+    void IUIControl.PointerDrag(Vector2 canvasPoint) => MoveCaret(IndexAt(canvasPoint), extend: true);
+
+    /// <summary>
+    /// The caret position nearest a canvas point, when the backend can measure text (<see cref="UISystem.TextWidth"/>);
+    /// the end of the text otherwise. Measured left to right, as the caret is drawn.
+    /// </summary>
+    public int IndexAt(Vector2 canvasPoint)
+    {
+        var width = gameObject != null ? Host.UI.TextWidth : null;
+        if (width == null || _text.Length == 0) return _text.Length;
+        var (min, size) = rect.Rect;
+        var inner = size.X - 2 * TextPadding;
+        var full = width(_text, fontSize);
+        var scroll = Math.Max(0f, Math.Min(width(_text[.._caret], fontSize), full) - inner + 4f);
+        var x = canvasPoint.X - (min.X + TextPadding) + scroll;
+        var best = 0;
+        var bestDistance = MathF.Abs(x);
+        for (var i = 1; i <= _text.Length; i++)
+        {
+            if (i < _text.Length && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1])) continue;
+            var d = MathF.Abs(width(_text[..i], fontSize) - x);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
     }
 
     void IUIControl.Submit() => Focus();
