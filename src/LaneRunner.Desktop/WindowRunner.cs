@@ -55,6 +55,7 @@ public static class WindowRunner
             var ui = new UiRenderer(font);
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
+            host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();

@@ -7,6 +7,7 @@ namespace LaneRunner.Desktop.Ui;
 /// <summary>
 /// A label's glyph quads, laid out once per change of its text, size or alignment: rich-text runs, word wrap within the
 /// rectangle (Chinese, Japanese and Korean break between any two characters), explicit line breaks and alignment.
+/// Left alignment means the start of the line: paragraphs whose first strong letter is right to left align right.
 /// Positions are in canvas units relative to the rectangle's top-left corner.
 /// </summary>
 public sealed class TextLayout
@@ -34,15 +35,18 @@ public sealed class TextLayout
     public TextAnchor Alignment { get; private set; }
     public bool Wrap { get; private set; }
     public bool Rich { get; private set; }
+    /// <summary>Whether a left alignment puts right-to-left paragraphs at the right edge (the start of their lines).</summary>
+    public bool RtlFromRight { get; private set; }
 
     /// <summary>The font atlas generation the glyph indices belong to.</summary>
     public int FontGeneration { get; private set; } = -1;
 
-    public bool Matches(FontAtlas font, int version, string source, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich) =>
-        font.Generation == FontGeneration && version == Version && ReferenceEquals(source, Source) && fontSize == FontSize && size == Size && alignment == Alignment && wrap == Wrap && rich == Rich;
+    public bool Matches(FontAtlas font, int version, string source, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true) =>
+        font.Generation == FontGeneration && version == Version && ReferenceEquals(source, Source) && fontSize == FontSize && size == Size && alignment == Alignment && wrap == Wrap && rich == Rich && rtlFromRight == RtlFromRight;
 
-    public void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich)
+    public void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true)
     {
+        RtlFromRight = rtlFromRight;
         font.EnsureGlyphs(text);
         FontGeneration = font.Generation;
         Version = version;
@@ -130,7 +134,8 @@ public sealed class TextLayout
             Width = Math.Max(Width, w);
             var left = alignment switch
             {
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+                // Left is where a line starts: a right-to-left paragraph starts at the right edge.
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rtlFromRight && lineRtl[li] ? size.X - w : 0f,
                 TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => size.X - w,
                 _ => (size.X - w) * 0.5f,
             };
@@ -146,6 +151,14 @@ public sealed class TextLayout
             }
         }
         Quads = quads.ToArray();
+    }
+
+    /// <summary>The height a text takes when wrapped within a width, in canvas units: a scrolling view's content height.</summary>
+    public static float MeasureHeight(FontAtlas font, string text, float fontSize, float width, bool rich)
+    {
+        var layout = new TextLayout();
+        layout.Build(font, 0, text, fontSize, new Vector2(width, 0), TextAnchor.UpperLeft, true, rich);
+        return layout.Height;
     }
 
     /// <summary>The pen advance of a text on one line, letters joined, in canvas units: where a caret after it stands.</summary>

@@ -166,7 +166,8 @@ public sealed class UiRenderer
         var inner = new Vector2(Math.Max(0, size.X - 2 * FieldPadding), size.Y);
         var origin = min + new Vector2(FieldPadding, 0);
         // The field's text is never rich: what the player types is shown as typed.
-        var layout = Layout(f, showPlaceholder ? 1 : 0, text, f.fontSize, inner, TextAnchor.MiddleLeft, false, false);
+        // It stays left-aligned whatever the script: the caret and the scroll are measured from the left.
+        var layout = Layout(f, showPlaceholder ? 1 : 0, text, f.fontSize, inner, TextAnchor.MiddleLeft, false, false, rtlFromRight: false);
         var clip = ct.ToScreen(origin, inner);
         InnerScissor(new Rectangle(clip.X, r.Y, clip.Width, r.Height));
         var font = _text.Font;
@@ -192,15 +193,15 @@ public sealed class UiRenderer
         EndInnerScissor();
     }
 
-    private TextLayout Layout(Widget owner, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich)
+    private TextLayout Layout(Widget owner, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true)
     {
         if (!_layouts.TryGetValue(owner, out var layout))
         {
             layout = new TextLayout();
             _layouts.Add(owner, layout);
         }
-        if (!layout.Matches(_text.Font, version, text, fontSize, size, alignment, wrap, rich))
-            layout.Build(_text.Font, version, text, fontSize, size, alignment, wrap, rich);
+        if (!layout.Matches(_text.Font, version, text, fontSize, size, alignment, wrap, rich, rtlFromRight))
+            layout.Build(_text.Font, version, text, fontSize, size, alignment, wrap, rich, rtlFromRight);
         return layout;
     }
 

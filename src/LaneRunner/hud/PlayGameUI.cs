@@ -223,6 +223,7 @@ public sealed partial class PlayGameUI : Component
             place = 0;
         }
         rankings.ScoreMedalView(score, rankText, place, medalObject);
+        Persistence.MedalTitleText.Show(medalObject, Host.Texts, rankText);
         MedalName.Show(medalObject, Managers.User.userName, Log);
     }
 

@@ -64,6 +64,7 @@ public sealed class SceneEndUI : Component
             place = 0;
         }
         rankings.ScoreMedalView(score, rankText, place, medalObject);
+        MedalTitleText.Show(medalObject, Host.Texts, rankText);
         MedalName.Show(medalObject, Managers.User.userName, Log);
     }
 

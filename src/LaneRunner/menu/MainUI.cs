@@ -4,6 +4,7 @@ using System.Text;
 using LaneRunner.Core;
 using LaneRunner.Net;
 using LaneRunner.Protocol;
+using LaneRunner.Persistence;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Menu;
@@ -476,33 +477,7 @@ public sealed class MainUI : Component
         ShowTitle(medalTotalObjects, totalTitle);
     }
 
-    /// <summary>The title a medal display shows in the player's language (the ranking logic keeps the English one).</summary>
-    public static string LocalTitle(StringTable texts, string title)
-    {
-        var key = title switch
-        {
-            "Champion" => "title.champion",
-            "Run-Up" => "title.runUp",
-            "Third place" => "title.third",
-            "Master" => "title.master",
-            "Diamond" => "title.diamond",
-            "Platinum" => "title.platinum",
-            "Gold" => "title.gold",
-            "silver" => "title.silver",
-            "Bronze" => "title.bronze",
-            _ => null,
-        };
-        if (key != null) return texts[key];
-        if (title.EndsWith(".th", StringComparison.Ordinal) && int.TryParse(title[..^3], NumberStyles.None, CultureInfo.InvariantCulture, out var place))
-            return texts.Format("title.place", place.ToString(CultureInfo.InvariantCulture));
-        return title;
-    }
-
-    private void ShowTitle(GameObject medal, string title)
-    {
-        var texts = medal.GetComponentsInChildren<UIText>(includeInactive: true);
-        if (texts.Count > 0) texts[0].text = LocalTitle(Host.Texts, title);
-    }
+    private void ShowTitle(GameObject medal, string title) => MedalTitleText.Show(medal, Host.Texts, title);
 
     public string DebugPlayerDataString()
     {

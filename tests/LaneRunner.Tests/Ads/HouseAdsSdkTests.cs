@@ -111,6 +111,18 @@ public class HouseAdsSdkTests
         Frames(t, sdk, 200);
         Assert.Equal("closed False", r.Names[^1]);
         Assert.DoesNotContain("reward", r.Names);
+
+        // Escape closes it as the X does, and the game's own key checks hear nothing while it plays.
+        sdk.LoadRewardedVideo(Video, null);
+        Frames(t, sdk, 40);
+        sdk.ShowRewardedVideo(Video, null);
+        Frames(t, sdk, 30);
+        t.Host.Input.Tap(Key.Escape);
+        Frames(t, sdk, 1);
+        Assert.False(t.Host.Input.GetKeyDown(Key.Escape));
+        Assert.False(sdk.VideoVisible);
+        Assert.Equal(2, r.Names.Count(n => n == "closed False"));
+        Assert.DoesNotContain("reward", r.Names);
     }
 
     [Theory]
@@ -188,8 +200,18 @@ public class HouseAdsSdkTests
         Assert.Equal(AdConsentLevel.Unknown, sdk.GetConsentLevel());
         sdk.ShowConsentDialog();
         Assert.True(sdk.ConsentDialogVisible);
-        sdk.Answer(AdConsentLevel.Nonpersonalized);
+        // Escape does not skip the question; the keyboard answers it like the pointer (Tab to "Allow", Enter).
+        t.Host.Input.Tap(Key.Escape);
+        t.Host.Step();
+        Assert.True(sdk.ConsentDialogVisible);
+        t.Host.Input.Tap(Key.Tab);
+        t.Host.Step();
+        t.Host.Input.Tap(Key.Enter);
+        t.Host.Step();
         Assert.False(sdk.ConsentDialogVisible);
+        Assert.Equal(AdConsentLevel.Personalized, sdk.GetConsentLevel());
+        sdk.ShowConsentDialog();
+        sdk.Answer(AdConsentLevel.Nonpersonalized);
         Assert.True(File.Exists(Path.Combine(t.DataPath, AdConsentStore.FileName)));
         Assert.Equal(AdConsentLevel.Nonpersonalized, new AdConsentStore(t.DataPath).Load(out var problem));
         Assert.Null(problem);

@@ -47,6 +47,22 @@ public class TextLayoutTests
             Assert.InRange(right.Quads.Max(q => q.X + q.Width), box.X - 10, box.X + 10);
             Assert.InRange(left.Quads.Min(q => q.X), -10, 10);
 
+            // A left (start) alignment puts a right-to-left paragraph at the right edge, the Latin one beside it at the left;
+            // an explicit centre stays centred.
+            var mixed = Lay(font, "مرحبا بكم\nHello", box, TextAnchor.UpperLeft, wrap: true);
+            var arabicLine = mixed.Quads.Where(q => q.Y < LineHeight).ToArray();
+            var latinLine = mixed.Quads.Where(q => q.Y >= LineHeight).ToArray();
+            Assert.InRange(arabicLine.Max(q => q.X + q.Width), box.X - 10, box.X + 10);
+            Assert.InRange(latinLine.Min(q => q.X), -10, 10);
+            var centred = Lay(font, "مرحبا", box, TextAnchor.MiddleCenter, wrap: true);
+            Assert.InRange(centred.Quads.Min(q => q.X) + centred.Quads.Max(q => q.X + q.Width), box.X - 10, box.X + 10);
+            var field = new TextLayout();
+            field.Build(font, 1, "مرحبا", Size, box, TextAnchor.MiddleLeft, false, false, rtlFromRight: false);
+            Assert.InRange(field.Quads.Min(q => q.X), -10, 10);
+
+            // The measured height is the wrapped height (a scrolling view sizes its content with it).
+            Assert.Equal(cjk.Height, TextLayout.MeasureHeight(font, "日本語の文章も空白なしで折り返される", Size, box.X, false), 3);
+
             var rich = Lay(font, "a<color=#FF0000>b</color>c", box, TextAnchor.UpperLeft, wrap: true, rich: true);
             Assert.Equal(3, rich.Quads.Length);
             Assert.Equal([TextLayout.BaseColorMark, Color.Red, TextLayout.BaseColorMark], rich.Quads.Select(q => rich.RunColors[q.Run]).ToArray());

@@ -345,7 +345,23 @@ public class MedalTitleTests
     {
         using var t = new TestHost();
         t.Host.Texts.Language = language;
-        Assert.Equal(shown, MainUI.LocalTitle(t.Host.Texts, title));
+        Assert.Equal(shown, MedalTitleText.Local(t.Host.Texts, title));
+    }
+
+    [Fact]
+    public void The_closing_scene_shows_its_medal_title_translated_while_the_rankings_keep_the_English_one()
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Language = UserLanguage.Japanese });
+        var host = t.Host;
+        Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == SceneIndex.MainMenu, 600));
+        Managers.Score.totalScore = [1200, 0, 0];
+        Managers.Mission.GoToNextLevel(SceneIndex.Closing);
+        host.StepFrames(3);
+        var r = Managers.Rankings;
+        var english = r.GetRanking(1200, r.totalScoreFiveLines, r.totalScoreTen, out _);
+        var title = host.Objects.FindObjectOfType<LaneRunner.Hud.SceneEndUI>()!.medalObject!.GetComponentsInChildren<UIText>()[0].text;
+        Assert.Equal(MedalTitleText.Local(host.Texts, english), title);
+        Assert.NotEqual(english, title);
     }
 }
 

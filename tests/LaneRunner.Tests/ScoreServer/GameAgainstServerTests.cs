@@ -32,8 +32,8 @@ public sealed class GameAgainstServerTests
         var annId = Guid(ann).GetInt32("idServer");
         Assert.True(annId > 0, "no server identifier after the first start: " + server.Output);
 
-        // The bot passes level 1 (about 10,000 frames; a second level would need as many again): the upload clears the pending flags exactly when the server has stored it.
-        Game(ann, server, "--level", "1", "--autoplay", "--frames", "16000");
+        // The bot passes level 1 (in under 8,000 frames; the second level would end near 15,000): the upload clears the pending flags exactly when the server has stored it.
+        Game(ann, server, "--level", "1", "--autoplay", "--frames", "10000");
         var game = NrbfReader.ReadDictionary(File.ReadAllBytes(ann.File(SaveManager.GameFile)));
         var scores = game.GetInt32Array("score")!;
         var score = scores[0];

@@ -27,6 +27,8 @@ internal sealed class HouseConsentView
         AdWidgets.Text(host, "Body", panel.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1060, 250), Body, 36f, Color.White);
         Yes = AdWidgets.Button(host, "Allow", panel.transform, new Vector2(0.5f, 1f), new Vector2(-250, -50), new Vector2(420, 110), "Allow", new Color(0.25f, 0.6f, 0.35f), 44f, Color.White);
         No = AdWidgets.Button(host, "Decline", panel.transform, new Vector2(0.5f, 1f), new Vector2(250, -50), new Vector2(420, 110), "No, thanks", new Color(0.35f, 0.38f, 0.48f), 44f, Color.White);
+        // The keys belong to the question while it is open: Tab, arrows and Enter answer it; Escape does not skip it.
+        _root.AddComponent<UIPanel>().firstSelected = Yes;
         Yes.onClick += () => answered(AdConsentLevel.Personalized);
         No.onClick += () => answered(AdConsentLevel.Nonpersonalized);
         _root.SetActive(false);

@@ -98,6 +98,8 @@ internal sealed class HouseVideoView
         _close = AdWidgets.Button(host, "Close", _root.transform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(110, 110), "X", new Color(0f, 0f, 0f, 0.55f), 52f, Color.White, ImageShape.Circle);
         _close.targetGraphic!.outline = new Color(1f, 1f, 1f, 0.85f);
         _close.onClick += closeClicked;
+        // While the video plays the game hears no keys; Escape closes it as the X does.
+        _root.AddComponent<UIPanel>().onClose += closeClicked;
 
         _rewardLine = AdWidgets.Text(host, "Reward", _root.transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1500, 80), "", 50f, Color.White);
         _rewardLine.shadow = true;

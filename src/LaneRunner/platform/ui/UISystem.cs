@@ -46,6 +46,8 @@ public sealed class UISystem
     public IUIControl? Selected => _selected is { } s && Alive(s) ? s : null;
     /// <summary>The width of a text at a font size on the canvas, when a backend that draws text can tell (text fields put the caret under the pointer with it).</summary>
     public Func<string, float, float>? TextWidth { get; set; }
+    /// <summary>The height of a text (text, font size, width, rich) wrapped within a width on the canvas, when a backend that draws text can tell.</summary>
+    public Func<string, float, float, bool, float>? TextHeight { get; set; }
 
     /// <summary>The topmost open panel, if any.</summary>
     public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
