@@ -49,6 +49,8 @@ public sealed partial class PlayGameUI
     public int _supplyResult;
     /// <summary>Reward attempts that found no video.</summary>
     public int clickAd;
+    /// <summary>The stock of each kind written beside its button ("×5"), so a player sees what is left.</summary>
+    public UIText?[] resCount = new UIText?[3];
 
     private AdsText? _adsText;
     private Routine? _resAnimation;
@@ -94,6 +96,7 @@ public sealed partial class PlayGameUI
 
             Grow(1, res, t, GrowSeconds);
             Grow(2, res, t, 2f * GrowSeconds);
+            ShowCounts();
             if (t >= 3f * GrowSeconds) yield break;
             yield return null;
         }
@@ -338,6 +341,14 @@ public sealed partial class PlayGameUI
         else Log.Warning("PlayGameUI: no moveC1 to drop supply " + k + " on the track.");
         Managers.Res.res[k] -= 1;
         resOnClick[k] += 1;
+        ShowCounts();
+    }
+
+    private void ShowCounts()
+    {
+        var res = Managers.Res.res;
+        for (var k = 0; k < resCount.Length; k++)
+            if (resCount[k] is { } label) label.text = "×" + res[k];
     }
 
     // Button k's turn in the grow-in: hidden without stock, else growing from zero height; full size after its turn.

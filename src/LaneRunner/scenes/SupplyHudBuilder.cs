@@ -24,7 +24,13 @@ public static class SupplyHudBuilder
     public static void Build(GameHost host, RunnerBuilder.Rig rig, RunHudBuilder.Hud hud, PlayGameUI ui)
     {
         for (var k = 0; k < SupplyKinds.Count; k++)
+        {
             ui.resButton[k] = SupplyButton(host, hud.Canvas.transform, k);
+            var count = Ui.Text(host, "Count", ui.resButton[k]!.transform, Ui.BottomLeft, new Vector2(-6, 4), new Vector2(70, 44), "", 34f, Color.White, TextAnchor.MiddleLeft);
+            count.shadow = true;
+            count.wrap = false;
+            ui.resCount[k] = count;
+        }
         BuildPanel(host, ui, Managers.User.adFree);
         ui.moveC1 = rig.MoveC1;
         rig.MoveC1.resObject = SupplyPrefabs.Build(host, host.Objects.FindObjectOfType<CoinSpin>()?.mesh);

@@ -61,6 +61,7 @@ public sealed class SupplyTests
         Assert.True(run.Image0(1) && run.Image0(2), "both stack marks");
         Assert.Equal(3, run.Ui.resButton0_3);
         Assert.Equal(System.Numerics.Vector3.One, run.Button(0).transform.localScale);
+        Assert.Equal("×5", run.Ui.resCount[0]!.text);
 
         run.Button(0).Click();
         Assert.Equal(10, run.OnTrack("Supply0Coin"));
@@ -75,6 +76,7 @@ public sealed class SupplyTests
         run.Button(0).Click();
         Assert.Equal(30, run.OnTrack("Supply0Coin"));
         Assert.Equal(2, run.Res[0]);
+        Assert.Equal("×2", run.Ui.resCount[0]!.text);
 
         run.Button(2).Click();
         run.Button(2).Click();
