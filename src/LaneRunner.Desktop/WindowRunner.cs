@@ -126,7 +126,7 @@ public static class WindowRunner
         long shotTicks = 0;
         Raylib.BeginDrawing();
         if (host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        else scene.Draw(host, width, height);
+        else scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
         ui.Draw(host, width, height);
         if (screenshotPath != null)
         {

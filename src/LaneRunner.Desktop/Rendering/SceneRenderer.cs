@@ -21,7 +21,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastInstances => _batches.Instances;
 
     /// <summary>Draws into the current target of <paramref name="width"/> x <paramref name="height"/>; false when there is no camera (the frame is cleared to black).</summary>
-    public bool Draw(GameHost host, int width, int height)
+    public bool Draw(GameHost host, int width, int height) => Draw(host, width, height, (0, height));
+
+    /// <summary>
+    /// As <see cref="Draw(GameHost, int, int)"/>, but only the rows from <paramref name="rows"/>.Top to .Bottom: the
+    /// others are covered by opaque widgets and keep whatever was there.
+    /// </summary>
+    public bool Draw(GameHost host, int width, int height, (int Top, int Bottom) rows)
+    {
+        var partial = rows.Top > 0 || rows.Bottom < height;
+        if (partial) Raylib.BeginScissorMode(0, rows.Top, width, Math.Max(0, rows.Bottom - rows.Top));
+        try { return DrawScene(host, width, height); }
+        finally { if (partial) Raylib.EndScissorMode(); }
+    }
+
+    private bool DrawScene(GameHost host, int width, int height)
     {
         var registry = host.Rendering;
         var cam = registry.main;

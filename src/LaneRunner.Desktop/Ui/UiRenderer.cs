@@ -71,6 +71,33 @@ public sealed class UiRenderer
         if (++_frame % 600 == 0) DropGoneLayouts();
     }
 
+    /// <summary>
+    /// The rows of the window that the widgets leave to be seen, top inclusive, bottom exclusive: opaque plain bars
+    /// across the whole width at the top and the bottom (the menu's selection strips) hide the 3D view there, so the
+    /// scene need not draw those rows.
+    /// </summary>
+    public static (int Top, int Bottom) OpenRows(GameHost host, int width, int height)
+    {
+        var ct = new CanvasTransform(width, height);
+        float top = 0, bottom = height;
+        var list = host.UI.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.Widget is not UIImage { shape: ImageShape.Rectangle, material: null } img || e.Clip != null || e.Alpha < 1f) continue;
+            if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) continue;
+            var (min, size) = img.rect.ScaledRect;
+            var r = ct.ToScreen(min, size);
+            if (r.X > 0f || r.X + r.Width < width) continue;
+            if (r.Y <= top && r.Y + r.Height > top) top = r.Y + r.Height;
+            if (r.Y + r.Height >= bottom && r.Y < bottom) bottom = r.Y;
+        }
+        // Whole rows only, and the seam row drawn rather than left out.
+        var t = Math.Clamp((int)MathF.Floor(top), 0, height);
+        var b = Math.Clamp((int)MathF.Ceiling(bottom), t, height);
+        return (t, b);
+    }
+
     private void SetClip(Rectangle? r)
     {
         _clip = r;

@@ -25,7 +25,8 @@ public static class MenuSelectionBuilder
 
     private static void Levels(GameHost host, Transform canvas, MainUI ui)
     {
-        var strip = Ui.Image(host, "SelectPanelScene", canvas, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), PanelColor, ImageShape.Rectangle);
+        // Opaque, so that the window backend leaves the 3D rows under the strip undrawn.
+        var strip = Ui.Image(host, "SelectPanelScene", canvas, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), PanelColor.WithAlpha(1f), ImageShape.Rectangle);
         var t = strip.transform;
         Label(host, "Title", t, Ui.TopLeft, new Vector2(60, 16), new Vector2(800, 56), "menu.chooseLevel", 42f, Gold, TextAnchor.MiddleLeft);
 
@@ -60,7 +61,7 @@ public static class MenuSelectionBuilder
 
     private static void Characters(GameHost host, Transform canvas, MainUI ui)
     {
-        var strip = Ui.Image(host, "SelectPanelChar", canvas, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), PanelColor, ImageShape.Rectangle);
+        var strip = Ui.Image(host, "SelectPanelChar", canvas, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), PanelColor.WithAlpha(1f), ImageShape.Rectangle);
         var t = strip.transform;
         Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(900, 54), "menu.chooseRunner", 40f, Gold);
         var outfits = CharacterModel.PlayerMaterials();

@@ -1,0 +1,42 @@
+using System.Numerics;
+using LaneRunner.Desktop.Ui;
+using LaneRunner.Platform;
+using LaneRunner.Scenes;
+using LaneRunner.Tests.Support;
+
+namespace LaneRunner.Tests.Desktop;
+
+/// <summary>Which window rows the 3D view still shows when opaque bars cover the top and the bottom (the scene draws only those).</summary>
+public class OpenRowsTests
+{
+    [Theory]
+    // width, height, top bar alpha, bottom bar alpha, bar width (canvas), expected rows
+    [InlineData(1280, 720, 1f, 1f, 1920f, 240, 520)]
+    [InlineData(1920, 1080, 1f, 0f, 1920f, 360, 1080)]
+    [InlineData(1280, 720, 0.92f, 1f, 1920f, 0, 520)]   // a see-through bar hides nothing
+    [InlineData(1280, 720, 1f, 1f, 1900f, 0, 720)]      // nor one short of the window's width
+    [InlineData(1600, 720, 1f, 1f, 1920f, 0, 720)]      // a wider window than the canvas: the bars leave its sides open
+    [InlineData(1280, 960, 1f, 1f, 1920f, 0, 960)]      // a taller one: the canvas is centred, the bars leave open rows above and below
+    public void Opaque_full_width_bars_at_the_edges_close_their_rows(int width, int height, float topAlpha, float bottomAlpha, float barWidth, int top, int bottom)
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas(t.Host, "c");
+        Ui.Image(t.Host, "top", canvas.transform, Ui.TopCenter, Vector2.Zero, new Vector2(barWidth, 360), new Color(0.1f, 0.1f, 0.2f, topAlpha), ImageShape.Rectangle);
+        Ui.Image(t.Host, "bottom", canvas.transform, Ui.BottomCenter, Vector2.Zero, new Vector2(barWidth, 300), new Color(0.1f, 0.1f, 0.2f, bottomAlpha), ImageShape.Rectangle);
+        Ui.Image(t.Host, "middle", canvas.transform, Ui.Center, Vector2.Zero, new Vector2(1920, 100), Color.White, ImageShape.Rectangle);
+        t.Host.Step();
+        Assert.Equal((top, bottom), UiRenderer.OpenRows(t.Host, width, height));
+    }
+
+    [Fact]
+    public void Hidden_or_rounded_bars_close_nothing()
+    {
+        using var t = new TestHost();
+        var canvas = Ui.Canvas(t.Host, "c");
+        var hidden = Ui.Image(t.Host, "top", canvas.transform, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), Color.Black, ImageShape.Rectangle);
+        Ui.Image(t.Host, "bottom", canvas.transform, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), Color.Black, ImageShape.RoundedRectangle);
+        hidden.gameObject.SetActive(false);
+        t.Host.Step();
+        Assert.Equal((0, 720), UiRenderer.OpenRows(t.Host, 1280, 720));
+    }
+}
