@@ -12,6 +12,7 @@ public static unsafe class GlDirect
 {
     private const uint DepthBufferBit = 0x0100;
     private const uint StencilBufferBit = 0x0400;
+    private const uint ColorBufferBit = 0x4000;
 
     private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Load("glClear");
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Load("glFlush");
@@ -34,6 +35,22 @@ public static unsafe class GlDirect
         // Anything raylib has batched belongs to the previous contents.
         Rlgl.DrawRenderBatchActive();
         Clear(DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>
+    /// Fills whole pixels of the current target with an opaque colour by a scissored clear: a software rasterizer fills
+    /// without shading, sampling or blending. False (nothing done) where glClear is not at hand. The scissor is left
+    /// off; the caller sets its own again.
+    /// </summary>
+    public static bool FillOpaque(int x, int y, int width, int height, Raylib_cs.Color color)
+    {
+        if (Clear == null) return false;
+        if (width <= 0 || height <= 0) return true;
+        Raylib.BeginScissorMode(x, y, width, height);
+        Rlgl.ClearColor(color.R, color.G, color.B, 255);
+        Clear(ColorBufferBit);
+        Raylib.EndScissorMode();
+        return true;
     }
 
     private static void* Load(string function)

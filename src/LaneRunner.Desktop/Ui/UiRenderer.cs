@@ -28,7 +28,7 @@ public sealed class UiRenderer
     public UiRenderer(FontAtlas font)
     {
         _text = new TextPainter(font);
-        Register<UIImage>((UIImage w, float a, in CanvasTransform ct) => DrawImage(w, a, ct));
+        Register<UIImage>((UIImage w, float a, in CanvasTransform ct) => { if (!FillOpaqueBar(w, a, ct)) DrawImage(w, a, ct); });
         Register<UIText>((UIText w, float a, in CanvasTransform ct) => DrawText(w, a, ct));
         Register<UISlider>((UISlider w, float a, in CanvasTransform ct) => DrawSlider(w, a, ct));
         Register<UIToggle>((UIToggle w, float a, in CanvasTransform ct) => DrawToggle(w, a, ct));
@@ -123,6 +123,31 @@ public sealed class UiRenderer
     {
         if (_clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         else Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// An opaque plain rectangle (the menu's strips and panels) is filled by a clear of its pixels instead of a shaded,
+    /// blended quad: on a software rasterizer that is most of what the widgets cost. False when the image is anything else.
+    /// </summary>
+    private bool FillOpaqueBar(UIImage img, float alpha, in CanvasTransform ct)
+    {
+        if (img.shape != ImageShape.Rectangle || img.material != null || img.fillAmount < 1f || img.outline.a > 0f || alpha < 1f || img.color.a < 1f) return false;
+        if (img.gameObject.GetComponent<UIButton>() != null) return false;
+        var (min, size) = img.rect.ScaledRect;
+        var r = ct.ToScreen(min, size);
+        // The pixels whose centres lie inside, as a filled quad would cover them.
+        var x0 = MathF.Round(r.X);
+        var y0 = MathF.Round(r.Y);
+        var x1 = MathF.Round(r.X + r.Width);
+        var y1 = MathF.Round(r.Y + r.Height);
+        if (_clip is { } c)
+        {
+            x0 = Math.Max(x0, MathF.Round(c.X)); y0 = Math.Max(y0, MathF.Round(c.Y));
+            x1 = Math.Min(x1, MathF.Round(c.X + c.Width)); y1 = Math.Min(y1, MathF.Round(c.Y + c.Height));
+        }
+        if (!GlDirect.FillOpaque((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0), Colors.ToRaylib(img.color))) return false;
+        if (_clip is { } back) Raylib.BeginScissorMode((int)back.X, (int)back.Y, (int)MathF.Ceiling(back.Width), (int)MathF.Ceiling(back.Height));
+        return true;
     }
 
     private static void DrawImage(UIImage img, float alpha, in CanvasTransform ct)
