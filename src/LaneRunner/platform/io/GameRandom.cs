@@ -3,14 +3,27 @@ namespace LaneRunner.Platform;
 /// <summary>The one seeded random source: with one seed and one input script a run replays the same.</summary>
 public sealed class GameRandom(int seed)
 {
-    private Random _random = new(seed);
+    private Random _random = new(Spread(seed));
 
     public int Seed { get; private set; } = seed;
 
     public void Reseed(int seed)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = new Random(Spread(seed));
+    }
+
+    /// <summary>
+    /// The runtime's seeded generator starts neighbouring seeds (1, 2, 3 ...) on streams that stay in step
+    /// for thousands of draws, so --seed 1..7 all drew the same supply; a 32-bit hash scatters them first.
+    /// </summary>
+    internal static int Spread(int seed)
+    {
+        var x = unchecked((uint)seed + 0x9E3779B9u);
+        x = (x ^ (x >> 16)) * 0x85EBCA6Bu;
+        x = (x ^ (x >> 13)) * 0xC2B2AE35u;
+        x ^= x >> 16;
+        return (int)(x & 0x7FFFFFFF);
     }
 
     /// <summary>A float in [0, 1).</summary>
