@@ -17,7 +17,7 @@ public class GameRandomTests
         var firstSeven = new HashSet<int>();
         for (var seed = 1; seed <= 240; seed++)
         {
-            var r = new GameRandom(seed);
+            var r = GameRandom.Scattered(seed);
             for (var i = 0; i < drawsBefore; i++) _ = r.value;
             var p = r.Range(0, 6);
             counts[p]++;

@@ -44,7 +44,7 @@ internal sealed class HouseBannerView
         _action = AdWidgets.Button(host, "Action", _root.transform, new Vector2(1f, 0.5f), new Vector2(-64, 0), new Vector2(160, 72), "", Color.White, 34f, Color.White);
         _action.onClick += clicked;
         _actionLabel = _action.gameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
-        AdWidgets.Text(host, "AdMark", _root.transform, new Vector2(1f, 0f), new Vector2(-44, 6), new Vector2(44, 26), "Ad", 20f, new Color(1f, 1f, 1f, 0.8f));
+        AdWidgets.Text(host, "AdMark", _root.transform, new Vector2(1f, 0f), new Vector2(-40, 6), new Vector2(140, 26), host.Texts["ads.mark"], 20f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
         var close = AdWidgets.Button(host, "Close", _root.transform, new Vector2(1f, 0f), new Vector2(-4, 4), new Vector2(30, 30), "x", new Color(0f, 0f, 0f, 0.45f), 22f, Color.White, ImageShape.Circle);
         close.onClick += closeTapped;
         _root.SetActive(false);

@@ -3,20 +3,23 @@ namespace LaneRunner.Platform;
 /// <summary>The one seeded random source: with one seed and one input script a run replays the same.</summary>
 public sealed class GameRandom(int seed)
 {
-    private Random _random = new(Spread(seed));
+    private Random _random = new(seed);
 
     public int Seed { get; private set; } = seed;
 
     public void Reseed(int seed)
     {
         Seed = seed;
-        _random = new Random(Spread(seed));
+        _random = new Random(seed);
     }
 
     /// <summary>
-    /// The runtime's seeded generator starts neighbouring seeds (1, 2, 3 ...) on streams that stay in step
-    /// for thousands of draws, so --seed 1..7 all drew the same supply; a 32-bit hash scatters them first.
+    /// A source whose neighbouring seeds draw independently. The runtime's seeded generator starts seeds 1, 2, 3 …
+    /// on streams that stay in step for thousands of draws (--seed 1..7 all drew the same supply); a 32-bit hash
+    /// scatters the seed first.
     /// </summary>
+    public static GameRandom Scattered(int seed) => new(Spread(seed));
+
     internal static int Spread(int seed)
     {
         var x = unchecked((uint)seed + 0x9E3779B9u);
