@@ -80,6 +80,19 @@ public class PlayerStateTests
         Assert.Equal(new[] { 500, 600, 0 }, Managers.Score.totalScore);
     }
 
+    [Theory]
+    [InlineData(new[] { int.MaxValue, int.MaxValue, 0, 0, 0 }, int.MaxValue)]
+    [InlineData(new[] { 2_000_000_000, 2_000_000_000, -5, 0, 0 }, int.MaxValue)]
+    [InlineData(new[] { 999_999, 999_999, 999_999, 999_999, 999_999 }, 4_999_995)]
+    public void The_total_of_the_level_scores_is_counted_without_overflow(int[] score, int total)
+    {
+        Assert.Equal(total, ScoreManager.SumOf(score));
+        using var t = Start();
+        Managers.Score.score = score;
+        Managers.Score.UpdateScore(4, 1);
+        Assert.Equal(Math.Max(total, 0), Managers.Score.totalScore[0]);
+    }
+
     [Fact]
     public void Each_run_replaces_the_latest_history_record_and_a_failed_run_is_recorded_too()
     {
