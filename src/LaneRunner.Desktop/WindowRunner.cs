@@ -23,11 +23,12 @@ public static class WindowRunner
     public static int Run(CommandLine options)
     {
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            RaylibTrace.Detach();
             Console.Error.WriteLine("LaneRunner: no window could be opened (is there a display?). --headless runs without one.");
             return 1;
         }
@@ -43,6 +44,7 @@ public static class WindowRunner
             Headless = false,
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });
+        RaylibTrace.Attach(host.Log);
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
@@ -72,6 +74,7 @@ public static class WindowRunner
             host.Shutdown();
             scene?.Dispose();
             font?.Dispose();
+            RaylibTrace.Detach(host.Log);
             host.Dispose();
             Raylib.CloseWindow();
         }

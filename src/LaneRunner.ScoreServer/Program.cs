@@ -16,7 +16,8 @@ try
 {
     app = new ScoreServerApp(options, Console.Out);
 }
-catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or System.Data.Common.DbException or System.Net.Sockets.SocketException)
+catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException
+    or KeyNotFoundException or InvalidOperationException or System.Data.Common.DbException or System.Net.Sockets.SocketException)
 {
     Console.Error.WriteLine("The score server cannot start: " + e.Message);
     return 1;

@@ -51,7 +51,7 @@ public static class MenuBench
 
     private static double[] MenuOpenMilliseconds(string contentRoot)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(waitForLog: false);
         Raylib.InitWindow(WindowRunner.StartWidth, WindowRunner.StartHeight, WindowRunner.Title);
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-bench-menu-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions { DataPath = data, ContentRoot = contentRoot, Headless = false, LogToConsole = false });

@@ -22,7 +22,7 @@ public static unsafe class ReferenceScene
 
     public static int Run(int frames, string contentRoot, TextWriter output)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(waitForLog: false);
         Raylib.InitWindow(Width, Height, "LaneRunner reference scene");
         if (!Raylib.IsWindowReady())
         {

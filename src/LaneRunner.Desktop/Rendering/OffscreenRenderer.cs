@@ -50,7 +50,7 @@ public sealed class OffscreenRenderer : IOffscreenRenderer, IDisposable
     private bool EnsureContext(GameLog log)
     {
         if (Raylib.IsWindowReady()) return true;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install(waitForLog: false);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 180, "LaneRunner");
         if (!Raylib.IsWindowReady())

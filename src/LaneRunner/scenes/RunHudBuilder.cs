@@ -69,7 +69,7 @@ public static class RunHudBuilder
         return new Hud(canvas, input, pauseButton.gameObject, scoreUI, readyGo, gamePause);
     }
 
-    // Clock in the middle at the top, the coins on the left, the score carried into a section beside the clock.
+    // Clock in the middle at the top, the coins on the left, the score carried into a section under the clock.
     private static ScoreUI BuildScoreUI(GameHost host, Transform canvas, PlayerTrigger trigger, string timeLabel)
     {
         var root = Ui.Node(host, "ScoreUI", canvas, Ui.TopCenter, new Vector2(0, 24), new Vector2(620, 170));
@@ -83,7 +83,8 @@ public static class RunHudBuilder
         var bar = Ui.Node(host, "TimeSlider", root.transform, Ui.BottomCenter, new Vector2(0, -16), new Vector2(560, 22));
         var slider = Bar(bar, new Color(0.35f, 0.9f, 0.55f));
 
-        var carried = Ui.Text(host, "LastScore", canvas, Ui.TopCenter, new Vector2(-560, 70), new Vector2(480, 70), "", 44f, new Color(1f, 0.92f, 0.35f), TextAnchor.MiddleRight);
+        // Under the clock's plate, where nothing else stands and a long score still reads in full.
+        var carried = Ui.Text(host, "LastScore", canvas, Ui.TopCenter, new Vector2(0, 200), new Vector2(620, 64), "", 44f, new Color(1f, 0.92f, 0.35f), TextAnchor.MiddleCenter);
         carried.shadow = true;
 
         var coins = Ui.Node(host, "Coins", canvas, Ui.TopLeft, new Vector2(36, 30), new Vector2(300, 170));

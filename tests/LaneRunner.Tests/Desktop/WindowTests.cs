@@ -21,7 +21,15 @@ public class WindowTests(ITestOutputHelper output)
             output.WriteLine(run.StdErr);
             Assert.False(run.TimedOut, $"the game did not end within {Limit.TotalSeconds} s");
             Assert.Equal(0, run.ExitCode);
-            Assert.Contains("All managers started up.", File.ReadAllText(Path.Combine(data, "Player.log")));
+            var log = File.ReadAllText(Path.Combine(data, "Player.log"));
+            Assert.Contains("All managers started up.", log);
+            // Raylib's own lines go through the game's log: all of them into Player.log, on the terminal only its
+            // warnings and errors, and the tall-glyph notes of the font loading not even there.
+            Assert.Contains("raylib: Initializing raylib", log);
+            var terminal = run.StdOut + run.StdErr;
+            Assert.DoesNotContain("INFO:", terminal);
+            Assert.DoesNotContain("Initializing raylib", terminal);
+            Assert.DoesNotContain("bigger than expected font size", terminal);
 
             var image = PngImage.Load(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));

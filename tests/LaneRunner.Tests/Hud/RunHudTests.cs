@@ -44,6 +44,23 @@ public sealed class RunHudTests
     }
 
     [Fact]
+    public void The_carried_score_line_stands_clear_of_the_clock_the_coins_and_the_pause_button()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var ui = run.Trigger.scoreUI!;
+        var line = ui.lastScore!.GetComponent<UIRect>()!.ScaledRect;
+        var canvas = ui.transform.parent!.gameObject.GetComponent<UIRect>()!.ScaledRect;
+        Assert.True(line.min.X >= canvas.min.X && line.min.Y >= canvas.min.Y && line.min.X + line.size.X <= canvas.min.X + canvas.size.X, "on the screen");
+        foreach (var other in new[] { ui.GetComponent<UIRect>()!, run.Host.Objects.Find("Coins")!.GetComponent<UIRect>()!, run.Host.Objects.Find("GamePause")!.GetComponent<UIRect>()! })
+        {
+            var r = other.ScaledRect;
+            var apart = line.min.X >= r.min.X + r.size.X || r.min.X >= line.min.X + line.size.X || line.min.Y >= r.min.Y + r.size.Y || r.min.Y >= line.min.Y + line.size.Y;
+            Assert.True(apart, $"{other.gameObject.name} at {r} overlaps the carried score at {line}");
+        }
+    }
+
+    [Fact]
     public void The_countdown_grows_holds_turns_to_GO_and_is_gone_after_one_and_a_half_seconds()
     {
         using var run = RunScene.Start();

@@ -144,4 +144,23 @@ public sealed class LinkRulesTests : IDisposable
         Assert.Equal(77, Managers.User.idServer);
         Assert.True(_game.Host.Log.Contains("10ToServer, reply json: {\"code\":0,\"idS\":77}"));
     }
+
+    [Fact]
+    public void An_upload_and_its_reply_write_the_lines_the_link_is_known_by()
+    {
+        Managers.User.idServer = 12;
+        Managers.Score.score[0] = 300;
+        Managers.ToServer.SendToServer(RequestCode.Upload);
+        _server.NextRequest();
+        var sent = TestScoreServer.Xor(Encoding.UTF8.GetString(_server.Datagrams.ElementAt(1)));
+        Apply(ReplyFixtures.Full(RequestCode.Upload, idS: 12, pS: "[300,0,0,0,0]"));
+
+        var lines = _game.Host.Log.Recent.Select(l => l.text).ToList();
+        Assert.Contains("10ToServer started...", lines);
+        Assert.Contains("10ToServer started...End", lines);
+        Assert.Contains("10ToServer, send json: " + sent, lines);
+        Assert.Contains("10ToServer, send jsonKey: " + TestScoreServer.Xor(sent), lines);
+        Assert.Contains("10ToServer, 执行code 2&5, idServer 12", lines);
+        Assert.Contains(lines, l => l.StartsWith(" 10ToServer, 分数已上传。Level:0 - 300 10ToServer, 分数已上传。Level:1 - 0", StringComparison.Ordinal));
+    }
 }

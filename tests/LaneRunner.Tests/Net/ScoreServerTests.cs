@@ -100,6 +100,11 @@ public sealed class ScoreServerTests
         Assert.Equal(pendingAfter, saved.GetBoolean("scoreSend"));
         Assert.Equal(pendingAfter, saved.GetBoolean("scoreSendTen"));
         Assert.Equal(new[] { 900, 800 }, Managers.Rankings.tenScores![0]);
+        // The reply's tables are kept for the next start too.
+        Assert.True(Managers.Rankings.netConnent);
+        var rankings = NrbfReader.ReadReplySendFile(File.ReadAllBytes(folder.File(SaveManager.RankingFile)));
+        Assert.Equal(new[] { 900, 800 }, rankings.t1S);
+        Assert.Equal(serverScores, rankings.pS);
     }
 
     [Fact]

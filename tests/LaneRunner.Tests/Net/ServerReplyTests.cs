@@ -102,7 +102,8 @@ public sealed class ServerReplyTests : IDisposable
 
         Assert.Equal(before, State.Take(_folder));
         Assert.True(_game.Host.Log.Contains(logged), name);
-        if (logged.Contains(" refused: ", StringComparison.Ordinal))
+        // One line says why; nothing of the reply is acted on, so nothing fails later.
+        if (logged.Contains(" refused: ", StringComparison.Ordinal) || logged.Contains("reply code is:", StringComparison.Ordinal))
             Assert.Single(_game.Host.Log.Recent, l => l.level != LogLevel.Log);
         Assert.True(_game.Host.Log.Contains("10ToServer, 服务器回复，长度 " + reply.Length + " 内容："), name);
     }

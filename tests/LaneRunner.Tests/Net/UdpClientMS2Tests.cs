@@ -37,6 +37,7 @@ public sealed class UdpClientMS2Tests : IDisposable
         Assert.Equal(1234, decision.Record!.idS);
         Assert.Contains("log: UDP 等待接收回信。", _log.Lines);
         Assert.Contains($"log: Udp ClientMS Close(). IP127.0.0.1 Port{ServerEndPoint.Port}", _log.Lines);
+        Assert.DoesNotContain(_log.Lines, l => !l.StartsWith("log: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -90,6 +91,7 @@ public sealed class UdpClientMS2Tests : IDisposable
         for (var i = 0; i < 4; i++) await client.StartClient("x").WaitAsync(Bound);
 
         Assert.Single(_log.Lines, l => l.StartsWith("log: 10ToServer, no score server answers at " + dead, StringComparison.Ordinal));
+        Assert.Equal(4, _log.Lines.Count(l => l.StartsWith("log: UdpClientMS error. ", StringComparison.Ordinal)));
         Assert.DoesNotContain(_log.Lines, l => !l.StartsWith("log: ", StringComparison.Ordinal));
     }
 

@@ -106,15 +106,16 @@ public static class PrefabMeshes
             foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
             {
                 var c = SlotOffset(slot, anchor);
+                var (size, center) = ObstacleBlock(slot, anchor);
                 if (slot < 3)
                 {
-                    b.Box(c + new Vector3(0, 0.9f, 0), new Vector3(2.4f, 1.8f, 1.0f), body);
+                    b.Box(center, size, body);
                     b.Box(c + new Vector3(0, 0.08f, 0), new Vector3(2.6f, 0.16f, 1.2f), new Color(0.35f, 0.35f, 0.35f));
                     Stripes(b, c + new Vector3(0, 1.45f, -0.51f), 2.4f, 0.4f, trim);
                 }
                 else
                 {
-                    b.Box(c + new Vector3(0, 0.3f, 0), new Vector3(2.8f, 1.0f, 0.7f), body);
+                    b.Box(center, size, body);
                     Stripes(b, c + new Vector3(0, 0.3f, -0.36f), 2.8f, 0.5f, trim);
                     // Hanging cables, so a bar does not seem to float.
                     b.Box(c + new Vector3(-1.1f, 3.2f, 0), new Vector3(0.08f, 4.8f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
@@ -137,6 +138,11 @@ public static class PrefabMeshes
     }
 
     /// <summary>Where <paramref name="slot"/> lies seen from <paramref name="anchor"/>, in the path point's own axes.</summary>
+    /// <summary>The drawn main block of one slot of an obstacle (a block on the road, or a bar up high), as size and centre.</summary>
+    public static (Vector3 size, Vector3 center) ObstacleBlock(int slot, int anchor) => slot < 3
+        ? (new Vector3(2.4f, 1.8f, 1.0f), SlotOffset(slot, anchor) + new Vector3(0, 0.9f, 0))
+        : (new Vector3(2.8f, 1.0f, 0.7f), SlotOffset(slot, anchor) + new Vector3(0, 0.3f, 0));
+
     public static Vector3 SlotOffset(int slot, int anchor) =>
         new((slot % 3 - anchor % 3) * SetMoneyStatic.SideOffset, (slot / 3 - anchor / 3) * SetMoneyStatic.HighOffset, 0f);
 

@@ -84,8 +84,10 @@ public sealed class TrackContent
                     var anchor = item.s < 0 ? 1 : item.s;
                     // One solid box per slot on the obstacle itself: the runner's body knocks it away, the runner's sphere reports the hit.
                     foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
-                        Box(obj, slot < 3 ? new Vector3(2.4f, 1.8f, 1f) : new Vector3(2.8f, 1f, 0.7f),
-                            PrefabMeshes.SlotOffset(slot, anchor) + new Vector3(0, slot < 3 ? 0.9f : 0.3f, 0)).isTrigger = false;
+                    {
+                        var (size, center) = ObstacleHitBox(slot, anchor);
+                        Box(obj, size, center).isTrigger = false;
+                    }
                     obj.AddComponent<ObsJump>();
                     obj.AddComponent<ObsDel>();
                     Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
@@ -135,6 +137,21 @@ public sealed class TrackContent
         var top = PrefabMeshes.CoinCenter.Y + PrefabMeshes.CoinRadius - RunnerFootRadius;
         var halfWidth = PrefabMeshes.CoinRadius + RunnerHalfWidth - RunnerFootRadius;
         return (new Vector3(2 * halfWidth, top - bottom, 0.6f), new Vector3(0, (top + bottom) / 2, PrefabMeshes.CoinCenter.Z));
+    }
+
+    /// <summary>
+    /// The hit box of one slot of an obstacle, so that it is hit exactly when the runner's figure meets the drawn block or
+    /// bar: like a coin's, it reaches down from what is drawn by the runner's reach and stops short of its top and sides
+    /// by the feet sphere, which sticks out of the figure below and to the sides. A head that passes through a bar hits
+    /// it; feet that clear a block's top do not.
+    /// </summary>
+    public static (Vector3 size, Vector3 center) ObstacleHitBox(int slot, int anchor)
+    {
+        var (drawnSize, drawnCenter) = PrefabMeshes.ObstacleBlock(slot, anchor);
+        var bottom = drawnCenter.Y - drawnSize.Y / 2 - RunnerReach + RunnerFootRadius;
+        var top = drawnCenter.Y + drawnSize.Y / 2 - RunnerFootRadius;
+        var width = drawnSize.X + 2 * (RunnerHalfWidth - RunnerFootRadius);
+        return (new Vector3(width, top - bottom, drawnSize.Z), new Vector3(drawnCenter.X, (top + bottom) / 2, drawnCenter.Z));
     }
 
     private static BoxCollider Box(GameObject obj, Vector3 size, Vector3 center)
