@@ -142,6 +142,9 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
         var results = new List<string>();
         var settled = new HashSet<PlayGameUI>();
         var passed = 0;
+        // The bot never touches an obstacle on any level.
+        var hits = new List<int>();
+        Managers.Audio.PlayerSoundPlayed += (_, index) => { if (index == PlayerTrigger.HitSound) hits.Add(host.Scenes.activeSceneIndex); };
         var reached = host.StepUntil(() =>
         {
             if (host.Objects.Find(EndScreenBuilder.Name)?.GetComponent<PlayGameUI>() is { Settled: true } hud && settled.Add(hud))
@@ -160,6 +163,7 @@ public sealed class LevelLoopTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(reached, "the closing scene after " + results.Count + " settlements");
         Assert.Equal(5, passed);
         Assert.Equal(5, results.Count);
+        Assert.True(hits.Count == 0, "obstacles hit in scenes " + string.Join(", ", hits));
         Assert.Equal(6, Managers.Mission.maxLevel);
         Assert.All(Managers.Score.score, s => Assert.True(s > 0));
         host.StepFrames(3);
