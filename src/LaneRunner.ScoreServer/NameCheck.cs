@@ -1,14 +1,12 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using LaneRunner.Protocol;
 
 namespace LaneRunner.ScoreServer;
 
 /// <summary>
-/// The sign-up's name rules as the server applies them to a new name: the form rules, then the game's two word lists (the
-/// Chinese one as substrings of names with an ideograph, the English one as whole words of names with a Latin letter).
+/// The sign-up's name rules as the server applies them to a new name: the form rules, then the game's own word check over
+/// the game's two word lists, read from the content folder. A missing list is an empty one (the other still applies).
 /// </summary>
-public sealed partial class NameCheck
+public sealed class NameCheck
 {
     private readonly string[] _chinese;
     private readonly string[] _english;
@@ -35,25 +33,15 @@ public sealed partial class NameCheck
         return null;
     }
 
-    public bool IsForbidden(string name)
-    {
-        bool ideograph = name.Any(c => c is >= '\u4E00' and <= '\u9FA5');
-        bool latin = name.Any(char.IsAsciiLetter);
-        if (ideograph && _chinese.Any(w => name.Contains(w, StringComparison.Ordinal))) return true;
-        if (!latin) return false;
-        var words = Separators().Split(new string(name.Select(c => char.IsAsciiDigit(c) ? ' ' : c).ToArray()));
-        return _english.Any(entry => words.Any(w => string.Equals(w, entry, StringComparison.OrdinalIgnoreCase)));
-    }
-
-    [GeneratedRegex(@"\s")]
-    private static partial Regex Separators();
+    /// <summary>The game's word check (<see cref="PlayerNameWords.CheckName"/>) over the server's lists.</summary>
+    public bool IsForbidden(string name) => PlayerNameWords.CheckName(name, _chinese, _english);
 
     private static string[] ReadList(string contentDir, string name)
     {
         foreach (var file in new[] { name, name + ".txt" })
         {
             var path = Path.Combine(contentDir, "StringTxt", file);
-            if (File.Exists(path)) return File.ReadAllText(path).Split('\n');
+            if (File.Exists(path)) return PlayerNameWords.SplitList(File.ReadAllText(path));
         }
         return [];
     }

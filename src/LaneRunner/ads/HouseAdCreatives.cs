@@ -13,8 +13,7 @@ namespace LaneRunner.Ads;
 public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
 {
     public const int Levels = 5;
-    public const string TrackingLine = "Picked for you from the levels you have run";
-    private static readonly string[] RunnerNames = ["the red runner", "the blue runner", "the gold runner"];
+    private static readonly string[] RunnerKeys = ["ads.runAsRed", "ads.runAsBlue", "ads.runAsGold"];
     private static readonly Color[] RunnerColors = [new(0.9f, 0.22f, 0.2f), new(0.2f, 0.5f, 0.95f), new(0.98f, 0.78f, 0.15f)];
 
     private readonly Dictionary<int, (string title, LevelLook look)> _levels = new();
@@ -26,11 +25,11 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
         var (title, look) = Level(level);
         var locked = level > UnlockedLevels;
         return new HouseCreative(
-            "Level " + Number(level) + ": " + title,
-            locked ? "Pass level " + Number(level - 1) + " to open it" : "Run it again and beat your best",
-            "Play",
+            Texts.Format("ads.levelTitle", Number(level), title),
+            locked ? Texts.Format("ads.passToOpen", Number(level - 1)) : Texts["ads.runAgain"],
+            Texts["ads.play"],
             Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
-            personalized ? TrackingLine : null);
+            personalized ? Texts["ads.tracking"] : null);
     }
 
     public HouseCreative Video(int serial, bool personalized)
@@ -39,12 +38,14 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
         var (title, look) = Level(level);
         var locked = level > UnlockedLevels;
         return new HouseCreative(
-            "Level " + Number(level) + ": " + title,
-            locked ? "Locked: pass level " + Number(level - 1) + " to run it yourself" : "Open now: run it from the menu",
-            "Play",
+            Texts.Format("ads.levelTitle", Number(level), title),
+            locked ? Texts.Format("ads.videoLocked", Number(level - 1)) : Texts["ads.videoOpen"],
+            Texts["ads.play"],
             Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
-            personalized ? TrackingLine : null);
+            personalized ? Texts["ads.tracking"] : null);
     }
+
+    private StringTable Texts => host.Texts;
 
     /// <summary>Levels 1 … this one can be played.</summary>
     private static int UnlockedLevels => Math.Clamp(Managers.Mission.maxLevel, 1, Levels);
@@ -61,15 +62,15 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
 
     private HouseCreative Runner(int serial, bool personalized)
     {
-        var current = Math.Clamp(Managers.Res.clothes, 0, RunnerNames.Length - 1);
-        var other = (current + 1 + serial / 2 % (RunnerNames.Length - 1)) % RunnerNames.Length;
+        var current = Math.Clamp(Managers.Res.clothes, 0, RunnerKeys.Length - 1);
+        var other = (current + 1 + serial / 2 % (RunnerKeys.Length - 1)) % RunnerKeys.Length;
         var (_, look) = Level(Math.Clamp(Managers.Mission.playLevel, 1, Levels));
         return new HouseCreative(
-            "Run as " + RunnerNames[other],
-            "Pick a new runner in the menu, free",
-            "Try",
+            Texts[RunnerKeys[other]],
+            Texts["ads.newRunner"],
+            Texts["ads.try"],
             Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), RunnerColors[other],
-            personalized ? TrackingLine : null);
+            personalized ? Texts["ads.tracking"] : null);
     }
 
     private (string title, LevelLook look) Level(int level)

@@ -147,7 +147,7 @@ public sealed partial class PlayGameUI
     public int GetRangeSupply()
     {
         if (supplyResList.Count < 2) supplyResList = new List<int>(supplyRes);
-        var p = Host.Random.Range(0, supplyResList.Count - 1);
+        var p = Host.SupplyRandom.Range(0, supplyResList.Count - 1);
         var kind = supplyResList[p];
         supplyResList.RemoveAt(p);
         if (supplyResList.Count == 1) supplyResList = new List<int>(supplyRes);

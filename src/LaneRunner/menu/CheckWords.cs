@@ -1,13 +1,13 @@
-using System.Text.RegularExpressions;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Menu;
 
 /// <summary>
-/// Whether a proposed player name holds a listed word: the Chinese list applies to names with a CJK ideograph, as
-/// substrings; the English list to names with an ASCII letter, as whole words ignoring case, digits separating words.
+/// The game's side of the name check: loads the two word lists through the resource store and applies
+/// <see cref="PlayerNameWords"/>, the rules the score server applies too.
 /// </summary>
-public static partial class CheckWords
+public static class CheckWords
 {
     public const string ChinesePath = "StringTxt/chinese_dictionary";
     public const string EnglishPath = "StringTxt/english_dictionary";
@@ -22,8 +22,8 @@ public static partial class CheckWords
     /// <exception cref="InvalidDataException">The Chinese list has fewer than four entries.</exception>
     public static void LoadStringText(ResourceStore resources, GameLog log)
     {
-        var cn = resources.LoadText(ChinesePath).Split('\n');
-        var en = resources.LoadText(EnglishPath).Split('\n');
+        var cn = PlayerNameWords.SplitList(resources.LoadText(ChinesePath));
+        var en = PlayerNameWords.SplitList(resources.LoadText(EnglishPath));
         if (cn.Length < 4) throw new InvalidDataException($"{ChinesePath} holds {cn.Length} entries; the name check needs at least four.");
         strCnArray = cn;
         strEnArray = en;
@@ -31,51 +31,13 @@ public static partial class CheckWords
     }
 
     /// <summary>True when the name is rejected. Never fails, whatever the string.</summary>
-    public static bool CheckName(string inName, GameLog? log = null)
-    {
-        var hasChinese = false;
-        var hasLetter = false;
-        foreach (var c in inName)
-        {
-            hasChinese |= isCHS(c);
-            hasLetter |= isAlphabet(c);
-        }
-
-        if (hasChinese)
-        {
-            // Without the Chinese list a name with ideographs is taken as it is, English words and all.
-            if (strCnArray == null) return false;
-            foreach (var entry in strCnArray)
-                if (entry.Length > 0 && inName.Contains(entry, StringComparison.CurrentCulture)) return true;
-        }
-
-        if (hasLetter && strEnArray != null)
-        {
-            var words = Separator().Split(NumToSpace(inName));
-            foreach (var entry in strEnArray)
-            {
-                if (entry.Length == 0) continue;
-                foreach (var word in words)
-                {
-                    if (!string.Equals(word, entry, StringComparison.CurrentCultureIgnoreCase)) continue;
-                    log?.Log(word + " isEN " + entry);
-                    return true;
-                }
-            }
-        }
-        return false;
-    }
+    public static bool CheckName(string inName, GameLog? log = null) =>
+        PlayerNameWords.CheckName(inName, strCnArray, strEnArray, log == null ? null : log.Log);
 
     /// <summary>The string with every ASCII digit replaced by a space.</summary>
-    public static string NumToSpace(string inStr) => string.Create(inStr.Length, inStr, static (span, s) =>
-    {
-        for (var i = 0; i < s.Length; i++) span[i] = isNum(s[i]) ? ' ' : s[i];
-    });
+    public static string NumToSpace(string inStr) => PlayerNameWords.NumToSpace(inStr);
 
-    public static bool isCHS(char c) => c is >= '\u4E00' and <= '\u9FA5';
-    public static bool isAlphabet(char c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z';
-    public static bool isNum(char c) => c is >= '0' and <= '9';
-
-    [GeneratedRegex(@"\s", RegexOptions.IgnoreCase)]
-    private static partial Regex Separator();
+    public static bool isCHS(char c) => PlayerNameWords.isCHS(c);
+    public static bool isAlphabet(char c) => PlayerNameWords.isAlphabet(c);
+    public static bool isNum(char c) => PlayerNameWords.isNum(c);
 }

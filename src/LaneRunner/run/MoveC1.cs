@@ -47,6 +47,8 @@ public sealed class MoveC1 : Component
     public Quaternion[] readyRota = [];
     public Transform[] tranToSupply = [];
     public GameObject?[] resObject = new GameObject?[3];
+    /// <summary>A supply copy was put on the track at this path point: the level hands it to its culling and fading.</summary>
+    public event Action<int, GameObject>? supplyDropped;
     public MoveC3LR? moveC3LR;
     public LineRenderer? lineRenderer;
     public ParticleSystem? particleSupply;
@@ -252,6 +254,7 @@ public sealed class MoveC1 : Component
             Log.Warning("MoveC1: no supply object " + kind + " to drop.");
             return;
         }
-        Instantiate(template, SupplySlot(entry, lane, height), SupplyPoint(entry).rotation);
+        var copy = Instantiate(template, SupplySlot(entry, lane, height), SupplyPoint(entry).rotation);
+        supplyDropped?.Invoke(entry, copy);
     }
 }

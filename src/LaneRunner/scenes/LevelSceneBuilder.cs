@@ -32,6 +32,15 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
         }
         var rig = Runner(host, world.Track, Level, launch);
         world.Fade.runner = rig.Camera2.cameraMoveObject?.transform;
+        // Supplies dropped during the run are lane content like the coins: culled with the track, faded near the camera.
+        rig.MoveC1.supplyDropped += (point, copy) =>
+        {
+            foreach (var r in copy.GetComponentsInChildren<MeshRenderer>())
+            {
+                world.Culling?.Add(point, r);
+                world.Fade.Add(point, r);
+            }
+        };
     }
 
     /// <summary>Everything of a level scene that is not its world, on a track already in the scene.</summary>

@@ -93,7 +93,7 @@ public class AdFlowTests
             second.Sdk.Answer(AdConsentLevel.Personalized);
             second.StepUntilLoaded();
             ManagerAds.adBanner!.ShowBanner();
-            Assert.Equal(HouseAdCreatives.TrackingLine, Tracking(second.Host));
+            Assert.Equal(second.Host.Texts["ads.tracking"], Tracking(second.Host));
         }
         using var outside = new AdGame("iosFree", "US");
         outside.Step(5);

@@ -102,6 +102,46 @@ public sealed class SupplyTests
     }
 
     [Fact]
+    public void A_dropped_supply_fades_as_it_passes_the_camera_and_is_culled_once_far_behind()
+    {
+        using var run = new Run([0, 1, 0]);
+        run.Button(1).Click();
+        var ring = run.Host.Objects.All.Single(o => o.name.StartsWith("Supply1", StringComparison.Ordinal) && o.activeInHierarchy);
+        var parts = ring.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.True(r.enabled));
+        var faded = false;
+        var culled = false;
+        for (var f = 0; f < 60 * 20 && !culled; f++)
+        {
+            run.Game.Step();
+            var eye = run.Host.Rendering.main!.transform.position;
+            var near = System.Numerics.Vector3.Distance(eye, ring.transform.position) < 6f;
+            faded |= near && parts.Any(r => !r.enabled || r.sharedMaterial!.transparent);
+            // Well behind the camera (the culling keeps a little behind it) nothing of it is drawn.
+            var behind = System.Numerics.Vector3.Dot(ring.transform.position - eye, run.Host.Rendering.main!.transform.forward) < -80f;
+            culled = behind && parts.All(r => !r.enabled);
+        }
+        Assert.True(faded, "the ring fades near the camera, as the coins do");
+        Assert.True(culled, "the ring is culled with the track behind the camera");
+    }
+
+    [Theory]
+    [InlineData("android")]
+    [InlineData("androidFree")]
+    public void The_end_screen_leaves_a_clear_gap_to_the_supply_panel(string flavour)
+    {
+        using var run = new Run([0, 0, 0], flavour);
+        run.TimeOut();
+        Assert.True(run.Game.StepUntil(() => run.Ui.closeSupply!.activeSelf && run.Ui.closeSupply.transform.localScale == System.Numerics.Vector3.One, 240));
+        // The canvas is 1920 x 1080 scaled to the window, so one check in canvas units holds at 1280 x 720 and 1920 x 1080.
+        var (endMin, endSize) = run.Ui.endScore!.GetComponent<UIRect>()!.ScaledRect;
+        var (panelMin, _) = run.Ui.closeSupply!.GetComponent<UIRect>()!.ScaledRect;
+        Assert.True(panelMin.X - (endMin.X + endSize.X) >= 48f, $"end screen ends at {endMin.X + endSize.X}, supply panel starts at {panelMin.X}");
+        Assert.True(endMin.X >= 0f && endMin.Y >= 0f);
+    }
+
+    [Fact]
     public void A_single_unit_hides_its_button_at_once_and_a_click_with_a_key_in_one_frame_spends_it_once()
     {
         using var run = new Run([1, 1, 0]);

@@ -47,6 +47,21 @@ public class PlayerNameRulesTests
     public void Log_text_escapes_what_a_terminal_would_act_on(string text, string readable) =>
         Assert.Equal(readable, LogText.Readable(text));
 
+    // One escaping, two strengths: a whole terminal line keeps its breaks, tabs, spaces, marks and whole characters;
+    // text from the wire is one line with nothing invisible or ambiguous.
+    [Theory]
+    [InlineData("a\tb\nc", "a\tb\nc", "a\\u0009b\\u000Ac")]
+    [InlineData("a\u00A0b\u0301", "a\u00A0b\u0301", "a\\u00A0b\\u0301")]
+    [InlineData("run \U0001F3C3", "run \U0001F3C3", "run \\uD83C\\uDFC3")]
+    [InlineData("pua \U000F0000", "pua \\U000F0000", "pua \\uDB80\\uDC00")]
+    [InlineData("back\\slash \u0085", "back\\slash \\u0085", "back\\\\slash \\u0085")]
+    public void Terminal_lines_and_wire_text_share_one_escaping(string text, string terminal, string wire)
+    {
+        Assert.Equal(terminal, LogText.ForTerminal(text));
+        Assert.Equal(terminal, LaneRunner.Platform.GameLog.Readable(text));
+        Assert.Equal(wire, LogText.Readable(text));
+    }
+
     [Fact]
     public void Log_text_is_cut_with_its_length()
     {

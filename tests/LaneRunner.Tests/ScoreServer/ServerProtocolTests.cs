@@ -1,5 +1,6 @@
 using LaneRunner.Protocol;
 using LaneRunner.ScoreServer;
+using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.ScoreServer;
 
@@ -74,6 +75,26 @@ public sealed class ServerProtocolTests : IAsyncLifetime
         Assert.Equal(new[] { "Annie" }, tooLong.t1N!);
         Assert.Equal(new[] { "Annie" }, control.t1N!);
         Assert.Contains("kept the old name", _server.Log.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_name_with_a_listed_word_is_refused_as_the_game_refuses_it()
+    {
+        // The shipped lists: the game's own menu test refuses "Big Anus" and takes "Annabel".
+        var chinese = File.ReadAllText(Path.Combine(TestHost.ContentRoot, "StringTxt", "chinese_dictionary.txt")).Split('\n')[3];
+        var (ann, id) = await _server.RegisterAsync("Ann");
+        await _server.ExchangeAsync(RunningServer.Upload(ann, id, "Ann", [600, 0, 0, 0, 0]));
+
+        var english = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "Big Anus", id));
+        var ideographs = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "小" + chinese + "明", id));
+        var taken = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "Annabel", id));
+        var (_, listedId) = await _server.RegisterAsync("my2anus");
+
+        Assert.Equal(new[] { "Ann" }, english.t1N!);
+        Assert.Equal(new[] { "Ann" }, ideographs.t1N!);
+        Assert.Equal(new[] { "Annabel" }, taken.t1N!);
+        using var repository = _server.App.Database.OpenRepository();
+        Assert.Equal("Player", repository.Find(listedId)!.UserName);
     }
 
     [Fact]

@@ -37,14 +37,14 @@ internal sealed class HouseBannerView
         _road = AdWidgets.Image(host, "Road", picture.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(70, 60), Color.White, ImageShape.Arrow);
         _sun = AdWidgets.Image(host, "Sun", picture.transform, new Vector2(0.8f, 0.2f), Vector2.Zero, new Vector2(26, 26), new Color(1f, 0.95f, 0.7f), ImageShape.Circle);
 
-        _headline = AdWidgets.Text(host, "Headline", _root.transform, new Vector2(0f, 0f), new Vector2(222, 12), new Vector2(520, 60), "", 40f, Color.White, TextAnchor.MiddleLeft);
+        _headline = AdWidgets.Text(host, "Headline", _root.transform, new Vector2(0f, 0f), new Vector2(222, 12), new Vector2(500, 60), "", 40f, Color.White, TextAnchor.MiddleLeft);
         _headline.shadow = true;
-        _detail = AdWidgets.Text(host, "Detail", _root.transform, new Vector2(0f, 0f), new Vector2(222, 70), new Vector2(520, 40), "", 27f, new Color(1f, 1f, 1f, 0.92f), TextAnchor.MiddleLeft);
-        _tracking = AdWidgets.Text(host, "Tracking", _root.transform, new Vector2(0f, 1f), new Vector2(222, -4), new Vector2(520, 28), "", 20f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleLeft);
+        _detail = AdWidgets.Text(host, "Detail", _root.transform, new Vector2(0f, 0f), new Vector2(222, 70), new Vector2(500, 40), "", 27f, new Color(1f, 1f, 1f, 0.92f), TextAnchor.MiddleLeft);
+        _tracking = AdWidgets.Text(host, "Tracking", _root.transform, new Vector2(0f, 1f), new Vector2(222, -4), new Vector2(500, 28), "", 20f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleLeft);
         _action = AdWidgets.Button(host, "Action", _root.transform, new Vector2(1f, 0.5f), new Vector2(-64, 0), new Vector2(160, 72), "", Color.White, 34f, Color.White);
         _action.onClick += clicked;
         _actionLabel = _action.gameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
-        AdWidgets.Text(host, "AdMark", _root.transform, new Vector2(1f, 0f), new Vector2(-44, 6), new Vector2(44, 26), "Ad", 20f, new Color(1f, 1f, 1f, 0.8f));
+        AdWidgets.Text(host, "AdMark", _root.transform, new Vector2(1f, 0f), new Vector2(-40, 6), new Vector2(140, 26), host.Texts["ads.mark"], 20f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
         var close = AdWidgets.Button(host, "Close", _root.transform, new Vector2(1f, 0f), new Vector2(-4, 4), new Vector2(30, 30), "x", new Color(0f, 0f, 0f, 0.45f), 22f, Color.White, ImageShape.Circle);
         close.onClick += closeTapped;
         _root.SetActive(false);

@@ -5,11 +5,6 @@ namespace LaneRunner.Platform;
 /// <summary>The consent question for players in the European Union: may ads be chosen from how they play. Either answer keeps every reward.</summary>
 internal sealed class HouseConsentView
 {
-    public const string Title = "Ads and your privacy";
-    public const string Body =
-        "Free versions of this game show ads. May we choose them from how you play?\n" +
-        "If you say no, you still see ads and still get every reward, but they are not picked for you.";
-
     private readonly GameObject _root;
 
     public HouseConsentView(GameHost host, Transform canvas, Action<AdConsentLevel> answered)
@@ -23,10 +18,10 @@ internal sealed class HouseConsentView
         var panel = AdWidgets.Image(host, "Panel", _root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 600), new Color(0.12f, 0.15f, 0.24f), ImageShape.RoundedRectangle);
         panel.outline = new Color(1f, 1f, 1f, 0.35f);
         panel.raycastTarget = true;
-        AdWidgets.Text(host, "Title", panel.transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1080, 90), Title, 58f, new Color(1f, 0.85f, 0.3f));
-        AdWidgets.Text(host, "Body", panel.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1060, 250), Body, 36f, Color.White);
-        Yes = AdWidgets.Button(host, "Allow", panel.transform, new Vector2(0.5f, 1f), new Vector2(-250, -50), new Vector2(420, 110), "Allow", new Color(0.25f, 0.6f, 0.35f), 44f, Color.White);
-        No = AdWidgets.Button(host, "Decline", panel.transform, new Vector2(0.5f, 1f), new Vector2(250, -50), new Vector2(420, 110), "No, thanks", new Color(0.35f, 0.38f, 0.48f), 44f, Color.White);
+        AdWidgets.Text(host, "Title", panel.transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1080, 90), host.Texts["ads.consentTitle"], 58f, new Color(1f, 0.85f, 0.3f));
+        AdWidgets.Text(host, "Body", panel.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1060, 250), host.Texts["ads.consentBody"], 36f, Color.White);
+        Yes = AdWidgets.Button(host, "Allow", panel.transform, new Vector2(0.5f, 1f), new Vector2(-250, -50), new Vector2(420, 110), host.Texts["ads.allow"], new Color(0.25f, 0.6f, 0.35f), 44f, Color.White);
+        No = AdWidgets.Button(host, "Decline", panel.transform, new Vector2(0.5f, 1f), new Vector2(250, -50), new Vector2(420, 110), host.Texts["ads.decline"], new Color(0.35f, 0.38f, 0.48f), 44f, Color.White);
         // The keys belong to the question while it is open: Tab, arrows and Enter answer it; Escape does not skip it.
         _root.AddComponent<UIPanel>().firstSelected = Yes;
         Yes.onClick += () => answered(AdConsentLevel.Personalized);

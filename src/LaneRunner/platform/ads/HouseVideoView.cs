@@ -42,9 +42,13 @@ internal sealed class HouseVideoView
     private readonly UIImage _progress;
     private readonly UIButton _close;
     private HouseCreative _ad = null!;
+    private readonly string _watchToEnd;
+    private readonly string _rewardEarned;
 
     public HouseVideoView(GameHost host, Transform canvas, Action closeClicked, Action bodyClicked)
     {
+        _watchToEnd = host.Texts["ads.watchToEnd"];
+        _rewardEarned = host.Texts["ads.rewardEarned"];
         _root = new GameObject(host, "HouseVideo", canvas);
         _root.AddComponent<UIRect>().Stretch();
         var back = AdWidgets.Image(host, "Back", _root.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.Black);
@@ -85,7 +89,7 @@ internal sealed class HouseVideoView
         }
 
         var top = AdWidgets.Image(host, "TitleBack", _root.transform, new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(1160, 200), new Color(0f, 0f, 0f, 0.5f), ImageShape.RoundedRectangle);
-        AdWidgets.Text(host, "AdMark", top.transform, new Vector2(0f, 0f), new Vector2(24, 16), new Vector2(90, 40), "Ad", 30f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
+        AdWidgets.Text(host, "AdMark", top.transform, new Vector2(0f, 0f), new Vector2(24, 16), new Vector2(300, 40), host.Texts["ads.mark"], 30f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
         _headline = AdWidgets.Text(host, "Headline", top.transform, new Vector2(0f, 0f), new Vector2(24, 52), new Vector2(1110, 80), "", 62f, Color.White, TextAnchor.MiddleLeft);
         _headline.shadow = true;
         _detail = AdWidgets.Text(host, "Detail", top.transform, new Vector2(0f, 0f), new Vector2(24, 134), new Vector2(1110, 50), "", 36f, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft);
@@ -201,7 +205,7 @@ internal sealed class HouseVideoView
         var done = elapsed >= length;
         _countdownFace.gameObject.SetActive(!done);
         _countdown.text = done ? "" : ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
-        _rewardLine.text = done ? "Reward earned! Close to collect it." : "Watch to the end for your reward";
+        _rewardLine.text = done ? _rewardEarned : _watchToEnd;
         _progress.rect.sizeDelta = new Vector2(UIRect.CanvasWidth * (length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 0f), 14f);
     }
 

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
         Time = new GameTime();
         _startedAt = options.Clock.MonotonicSeconds;
         Random = new GameRandom(options.Seed);
+        SupplyRandom = GameRandom.Scattered(options.Seed);
         Rendering = new RenderingRegistry();
         Objects = new ObjectRegistry(this);
         Routines = new RoutineRunner(this);
@@ -41,6 +42,8 @@ public sealed class GameHost : IDisposable
     public double RealSecondsSinceStart => Options.Clock.MonotonicSeconds - _startedAt;
     private readonly double _startedAt;
     public GameRandom Random { get; }
+    /// <summary>The end-of-run supply draws: a stream of their own, so that each seed draws its own supplies.</summary>
+    public GameRandom SupplyRandom { get; }
     public ObjectRegistry Objects { get; }
     public RoutineRunner Routines { get; }
     public SceneLoader Scenes { get; }

@@ -72,45 +72,8 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>The text with every character a terminal would not show as itself escaped as \uXXXX; line breaks and tabs stay.</summary>
-    public static string Readable(string text)
-    {
-        var plain = true;
-        foreach (var c in text)
-            if (!Shows(c)) { plain = false; break; }
-        if (plain) return text;
-        var b = new System.Text.StringBuilder(text.Length + 16);
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                var category = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(text, i);
-                if (category is System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.OtherNotAssigned)
-                    b.Append("\\U").Append(char.ConvertToUtf32(c, text[i + 1]).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
-                else b.Append(c).Append(text[i + 1]);
-                i++;
-                continue;
-            }
-            if (Shows(c)) b.Append(c);
-            else b.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
-        }
-        return b.ToString();
-    }
-
-    private static bool Shows(char c)
-    {
-        if (c is '\n' or '\t') return true;
-        if (c < ' ') return false;
-        if (c < 0x7F) return true;
-        return System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) switch
-        {
-            System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
-                or System.Globalization.UnicodeCategory.Surrogate or System.Globalization.UnicodeCategory.PrivateUse
-                or System.Globalization.UnicodeCategory.OtherNotAssigned or System.Globalization.UnicodeCategory.LineSeparator
-                or System.Globalization.UnicodeCategory.ParagraphSeparator => false,
-            _ => true,
-        };
-    }
+    /// <remarks>The escaping lives with the link's, which the score server shares; the game may use that library.</remarks>
+    public static string Readable(string text) => LaneRunner.Protocol.LogText.ForTerminal(text);
 
     public void Dispose()
     {
