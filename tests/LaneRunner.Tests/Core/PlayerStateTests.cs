@@ -81,6 +81,18 @@ public class PlayerStateTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_character_outside_the_three_leaves_the_totals_alone(int clothes)
+    {
+        using var t = Start();
+        Managers.Res.clothes = clothes;
+        Managers.Score.UpdateScore(0, 500);
+        Assert.Equal(500, Managers.Score.score[0]);
+        Assert.Equal(new int[3], Managers.Score.totalScore);
+    }
+
+    [Theory]
     [InlineData(new[] { int.MaxValue, int.MaxValue, 0, 0, 0 }, int.MaxValue)]
     [InlineData(new[] { 2_000_000_000, 2_000_000_000, -5, 0, 0 }, int.MaxValue)]
     [InlineData(new[] { 999_999, 999_999, 999_999, 999_999, 999_999 }, 4_999_995)]

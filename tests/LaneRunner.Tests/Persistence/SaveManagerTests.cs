@@ -399,6 +399,43 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void What_the_game_saves_itself_loads_back_without_a_warning_even_at_the_edges_of_each_range()
+    {
+        using (Start())
+        {
+            Managers.Res.clothes = GameSizes.Characters - 1;
+            Managers.Score.score = [ScoreManager.MaxLevelScore, 0, 1, 0, 0];
+            Managers.Score.totalScore = [GameSizes.Levels * ScoreManager.MaxLevelScore, 0, 0];
+            Managers.Res.res = [0, int.MaxValue, 1];
+            Managers.User.UpdateData(new string('x', UserManager.MaxNameLength));
+            Managers.Save.SaveGameState();
+            Managers.Audio.soundVolume = 0f;
+            Managers.Audio.musicVolume = 1f;
+            Managers.Save.SaveAudio();
+        }
+
+        using var t = Start();
+
+        Assert.DoesNotContain(t.Host.Log.Recent, l => l.level != LaneRunner.Platform.LogLevel.Log);
+        Assert.Equal((1, GameSizes.Characters - 1), (Managers.Mission.maxLevel, Managers.Res.clothes));
+        Assert.Equal(new[] { ScoreManager.MaxLevelScore, 0, 1, 0, 0 }, Managers.Score.score);
+        Assert.Equal(new[] { 0, int.MaxValue, 1 }, Managers.Res.res);
+        Assert.Equal((0f, 1f), (Managers.Audio.soundVolume, Managers.Audio.musicVolume));
+    }
+
+    [Theory]
+    [InlineData("clothes", 3, 0)]
+    [InlineData("clothes", -1, 0)]
+    [InlineData("maxLevel", 0, 1)]
+    [InlineData("maxLevel", 9, 6)]
+    public void A_level_or_character_just_outside_its_range_is_brought_back(string key, int saved, int loaded)
+    {
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(SaveFixtures.GameFull(), key, saved)));
+        using var t = Start();
+        Assert.Equal(loaded, key == "clothes" ? Managers.Res.clothes : Managers.Mission.maxLevel);
+    }
+
+    [Fact]
     public void The_audio_settings_saved_after_start_up_survive_a_restart()
     {
         using (Start())
