@@ -170,7 +170,8 @@ public sealed partial class PlayGameUI
             if (timer > PanelOpenAt)
             {
                 closeSupply.SetActive(true);
-                closeSupply.transform.localScale = new Vector3((timer - PanelOpenAt) * k);
+                // Capped at full size: with k = 1 / 0.002 one unslowed frame past the start would draw it six times too big.
+                closeSupply.transform.localScale = new Vector3(Math.Min((timer - PanelOpenAt) * k, 1f));
             }
             else closeSupply.SetActive(false);
             yield return null;

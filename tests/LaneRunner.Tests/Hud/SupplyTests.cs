@@ -133,7 +133,13 @@ public sealed class SupplyTests
     {
         using var run = new Run([0, 0, 0], flavour);
         run.TimeOut();
-        Assert.True(run.Game.StepUntil(() => run.Ui.closeSupply!.activeSelf && run.Ui.closeSupply.transform.localScale == System.Numerics.Vector3.One, 240));
+        var largest = 0f;
+        Assert.True(run.Game.StepUntil(() =>
+        {
+            largest = Math.Max(largest, run.Ui.closeSupply!.transform.localScale.X);
+            return run.Ui.closeSupply.activeSelf && run.Ui.closeSupply.transform.localScale == System.Numerics.Vector3.One;
+        }, 240));
+        Assert.True(largest <= 1f, $"the panel grew in to {largest} times its size");
         // The canvas is 1920 x 1080 scaled to the window, so one check in canvas units holds at 1280 x 720 and 1920 x 1080.
         var (endMin, endSize) = run.Ui.endScore!.GetComponent<UIRect>()!.ScaledRect;
         var (panelMin, _) = run.Ui.closeSupply!.GetComponent<UIRect>()!.ScaledRect;
