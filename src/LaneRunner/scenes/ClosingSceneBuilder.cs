@@ -56,7 +56,7 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
         var canvas = Ui.Canvas(host, "EndCanvas");
         Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["menu.finale"], 84f, new Color(1f, 0.9f, 0.45f)).shadow = true;
         Ui.Text(host, "Total", canvas.transform, Ui.TopRight, new Vector2(-80, 180), new Vector2(760, 60), texts["menu.rankingTotal"], 44f, Color.White).shadow = true;
-        var plate = Ui.Image(host, "MedalPlate", canvas.transform, Ui.TopRight, new Vector2(-80, 260), new Vector2(760, 520), new Color(0.98f, 0.96f, 0.9f, 0.92f));
+        var plate = Ui.Image(host, "MedalPlate", canvas.transform, Ui.TopRight, new Vector2(-80, 260), new Vector2(760, 520), new Color(0.98f, 0.96f, 0.9f, 1f));
         plate.raycastTarget = false;
         var medal = MedalGroupBuilder.Build(host, "Medal", plate.transform, Ui.TopCenter, new Vector2(0, 30), hidden: false);
         var main = Ui.Button(host, "Main", canvas.transform, Ui.BottomRight, new Vector2(-280, -70), new Vector2(360, 130), texts["end.main"], new Color(0.95f, 0.55f, 0.2f), 52f);

@@ -14,6 +14,7 @@ namespace LaneRunner.Scenes;
 public static class EndScreenBuilder
 {
     public const int CanvasOrder = 10;
+    public const int VeilCanvasOrder = 9;
     public const string Name = "Manage";
     private static readonly Vector2 PanelSize = new(1280, 1000);
     // Left of centre, to leave the right edge to the supply panel.
@@ -28,7 +29,8 @@ public static class EndScreenBuilder
         var panel = Ui.Node(host, "EndScore", manage.transform, Ui.Center, PanelOffset, PanelSize);
         panel.AddComponent<UIGroup>();
         var face = panel.AddComponent<UIImage>();
-        face.color = new Color(0.98f, 0.96f, 0.9f, 0.97f);
+        // Opaque: the run's clock and coin panel stay up behind it and must not show through.
+        face.color = new Color(0.98f, 0.96f, 0.9f, 1f);
         face.shape = ImageShape.RoundedRectangle;
         face.outline = new Color(0.55f, 0.42f, 0.2f, 0.9f);
 
@@ -54,6 +56,14 @@ public static class EndScreenBuilder
         var tips = Ui.Text(host, "Tips", panel.transform, Ui.TopCenter, new Vector2(0, 700), new Vector2(1200, 130), "", 34f, Soft);
         Ui.Text(host, "Heading", panel.transform, Ui.TopCenter, new Vector2(0, 18), new Vector2(1200, 50),
             texts.Format("menu.level", level.ToString(CultureInfo.InvariantCulture)), 40f, Soft);
+
+        // Between the run's canvas and the end panel's: dims the run's panels, not the supply panel above.
+        var veilCanvas = Ui.Canvas(host, "EndVeil", VeilCanvasOrder);
+        var veil = Ui.Fill(host, "Veil", veilCanvas.transform);
+        var veilImage = veil.AddComponent<UIImage>();
+        veilImage.color = new Color(0.03f, 0.04f, 0.08f, 0.6f);
+        veilImage.shape = ImageShape.Rectangle;
+        veil.AddComponent<EndScreenVeil>().endPanel = panel;
 
         var ui = manage.AddComponent<PlayGameUI>();
         ui.inputButton = hud.InputButton;

@@ -11,6 +11,7 @@ public static class MedalGroupBuilder
 {
     public static readonly Vector2 Size = new(480, 470);
     private static readonly Color Ink = new(0.08f, 0.09f, 0.14f);
+    private static readonly Color EmblemEdge = new(0.08f, 0.09f, 0.14f, 0.8f);
 
     public static GameObject Build(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 offset, bool hidden)
     {
@@ -18,9 +19,11 @@ public static class MedalGroupBuilder
         var top = new Vector2(0.5f, 0f);
         var baseImage = Ui.Image(host, "Base", medal.transform, top, new Vector2(0, 0), new Vector2(290, 290), Color.White, ImageShape.Circle);
         baseImage.outline = Ink.WithAlpha(0.7f);
-        Ui.Image(host, "EmblemMaster", medal.transform, top, new Vector2(0, 34), new Vector2(120, 120), Color.White, ImageShape.Circle).outline = Ink.WithAlpha(0.5f);
-        Ui.Image(host, "EmblemDiamond", medal.transform, top, new Vector2(0, 40), new Vector2(104, 104), Color.White, ImageShape.RoundedRectangle).rotation = 45f;
-        Ui.Image(host, "EmblemMedal", medal.transform, top, new Vector2(0, 40), new Vector2(104, 104), Color.White, ImageShape.Circle);
+        // Each emblem has its own shape and a dark edge, so it reads on a base of a close colour (Bronze on bronze).
+        Ui.Image(host, "EmblemMaster", medal.transform, top, new Vector2(0, 30), new Vector2(150, 150), Color.White, ImageShape.Star).outline = EmblemEdge;
+        Ui.Image(host, "EmblemDiamond", medal.transform, top, new Vector2(0, 40), new Vector2(120, 130), Color.White, ImageShape.Diamond).outline = EmblemEdge;
+        var plain = Ui.Image(host, "EmblemMedal", medal.transform, top, new Vector2(0, 45), new Vector2(120, 120), Color.White, ImageShape.Star);
+        plain.outline = EmblemEdge;
         Ui.Text(host, "Title", medal.transform, top, new Vector2(0, 300), new Vector2(480, 76), "", 60f, Ink);
         Ui.Text(host, "Score", medal.transform, top, new Vector2(0, 168), new Vector2(280, 80), "", 56f, Ink);
         Ui.Text(host, "Place", medal.transform, top, new Vector2(0, 36), new Vector2(200, 116), "", 96f, Ink);

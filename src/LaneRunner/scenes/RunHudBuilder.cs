@@ -16,6 +16,8 @@ public static class RunHudBuilder
 {
     public const int RunCanvasOrder = 5;
     public const int PauseCanvasOrder = 20;
+    // Deep orange: a pale yellow was lost on the light roads and the white start gate.
+    private static readonly Color CountdownColor = new(1f, 0.5f, 0.08f);
     private static readonly Vector2 ControlSize = new(190, 190);
     private static readonly Color Ink = new(0.06f, 0.07f, 0.1f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -52,7 +54,7 @@ public static class RunHudBuilder
 
         var scoreUI = BuildScoreUI(host, canvas.transform, rig.PlayerTrigger, texts["hud.time"]);
 
-        var ready = Ui.Text(host, "ReadyGo", canvas.transform, Ui.Center, new Vector2(0, -120), new Vector2(1000, 260), texts["hud.ready"], 170f, new Color(1f, 0.92f, 0.35f));
+        var ready = Ui.Text(host, "ReadyGo", canvas.transform, Ui.Center, new Vector2(0, -120), new Vector2(1000, 260), texts["hud.ready"], 170f, CountdownColor);
         ready.shadow = true;
         var readyGo = ready.gameObject.AddComponent<ReadyGo>();
         rig.PlayerTrigger.readyGoText = readyGo;

@@ -2,6 +2,7 @@ using LaneRunner.Core;
 using LaneRunner.Hud;
 using LaneRunner.Persistence;
 using LaneRunner.Platform;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Run;
 
 namespace LaneRunner.Tests.Hud;
@@ -40,6 +41,28 @@ public sealed class SettlementTests
         var h = Managers.ScoreHistory.scoreHistory[0]!;
         Assert.Equal((1, pass, score), (h.level, h.pass, h.score));
         Assert.Contains(run.Host.Log.Recent, l => l.text == ScoreFormula.TimeConvertScoreText(time, gold, silver));
+    }
+
+    [Fact]
+    public void The_end_panel_is_opaque_and_the_run_behind_it_is_dimmed_only_while_it_is_up()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var veil = run.Host.Objects.FindObjectOfType<EndScreenVeil>()!.gameObject.GetComponent<UIImage>()!;
+        var panel = run.PlayGameUI.endScore!;
+        Assert.False(veil.enabled);
+        Assert.Equal(1f, panel.GetComponent<UIImage>()!.color.a);
+
+        run.PlayGameUI.CloseAnAccount(0, false, 0f, 0, 0);
+        run.Step();
+        Assert.True(veil.enabled);
+        // Above the run's clock and coin panel, under the end panel.
+        var order = (Transform t) => { while (t.parent != null) t = t.parent; return t.gameObject.GetComponent<Canvas>()!.sortingOrder; };
+        Assert.InRange(order(veil.transform), RunHudBuilder.RunCanvasOrder + 1, EndScreenBuilder.CanvasOrder - 1);
+
+        panel.SetActive(false);
+        run.Step();
+        Assert.False(veil.enabled);
     }
 
     [Fact]

@@ -154,6 +154,44 @@ public class RankingTitleTests
         }
     }
 
+    [Theory]
+    [InlineData("Master", "EmblemMaster")]
+    [InlineData("Diamond", "EmblemDiamond")]
+    [InlineData("Platinum", "EmblemMedal")]
+    [InlineData("Gold", "EmblemMedal")]
+    [InlineData("silver", "EmblemMedal")]
+    [InlineData("Bronze", "EmblemMedal")]
+    [InlineData("---", "EmblemMedal")]
+    [InlineData("Champion", null)]
+    [InlineData("Third place", null)]
+    public void The_game_s_medal_group_shows_a_readable_emblem_or_the_place_under_the_title(string title, string? emblem)
+    {
+        var (t, r) = Manager();
+        using (t)
+        {
+            var canvas = Ui.Canvas(t.Host, "c");
+            var medal = MedalGroupBuilder.Build(t.Host, "Medal", canvas.transform, Ui.Center, default, hidden: true);
+            r.ScoreMedalView(742, title, 3, medal);
+            var texts = medal.GetComponentsInChildren<UIText>(true);
+            Assert.Equal(title, texts[0].text);
+            Assert.True(texts[0].gameObject.activeInHierarchy && texts[0].enabled);
+            var shown = medal.GetComponentsInChildren<UIImage>(true).Skip(1).Where(i => i.enabled).ToList();
+            if (emblem == null)
+            {
+                Assert.Empty(shown);
+                Assert.Equal("3", texts[2].text);
+                Assert.True(texts[2].enabled);
+                return;
+            }
+            // One emblem, a shape of its own with a dark edge: it reads on a base of a close colour.
+            var e = Assert.Single(shown);
+            Assert.Equal(emblem, e.gameObject.name);
+            Assert.NotEqual(ImageShape.Circle, e.shape);
+            Assert.True(e.outline.a >= 0.5f && e.outline.r + e.outline.g + e.outline.b < 0.6f);
+            Assert.False(texts[2].enabled);
+        }
+    }
+
     [Fact]
     public void The_table_form_of_the_medal_view_knows_places_to_six_only_and_leaves_the_widgets_alone_for_the_seventh()
     {

@@ -101,10 +101,23 @@ public class JumpTests
         using var run = RunScene.Start();
         run.UntilGrounded();
         var mat = run.FlyTimer.jumpSliderMat!;
+        var bar = run.FlyTimer.gameObject.GetComponent<UIImage>()!;
+        run.Step();
+        Assert.False(bar.enabled); // on the ground there is no flap to wait for
         run.Tap(Key.Space);
         run.Step(14);
         Assert.Equal(run.Jump.flyCanTimer / 0.5f, mat.GetFloat("_SliderT"), 4);
         Assert.InRange(mat.GetFloat("_SliderT"), 0.45f, 0.55f);
+        Assert.True(bar.enabled);
+        Assert.True(run.Host.StepUntil(() => !run.Jump.jump, 300));
+        run.Step();
+        Assert.False(bar.enabled);
+
+        // Riding the creature: the jump button is taken, so the bar stays away in the air too.
+        run.Jump.Action2(4.4f);
+        run.Step(10);
+        Assert.True(run.Jump.jump);
+        Assert.False(bar.enabled);
     }
 
     [Fact]
