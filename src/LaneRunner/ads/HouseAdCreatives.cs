@@ -21,25 +21,21 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
     public HouseCreative Banner(int serial, bool personalized)
     {
         if (serial % 2 == 1) return Runner(serial, personalized);
-        var level = AdvertisedLevel(serial);
-        var (title, look) = Level(level);
-        var locked = level > UnlockedLevels;
-        return new HouseCreative(
-            Texts.Format("ads.levelTitle", Number(level), title),
-            locked ? Texts.Format("ads.passToOpen", Number(level - 1)) : Texts["ads.runAgain"],
-            Texts["ads.play"],
-            Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
-            personalized ? Texts["ads.tracking"] : null);
+        return LevelCreative(serial, personalized, "ads.passToOpen", "ads.runAgain");
     }
 
-    public HouseCreative Video(int serial, bool personalized)
+    public HouseCreative Video(int serial, bool personalized) =>
+        LevelCreative(serial, personalized, "ads.videoLocked", "ads.videoOpen");
+
+    /// <summary>A level's card in its own colours; only the line under the title differs between banner and video.</summary>
+    private HouseCreative LevelCreative(int serial, bool personalized, string lockedKey, string openKey)
     {
         var level = AdvertisedLevel(serial);
         var (title, look) = Level(level);
         var locked = level > UnlockedLevels;
         return new HouseCreative(
             Texts.Format("ads.levelTitle", Number(level), title),
-            locked ? Texts.Format("ads.videoLocked", Number(level - 1)) : Texts["ads.videoOpen"],
+            locked ? Texts.Format(lockedKey, Number(level - 1)) : Texts[openKey],
             Texts["ads.play"],
             Color.FromHex(look.skyHorizon), Color.FromHex(look.ground), Color.FromHex(look.trackSurface), Color.FromHex(look.boost),
             personalized ? Texts["ads.tracking"] : null);

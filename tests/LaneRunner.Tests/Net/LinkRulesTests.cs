@@ -7,35 +7,16 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Net;
 
 /// <summary>The rules that decide what the game sends: the top-place flag, the bytes on the wire, the closing times.</summary>
-public sealed class LinkRulesTests : IDisposable
+public sealed class LinkRulesTests : LinkedGameFixture
 {
-    private readonly TempFolder _folder = new();
-    private readonly TestScoreServer _server = new(_ => null);
-    private readonly TestHost _game;
-
-    public LinkRulesTests()
-    {
-        _game = TestHost.StartGame(_server.Launch(), _folder.Path);
-        _game.Host.StepFrames(2);
-        _server.NextRequest();
-    }
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        _server.Dispose();
-        _folder.Dispose();
-    }
-
     private static int Code(System.Text.Json.Nodes.JsonObject request) => (int)request["code"]!;
 
-    private void Apply(string json) =>
-        new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log).UpdateServerReply(TestScoreServer.Reply(json));
+    private void Apply(string json) => ApplyWireReply(TestScoreServer.Reply(json));
 
     private int NameChangeCode()
     {
         Managers.ToServer.SendToServer(RequestCode.NameChange);
-        return Code(_server.NextRequest());
+        return Code(Server.NextRequest());
     }
 
     // The seeded level-1 table: 822, 811, 799, 777, 666, 555, 444, 333, 222, 111.
@@ -67,7 +48,7 @@ public sealed class LinkRulesTests : IDisposable
         Managers.Rankings.UpdateIAmTopTen();
 
         Assert.False(Managers.Rankings.iAmTopTen);
-        Assert.True(_game.Host.Log.Contains("UpdateIAmTopTen: "));
+        Assert.True(Game.Host.Log.Contains("UpdateIAmTopTen: "));
     }
 
     // The reply's level-1 table is 900, 800: a best of 850 is second, 0 has no place.
@@ -104,7 +85,7 @@ public sealed class LinkRulesTests : IDisposable
 
         Managers.ToServer.StartSend();
 
-        Assert.Equal(sent, Code(_server.NextRequest()));
+        Assert.Equal(sent, Code(Server.NextRequest()));
         Assert.Equal(top, Managers.Rankings.iAmTopTen);
         Assert.Equal(top ? 5 : 4, NameChangeCode());
     }
@@ -131,18 +112,17 @@ public sealed class LinkRulesTests : IDisposable
 
         Managers.ToServer.SendToServer(RequestCode.Tables);
 
-        Assert.Equal(Code1Json, _server.NextRequest().ToJsonString());
-        Assert.Equal(Code1Datagram, Convert.ToHexString(_server.Datagrams.ElementAt(1)));
+        Assert.Equal(Code1Json, Server.NextRequest().ToJsonString());
+        Assert.Equal(Code1Datagram, Convert.ToHexString(Server.Datagrams.ElementAt(1)));
     }
 
     [Fact]
     public void A_reply_of_bytes_written_down_by_hand_is_understood()
     {
-        new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log)
-            .UpdateServerReply(Encoding.UTF8.GetString(Convert.FromHexString(Code0ReplyDatagram)));
+        ApplyWireReply(Encoding.UTF8.GetString(Convert.FromHexString(Code0ReplyDatagram)));
 
         Assert.Equal(77, Managers.User.idServer);
-        Assert.True(_game.Host.Log.Contains("10ToServer, reply json: {\"code\":0,\"idS\":77}"));
+        Assert.True(Game.Host.Log.Contains("10ToServer, reply json: {\"code\":0,\"idS\":77}"));
     }
 
     [Fact]
@@ -151,11 +131,11 @@ public sealed class LinkRulesTests : IDisposable
         Managers.User.idServer = 12;
         Managers.Score.score[0] = 300;
         Managers.ToServer.SendToServer(RequestCode.Upload);
-        _server.NextRequest();
-        var sent = TestScoreServer.Xor(Encoding.UTF8.GetString(_server.Datagrams.ElementAt(1)));
+        Server.NextRequest();
+        var sent = TestScoreServer.Xor(Encoding.UTF8.GetString(Server.Datagrams.ElementAt(1)));
         Apply(ReplyFixtures.Full(RequestCode.Upload, idS: 12, pS: "[300,0,0,0,0]"));
 
-        var lines = _game.Host.Log.Recent.Select(l => l.text).ToList();
+        var lines = Game.Host.Log.Recent.Select(l => l.text).ToList();
         Assert.Contains("10ToServer started...", lines);
         Assert.Contains("10ToServer started...End", lines);
         Assert.Contains("10ToServer, send json: " + sent, lines);

@@ -10,27 +10,9 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Net;
 
 /// <summary>Replies applied one by one on the main thread: what each form changes, and that bad ones change nothing.</summary>
-public sealed class ServerReplyTests : IDisposable
+public sealed class ServerReplyTests : LinkedGameFixture
 {
-    private readonly TempFolder _folder = new();
-    private readonly TestScoreServer _server = new(_ => null);
-    private readonly TestHost _game;
-
-    public ServerReplyTests()
-    {
-        _game = TestHost.StartGame(_server.Launch(), _folder.Path);
-        _game.Host.StepFrames(2);
-        _server.NextRequest();
-    }
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        _server.Dispose();
-        _folder.Dispose();
-    }
-
-    private void Apply(string reply) => new ToServerReply(_game.Host.Build().CreateKeyConvert(), _game.Host.Log).UpdateServerReply(reply);
+    private void Apply(string reply) => ApplyWireReply(reply);
 
     private static string Scrambled(string json) => TestScoreServer.Reply(json);
 
@@ -40,8 +22,8 @@ public sealed class ServerReplyTests : IDisposable
         Apply(Scrambled("{\"code\":0,\"idS\":0}"));
 
         Assert.Equal(0, Managers.User.idServer);
-        Assert.Equal(0, (int)_server.NextRequest()["code"]!);
-        Assert.True(_game.Host.Log.Contains("10ToServer, 执行code 0, idServer 0"));
+        Assert.Equal(0, (int)Server.NextRequest()["code"]!);
+        Assert.True(Game.Host.Log.Contains("10ToServer, 执行code 0, idServer 0"));
     }
 
     [Fact]
@@ -50,12 +32,12 @@ public sealed class ServerReplyTests : IDisposable
         Managers.Score.score[2] = 480;
         Managers.Rankings.iAmTopTen = true;
         Managers.ToServer.SendToServer(4);
-        var topTen = _server.NextRequest();
+        var topTen = Server.NextRequest();
         Managers.Rankings.iAmTopTen = false;
         Managers.ToServer.SendToServer(4);
-        var plain = _server.NextRequest();
+        var plain = Server.NextRequest();
         Managers.ToServer.SendToServer(-1);
-        var wrong = _server.NextRequest();
+        var wrong = Server.NextRequest();
 
         Assert.Equal(5, (int)topTen["code"]!);
         Assert.Equal("[0,0,480,0,0]", topTen["score"]!.ToJsonString());
@@ -64,7 +46,7 @@ public sealed class ServerReplyTests : IDisposable
         Assert.Equal("[]", plain["score"]!.ToJsonString());
         Assert.Equal(0, (int)plain["maxLevel"]!);
         Assert.Equal(-1, (int)wrong["code"]!);
-        Assert.True(_game.Host.Log.Contains("10ToServer, Error! SendToServer code: -1"));
+        Assert.True(Game.Host.Log.Contains("10ToServer, Error! SendToServer code: -1"));
     }
 
     public static TheoryData<string, string, string> Harmless => new()
@@ -96,16 +78,16 @@ public sealed class ServerReplyTests : IDisposable
     [MemberData(nameof(Harmless))]
     public void Replies_that_carry_nothing_to_apply_change_nothing_and_say_why(string name, string reply, string logged)
     {
-        var before = State.Take(_folder);
+        var before = State.Take(Folder);
 
         Apply(reply);
 
-        Assert.Equal(before, State.Take(_folder));
-        Assert.True(_game.Host.Log.Contains(logged), name);
+        Assert.Equal(before, State.Take(Folder));
+        Assert.True(Game.Host.Log.Contains(logged), name);
         // One line says why; nothing of the reply is acted on, so nothing fails later.
         if (logged.Contains(" refused: ", StringComparison.Ordinal) || logged.Contains("reply code is:", StringComparison.Ordinal))
-            Assert.Single(_game.Host.Log.Recent, l => l.level != LogLevel.Log);
-        Assert.True(_game.Host.Log.Contains("10ToServer, 服务器回复，长度 " + reply.Length + " 内容："), name);
+            Assert.Single(Game.Host.Log.Recent, l => l.level != LogLevel.Log);
+        Assert.True(Game.Host.Log.Contains("10ToServer, 服务器回复，长度 " + reply.Length + " 内容："), name);
     }
 
     [Fact]
@@ -119,7 +101,7 @@ public sealed class ServerReplyTests : IDisposable
             "{\"code\":1,\"t2N\":[1,2]}", "{\"code\":1,\"f1L\":[\"a\"]}", "{\"code\":1,\"pS\":{}}", "{\"code\":1,\"totalS\":[null]}",
             "[]", "null", "\"text\"", "12", new string('[', 5000) + new string(']', 5000),
         ];
-        var before = State.Take(_folder);
+        var before = State.Take(Folder);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         var tried = 0;
         for (; tried < 3000 && DateTime.UtcNow < deadline; tried++)
@@ -136,7 +118,7 @@ public sealed class ServerReplyTests : IDisposable
             Apply(reply);
         }
 
-        Assert.Equal(before, State.Take(_folder));
+        Assert.Equal(before, State.Take(Folder));
         Assert.True(tried >= 600, "only " + tried + " replies were tried in time");
     }
 
