@@ -30,10 +30,8 @@ public static class ServerJson
     public static string ToJson(ClientSendFile request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        return CompactObject(json =>
         {
-            json.WriteStartObject();
             json.WriteNumber("code", request.code);
             json.WriteNumber("idServer", request.idServer);
             json.WriteString("idClient", request.idClient ?? "");
@@ -45,9 +43,7 @@ public static class ServerJson
             WriteInts(json, "score", request.score);
             json.WriteNumber("realTime", request.realTime);
             json.WriteNumber("time", request.time);
-            json.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        });
     }
 
     /// <summary>A reply record read by member name: missing members keep their defaults, unknown ones are ignored.</summary>
@@ -72,10 +68,8 @@ public static class ServerJson
     public static string ToJson(ReplySendFile reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        return CompactObject(json =>
         {
-            json.WriteStartObject();
             json.WriteNumber("code", reply.code);
             json.WriteNumber("idS", reply.idS);
             foreach (ReplySendFileMembers.ArrayMember member in ReplySendFileMembers.Arrays)
@@ -93,6 +87,17 @@ public static class ServerJson
                 }
                 json.WriteEndArray();
             }
+        });
+    }
+
+    // One writer setup for every record: compact UTF-8 with the shared options, members written by the caller.
+    private static string CompactObject(Action<Utf8JsonWriter> writeMembers)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            writeMembers(json);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

@@ -14,12 +14,8 @@ public class CoinContactTests
     /// <summary>A coin as a level builds it: a gold template copied into a slot at a path point.</summary>
     private static GameObject Coin(GameHost host, BesizerEditLineSave track, int point, int slot)
     {
-        var level = new BakedLevel { templates = [new BakedTemplate { name = "Gold", tag = "SssGold", prefab = "GoldCoin" }] };
-        var at = track.outChildren[point].transform;
-        var item = new BakedItem { t = 0, n = "Gold" + slot + "_" + point, i = point, s = slot, p = new float[7] };
-        EditScene.Write(item.p, 0, SetMoneyStatic.GetSixPosition([at], 0, slot, 0f), at.rotation);
-        var content = new Scenes.Prefabs.TrackContent(host, level, new LevelMaterials(new LevelLook()), PrefabMeshes.Coin());
-        return content.Build(item, new GameObject(host, "Holder").transform);
+        var gold = new BakedTemplate { name = "Gold", tag = "SssGold", prefab = "GoldCoin" };
+        return TrackItem.Build(host, track, gold, "Gold" + slot + "_" + point, point, slot);
     }
 
     // The figure's feet at (side, feet) across the lane, as a box; the drawn disc as its box; whether they meet.

@@ -14,12 +14,8 @@ public class ObstacleContactTests
     /// <summary>An obstacle as a level builds it: a template of the kind copied into its anchor slot at a path point.</summary>
     private static GameObject Obstacle(GameHost host, BesizerEditLineSave track, string kind, int anchor)
     {
-        var level = new BakedLevel { templates = [new BakedTemplate { name = kind, tag = Tags.Obstacle, prefab = Tags.Obstacle }] };
-        var at = track.outChildren[ObstaclePoint].transform;
-        var item = new BakedItem { t = 0, n = kind + "_0_" + ObstaclePoint, i = ObstaclePoint, s = anchor, p = new float[7] };
-        EditScene.Write(item.p, 0, SetMoneyStatic.GetSixPosition([at], 0, anchor, 0f), at.rotation);
-        var content = new Scenes.Prefabs.TrackContent(host, level, new LevelMaterials(new LevelLook()), PrefabMeshes.Coin());
-        return content.Build(item, new GameObject(host, "Holder").transform);
+        var template = new BakedTemplate { name = kind, tag = Tags.Obstacle, prefab = Tags.Obstacle };
+        return TrackItem.Build(host, track, template, kind + "_0_" + ObstaclePoint, ObstaclePoint, anchor);
     }
 
     [Theory]
