@@ -13,12 +13,21 @@ public sealed class ObsJump : Component
 
     private bool _knocked;
 
+    /// <summary>Knocked away by the runner: out of play, drawn see-through from then on.</summary>
+    public bool knocked => _knocked;
+
     protected internal override void Start() => rig = GetComponent<Rigidbody>();
 
     protected internal override void OnCollisionEnter(Collider other)
     {
         // The floor probe under the runner is solid too; only the runner's own body knocks.
         if (_knocked || !other.CompareTag(Run.Tags.Player)) return;
+        Knock();
+    }
+
+    internal void Knock()
+    {
+        if (_knocked) return;
         _knocked = true;
         rig ??= gameObject.AddComponent<Rigidbody>();
         var r = Host.Random.Range(-2f, 2f);

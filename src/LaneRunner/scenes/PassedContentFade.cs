@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRunner.Level;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Scenes;
@@ -16,6 +17,8 @@ public sealed class PassedContentFade : Component
     public const float FadeFrom = 0.3f;
     public const float FadeTo = 2.5f;
     private const int Steps = 4;
+    /// <summary>The most a knocked-away obstacle is drawn: see-through, never solid, as it tumbles across the view.</summary>
+    public const float KnockedOpacity = 0.75f;
 
     /// <summary>The runner's point on the track (the chase camera's anchor): its forward axis is the track's.</summary>
     public Transform? runner;
@@ -25,6 +28,7 @@ public sealed class PassedContentFade : Component
     private readonly Dictionary<MeshRenderer, Material> _own = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, Material[]> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _hidden = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, ObsJump> _knockable = new(ReferenceEqualityComparer.Instance);
     private int _near = -1;
 
     /// <summary>Registers a renderer of track content standing at path point <paramref name="point"/>.</summary>
@@ -33,6 +37,7 @@ public sealed class PassedContentFade : Component
         var b = Math.Max(0, point) / BucketPoints;
         while (_buckets.Count <= b) _buckets.Add(new List<MeshRenderer>());
         _buckets[b].Add(part);
+        if (part.gameObject.GetComponent<ObsJump>() is { } jump) _knockable[part] = jump;
     }
 
     /// <summary>How much of an object <paramref name="behind"/> metres from the runner towards the camera is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>
@@ -60,7 +65,10 @@ public sealed class PassedContentFade : Component
             {
                 if (r.IsDestroyed) continue;
                 var behind = Vector3.Dot(r.transform.position - at, toCamera);
-                Show(r, Opacity(behind));
+                var opacity = Opacity(behind);
+                // Out of play once knocked: it jumps aside and falls, and may cross the sight line right at the runner.
+                if (_knockable.TryGetValue(r, out var jump) && jump.knocked) opacity = Math.Min(opacity, KnockedOpacity);
+                Show(r, opacity);
             }
     }
 

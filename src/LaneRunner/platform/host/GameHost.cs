@@ -14,7 +14,7 @@ public sealed class GameHost : IDisposable
         if (options.LogToFile) Log.OpenFile(options.DataPath);
         Time = new GameTime();
         _startedAt = options.Clock.MonotonicSeconds;
-        Random = new GameRandom(options.Seed);
+        Random = GameRandom.Scattered(options.Seed);
         SupplyRandom = GameRandom.Scattered(options.Seed);
         Rendering = new RenderingRegistry();
         Objects = new ObjectRegistry(this);
