@@ -29,7 +29,7 @@ public sealed class PassedContentFade : Component
     private readonly Dictionary<Material, Material[]> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _hidden = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, ObsJump> _knockable = new(ReferenceEqualityComparer.Instance);
-    private int _near = -1;
+    private readonly TrackPointFollower _follower = new(window: 8, farDistance: 40f);
 
     /// <summary>Registers a renderer of track content standing at path point <paramref name="point"/>.</summary>
     public void Add(int point, MeshRenderer part)
@@ -56,10 +56,10 @@ public sealed class PassedContentFade : Component
             d -= up * Vector3.Dot(d, up);
             if (d.LengthSquared() > 1f) toCamera = Vector3.Normalize(d);
         }
-        _near = NearestPoint(at);
+        var near = _follower.Find(points, at);
         // From where the chase camera trails to where the end shot stands, ahead of the runner.
-        var first = Math.Max(0, (_near - 6) / BucketPoints);
-        var last = Math.Min(_buckets.Count - 1, (_near + 6) / BucketPoints);
+        var first = Math.Max(0, (near - 6) / BucketPoints);
+        var last = Math.Min(_buckets.Count - 1, (near + 6) / BucketPoints);
         for (var b = first; b <= last; b++)
             foreach (var r in _buckets[b])
             {
@@ -110,26 +110,5 @@ public sealed class PassedContentFade : Component
         }
         _faded[original] = steps;
         return steps;
-    }
-
-    private int NearestPoint(Vector3 pos)
-    {
-        var whole = _near < 0;
-        var from = whole ? 0 : Math.Max(0, _near - 8);
-        var to = whole ? points.Length - 1 : Math.Min(points.Length - 1, _near + 8);
-        var best = from;
-        var bestD = float.MaxValue;
-        for (var i = from; i <= to; i++)
-        {
-            var d = Vector3.DistanceSquared(points[i], pos);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        // A runner put back at the start (or anywhere far) is found again over the whole track.
-        if (!whole && bestD > 40f * 40f)
-        {
-            _near = -1;
-            return NearestPoint(pos);
-        }
-        return best;
     }
 }

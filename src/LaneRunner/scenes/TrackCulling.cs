@@ -13,11 +13,11 @@ public sealed class TrackCulling : Component
 
     private readonly List<(int first, int last, Component part)> _entries = new();
     private readonly List<List<int>> _buckets = new();
-    private int _near = -1;
+    private readonly TrackPointFollower _follower = new(window: 30, farDistance: 150f);
     private int _shownFirst = -1, _shownLast = -2;
 
     /// <summary>The path point nearest the camera as last found.</summary>
-    public int NearPoint => _near;
+    public int NearPoint => _follower.Last;
 
     /// <summary>Registers a renderer or light standing at path point <paramref name="point"/>; from the first frame on it is shown only near the camera.</summary>
     public void Add(int point, Component part) => Add(point, point, part);
@@ -40,9 +40,9 @@ public sealed class TrackCulling : Component
     {
         var cam = Host.Rendering.main;
         if (cam == null || points.Length == 0) return;
-        _near = FindNear(cam.transform.position);
-        var first = Math.Max(0, (_near - behind) / BucketPoints);
-        var last = Math.Min(_buckets.Count - 1, (_near + ahead) / BucketPoints);
+        var near = _follower.Find(points, cam.transform.position);
+        var first = Math.Max(0, (near - behind) / BucketPoints);
+        var last = Math.Min(_buckets.Count - 1, (near + ahead) / BucketPoints);
         if (first == _shownFirst && last == _shownLast) return;
         if (_shownLast < _shownFirst)
         {
@@ -68,27 +68,6 @@ public sealed class TrackCulling : Component
     }
 
     private int Bucket(int point) => Math.Clamp(point, 0, Math.Max(0, points.Length - 1)) / BucketPoints;
-
-    private int FindNear(Vector3 pos)
-    {
-        var whole = _near < 0;
-        var from = whole ? 0 : Math.Max(0, _near - 30);
-        var to = whole ? points.Length - 1 : Math.Min(points.Length - 1, _near + 30);
-        var best = from;
-        var bestD = float.MaxValue;
-        for (var i = from; i <= to; i++)
-        {
-            var d = Vector3.DistanceSquared(points[i], pos);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        // A camera that jumped far (a restart, a cut) is found again over the whole track.
-        if (!whole && bestD > 150f * 150f)
-        {
-            _near = -1;
-            return FindNear(pos);
-        }
-        return best;
-    }
 
     private static void SetShown(Component part, bool shown)
     {
