@@ -50,18 +50,23 @@ public static class WindowRunner
         host.Clipboard = new WindowClipboard();
         FontAtlas? font = null;
         SceneRenderer? scene = null;
+        UiRenderer? ui = null;
         try
         {
             font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
             scene = new SceneRenderer();
-            var ui = new UiRenderer(font);
+            ui = new UiRenderer(font);
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();
-            if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
+            if (stats != null)
+            {
+                (stats.StripsKept, stats.StripRedraws) = (ui.StripsKept, ui.StripRedraws);
+                Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
+            }
             if (!shotOk)
             {
                 Console.Error.WriteLine($"LaneRunner: the screenshot \"{options.ScreenshotPath}\" could not be written.");
@@ -73,6 +78,7 @@ public static class WindowRunner
         {
             host.Shutdown();
             scene?.Dispose();
+            ui?.Dispose();
             font?.Dispose();
             RaylibTrace.Detach(host.Log);
             host.Dispose();
@@ -125,15 +131,25 @@ public static class WindowRunner
         var ok = true;
         long shotTicks = 0;
         Raylib.BeginDrawing();
-        if (host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        else scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
-        ui.Draw(host, width, height);
+        if (host.Rendering.SceneCovered)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ui.Draw(host, width, height);
+        }
+        else
+        {
+            var rows = UiRenderer.OpenRows(host, width, height);
+            ui.DrawStrips(host, width, height, rows);
+            scene.Draw(host, width, height, rows);
+            ui.DrawOverScene();
+        }
         if (screenshotPath != null)
         {
             var shotStarted = Stopwatch.GetTimestamp();
             ok = Screenshot.SaveWindow(screenshotPath, width, height);
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
+        ui.EndFrame(width, height);
         Raylib.EndDrawing();
         stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
         return ok;

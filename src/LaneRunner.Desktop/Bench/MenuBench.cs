@@ -78,6 +78,7 @@ public static class MenuBench
         {
             host.Dispose();
             scene.Dispose();
+            ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }

@@ -1,18 +1,25 @@
 using System.Numerics;
-using LaneRunner.Platform;
 
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>The copies of one mesh with one material seen this frame: a reused matrix array drawn in one instanced call per mesh part.</summary>
-public sealed class InstanceBatch(GpuMesh mesh, Material material)
+/// <summary>How a batch's copies are shaded apart from their colour, which each copy carries itself.</summary>
+public readonly record struct SurfaceKey(bool Unlit, Vector3 Emission, float Alpha);
+
+/// <summary>
+/// The copies of one mesh seen this frame that share a surface: a reused matrix array drawn in one instanced call per
+/// mesh part. Each copy's colour is written into its matrix's bottom row, where the instancing shader reads it.
+/// </summary>
+public sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
 {
     public GpuMesh Mesh { get; set; } = mesh;
-    public Material Material { get; } = material;
+    public SurfaceKey Surface { get; } = surface;
     public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
     public int Count { get; private set; }
     public long LastUsedFrame { get; set; }
 
-    public void Add(in Matrix4x4 raylibMatrix)
+    /// <param name="raylibMatrix">The placement, transposed for raylib (its bottom row is replaced).</param>
+    /// <param name="color">The copy's colour; its alpha is the batch's.</param>
+    public void Add(in Matrix4x4 raylibMatrix, Vector3 color)
     {
         if (Count == Matrices.Length)
         {
@@ -20,7 +27,12 @@ public sealed class InstanceBatch(GpuMesh mesh, Material material)
             Array.Copy(Matrices, bigger, Count);
             Matrices = bigger;
         }
-        Matrices[Count++] = raylibMatrix;
+        var m = raylibMatrix;
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = 1f;
+        Matrices[Count++] = m;
     }
 
     public void Reset() => Count = 0;

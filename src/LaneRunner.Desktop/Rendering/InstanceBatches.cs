@@ -4,15 +4,19 @@ using GameMesh = LaneRunner.Platform.Mesh;
 
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>Groups the visible renderers by (mesh, material) each frame without allocating; batches unused for a while are dropped.</summary>
+/// <summary>
+/// Groups the visible renderers each frame without allocating: opaque ones by mesh and surface, whatever their colour,
+/// so a figure in six coloured materials costs one draw per mesh; see-through ones by mesh and material, so they keep
+/// the order they are met in. Batches unused for a while are dropped.
+/// </summary>
 public sealed class InstanceBatches
 {
     private const long UnusedFramesBeforeDrop = 600;
 
-    private readonly Dictionary<(GameMesh, Material), InstanceBatch> _byKey = new();
+    private readonly Dictionary<(GameMesh, Material?, SurfaceKey), InstanceBatch> _byKey = new();
     private readonly List<InstanceBatch> _opaque = new();
     private readonly List<InstanceBatch> _transparent = new();
-    private readonly List<(GameMesh, Material)> _stale = new();
+    private readonly List<(GameMesh, Material?, SurfaceKey)> _stale = new();
     private long _frame;
 
     public IReadOnlyList<InstanceBatch> Opaque => _opaque;
@@ -32,10 +36,14 @@ public sealed class InstanceBatches
 
     public void Add(GameMesh mesh, GpuMesh gpu, Material material, in Matrix4x4 raylibMatrix)
     {
-        if (!_byKey.TryGetValue((mesh, material), out var batch))
+        var c = material.color;
+        var e = material.emission;
+        var surface = new SurfaceKey(material.shader != ShaderKind.Lit, new Vector3(e.r, e.g, e.b), c.a);
+        var key = (mesh, material.transparent ? material : null, surface);
+        if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(gpu, material);
-            _byKey.Add((mesh, material), batch);
+            batch = new InstanceBatch(gpu, surface);
+            _byKey.Add(key, batch);
         }
         if (batch.LastUsedFrame != _frame)
         {
@@ -43,7 +51,7 @@ public sealed class InstanceBatches
             batch.Mesh = gpu;
             (material.transparent ? _transparent : _opaque).Add(batch);
         }
-        batch.Add(raylibMatrix);
+        batch.Add(raylibMatrix, new Vector3(c.r, c.g, c.b));
         Instances++;
     }
 

@@ -31,11 +31,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var partial = rows.Top > 0 || rows.Bottom < height;
         if (partial) Raylib.BeginScissorMode(0, rows.Top, width, Math.Max(0, rows.Bottom - rows.Top));
-        try { return DrawScene(host, width, height); }
+        try { return DrawScene(host, width, height, partial); }
         finally { if (partial) Raylib.EndScissorMode(); }
     }
 
-    private bool DrawScene(GameHost host, int width, int height)
+    private bool DrawScene(GameHost host, int width, int height, bool band)
     {
         var registry = host.Rendering;
         var cam = registry.main;
@@ -50,8 +50,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
         var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
 
-        // The sky paints every pixel that the scene leaves, so only depth and stencil need clearing.
-        GlDirect.ClearDepthStencil();
+        // The sky paints every pixel that the scene leaves, so only depth and stencil need clearing. A clear of a band
+        // of rows is a shaded pass on a software rasterizer: there the sky goes first and sets the depth itself.
+        var skyFirst = band && GlDirect.CanSetDepthFunction;
+        if (!skyFirst) GlDirect.ClearDepthStencil();
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
@@ -59,8 +61,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         CollectBatches(registry, view, maxDistance);
         SetSceneUniforms(registry, settings, view);
+        if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
         DrawBatches(_batches.Opaque);
-        _sky.DrawBehind(view, settings, width, height);
+        if (!skyFirst) _sky.DrawBehind(view, settings, width, height);
         GlDirect.Flush();
         if (_batches.Transparent.Count > 0)
         {
@@ -135,26 +138,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             new Vector4(fc.r, fc.g, fc.b, settings.fog ? 1f : 0f), new Vector2(settings.fogStart, settings.fogEnd));
     }
 
-    private const int FlushEveryBatches = 4;
+    private const long FlushEveryVertices = 5000;
     private const float PassThroughRadius = 2f;
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
         var material = _surface.Material;
+        long sinceFlush = 0;
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            var m = b.Material;
-            var c = m.color;
-            var e = m.emission;
-            _surface.SetSurface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b), m.shader != ShaderKind.Lit);
+            var s = b.Surface;
+            _surface.SetSurface(new Vector4(1f, 1f, 1f, s.Alpha), s.Emission, s.Unlit);
             fixed (Matrix4x4* transforms = b.Matrices)
             {
-                foreach (var part in b.Mesh.Parts) Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
+                foreach (var part in b.Mesh.Parts)
+                {
+                    Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
+                    sinceFlush += (long)part.VertexCount * b.Count;
+                }
             }
-            // A software rasterizer starts only when handed work: a few batches at a time keep its threads busy
-            // while the rest of the frame is still being submitted.
-            if (i % FlushEveryBatches == FlushEveryBatches - 1) GlDirect.Flush();
+            // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its
+            // threads busy while the rest of the frame is still being submitted. Each hand-over costs a pass over
+            // the tiles, so a light scene (the menu's three figures) goes in one.
+            if (sinceFlush < FlushEveryVertices) continue;
+            GlDirect.Flush();
+            sinceFlush = 0;
         }
     }
 }

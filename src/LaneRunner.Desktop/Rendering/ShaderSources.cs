@@ -6,7 +6,8 @@ public static class ShaderSources
     /// <summary>
     /// Everything per vertex: sun and ambient (the meshes are flat-shaded, so per vertex is per face), the material and
     /// the fog. A software rasterizer pays for every interpolated value and every instruction per pixel, so the pixel
-    /// stage only writes the colour it is handed.
+    /// stage only writes the colour it is handed. The instance's colour rides in its matrix's bottom row (always
+    /// 0, 0, 0, 1 for a placement), so copies of a mesh in materials that differ only in colour share one draw call.
     /// </summary>
     public const string InstancedVertex = """
         #version 330
@@ -27,9 +28,10 @@ public static class ShaderSources
         out vec4 fragColor;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = vec4((instanceTransform * vec4(vertexPosition, 1.0)).xyz, 1.0);
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            vec4 base = vertexColor * baseColor;
+            vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+            vec4 base = vertexColor * vec4(tint, 1.0) * baseColor;
             vec3 c = base.rgb;
             if (unlit < 0.5) c *= ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
             if (fogColor.a > 0.5)

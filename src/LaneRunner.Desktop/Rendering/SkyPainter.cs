@@ -30,6 +30,27 @@ public sealed class SkyPainter : IDisposable
         Rlgl.SetMatrixModelView(view.View);
     }
 
+    /// <summary>
+    /// Draws the sky over every pixel, setting their depth to the far plane: it stands in for the depth clear too.
+    /// For a frame whose 3D view is only a band of rows, where a clear limited to them is a shaded pass anyway.
+    /// Call inside 3D mode before the opaque batches.
+    /// </summary>
+    public void DrawAsClear(in ViewMath view, RenderSettings s, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        GlDirect.DepthAlways(true);
+        Raylib.BeginShaderMode(_shader);
+        Paint(view, s, width, height);
+        Raylib.EndShaderMode();
+        GlDirect.DepthAlways(false);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+    }
+
     public void Dispose() => Raylib.UnloadShader(_shader);
 
     private static void Paint(in ViewMath view, RenderSettings s, int width, int height)

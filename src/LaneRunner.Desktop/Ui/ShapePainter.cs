@@ -14,7 +14,7 @@ public static class ShapePainter
     private const int Segments = 10;
 
     /// <summary>Fills the shape; <paramref name="fill"/> below 1 fills bars from the left and circles clockwise from the top.</summary>
-    public static void Fill(Rectangle r, ImageShape shape, Color color, float fill, float rotation, float scale)
+    public static void Fill(UiCanvas canvas, Rectangle r, ImageShape shape, Color color, float fill, float rotation, float scale)
     {
         if (color.a <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
         fill = Math.Clamp(fill, 0f, 1f);
@@ -23,40 +23,49 @@ public static class ShapePainter
         switch (shape)
         {
             case ImageShape.Rectangle:
-                Raylib.DrawRectangleRec(r with { Width = r.Width * fill }, c);
+                canvas.Rect(r with { Width = r.Width * fill }, c);
                 break;
             case ImageShape.RoundedRectangle:
-                if (fill >= 1f) Raylib.DrawRectangleRounded(r, Roundness(r, scale), Segments, c);
+                if (fill >= 1f) canvas.RoundedRect(r, Roundness(r, scale), Segments, c);
                 else
                 {
                     // A part-filled rounded bar keeps its rounded ends: the whole shape, cut by a scissor.
-                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height));
-                    Raylib.DrawRectangleRounded(r, Roundness(r, scale), Segments, c);
-                    Raylib.EndScissorMode();
+                    // Inside the scissor already in force (a clipped list's), which comes back afterwards.
+                    var outer = canvas.Scissor;
+                    var cut = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+                    if (outer is { } o)
+                    {
+                        var x0 = Math.Max(cut.X, o.X);
+                        var y0 = Math.Max(cut.Y, o.Y);
+                        cut = new Rectangle(x0, y0, Math.Max(0, Math.Min(cut.X + cut.Width, o.X + o.Width) - x0), Math.Max(0, Math.Min(cut.Y + cut.Height, o.Y + o.Height) - y0));
+                    }
+                    canvas.SetScissor(cut);
+                    canvas.RoundedRect(r, Roundness(r, scale), Segments, c);
+                    canvas.SetScissor(outer);
                 }
                 break;
             case ImageShape.Circle:
                 var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var radius = Math.Min(r.Width, r.Height) * 0.5f;
-                if (fill >= 1f) Raylib.DrawCircleV(center, radius, c);
-                else Raylib.DrawCircleSector(center, radius, -90f, -90f + 360f * fill, 36, c);
+                if (fill >= 1f) canvas.Circle(center, radius, c);
+                else canvas.CircleSector(center, radius, -90f, -90f + 360f * fill, 36, c);
                 break;
             case ImageShape.Arrow:
                 var (a, b, d) = Arrow(r, rotation);
-                Raylib.DrawTriangle(a, b, d, c);
+                canvas.Triangle(a, b, d, c);
                 break;
             case ImageShape.Star:
             case ImageShape.Diamond:
                 var pts = Outline(r, shape);
                 var mid = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 // A fan of triangles from the centre, wound the way raylib fills them.
-                for (var i = 0; i < pts.Length; i++) Raylib.DrawTriangle(mid, pts[(i + 1) % pts.Length], pts[i], c);
+                for (var i = 0; i < pts.Length; i++) canvas.Triangle(mid, pts[(i + 1) % pts.Length], pts[i], c);
                 break;
             case ImageShape.Figure:
                 var headR = Math.Min(r.Width, r.Height) * 0.2f;
-                Raylib.DrawCircleV(new Vector2(r.X + r.Width * 0.5f, r.Y + headR * 1.1f), headR, c);
+                canvas.Circle(new Vector2(r.X + r.Width * 0.5f, r.Y + headR * 1.1f), headR, c);
                 var body = new Rectangle(r.X + r.Width * 0.22f, r.Y + headR * 2.4f, r.Width * 0.56f, r.Height - headR * 2.4f);
-                Raylib.DrawRectangleRounded(body, 0.6f, Segments, c);
+                canvas.RoundedRect(body, 0.6f, Segments, c);
                 break;
         }
     }
@@ -78,7 +87,7 @@ public static class ShapePainter
         return pts;
     }
 
-    public static void Outline(Rectangle r, ImageShape shape, Color color, float rotation, float scale)
+    public static void Outline(UiCanvas canvas, Rectangle r, ImageShape shape, Color color, float rotation, float scale)
     {
         if (color.a <= 0.002f || r.Width <= 0 || r.Height <= 0) return;
         var c = Colors.ToRaylib(color);
@@ -86,29 +95,29 @@ public static class ShapePainter
         switch (shape)
         {
             case ImageShape.Rectangle:
-                Raylib.DrawRectangleLinesEx(r, thick, c);
+                canvas.RectLines(r, thick, c);
                 break;
             case ImageShape.RoundedRectangle:
-                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, scale), Segments, thick, c);
+                canvas.RoundedLines(r, Roundness(r, scale), Segments, thick, c);
                 break;
             case ImageShape.Circle:
                 var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var radius = Math.Min(r.Width, r.Height) * 0.5f;
-                Raylib.DrawRing(center, Math.Max(0, radius - thick), radius, 0f, 360f, 36, c);
+                canvas.Ring(center, Math.Max(0, radius - thick), radius, 36, c);
                 break;
             case ImageShape.Arrow:
                 var (a, b, d) = Arrow(r, rotation);
-                Raylib.DrawLineEx(a, b, thick, c);
-                Raylib.DrawLineEx(b, d, thick, c);
-                Raylib.DrawLineEx(d, a, thick, c);
+                canvas.Line(a, b, thick, c);
+                canvas.Line(b, d, thick, c);
+                canvas.Line(d, a, thick, c);
                 break;
             case ImageShape.Star:
             case ImageShape.Diamond:
                 var pts = Outline(r, shape);
-                for (var i = 0; i < pts.Length; i++) Raylib.DrawLineEx(pts[i], pts[(i + 1) % pts.Length], thick, c);
+                for (var i = 0; i < pts.Length; i++) canvas.Line(pts[i], pts[(i + 1) % pts.Length], thick, c);
                 break;
             case ImageShape.Figure:
-                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, scale), Segments, thick, c);
+                canvas.RoundedLines(r, Roundness(r, scale), Segments, thick, c);
                 break;
         }
     }

@@ -15,14 +15,14 @@ public sealed class TextPainter(FontAtlas font)
     public FontAtlas Font { get; } = font;
 
     /// <summary>Draws <paramref name="layout"/> with its rectangle's top-left corner at <paramref name="canvasMin"/>; untagged runs take <paramref name="color"/>.</summary>
-    public void Draw(TextLayout layout, Vector2 canvasMin, in CanvasTransform ct, Color color, float alpha, bool shadow)
+    public void Draw(UiCanvas canvas, TextLayout layout, Vector2 canvasMin, in CanvasTransform ct, Color color, float alpha, bool shadow)
     {
         if (layout.Quads.Length == 0) return;
         if (shadow)
         {
             var offset = new Vector2(layout.FontSize * 0.05f);
             var c = Colors.ToRaylib(ShadowColor, color.a * alpha);
-            foreach (var q in layout.Quads) Glyph(q, canvasMin + offset, ct, c);
+            foreach (var q in layout.Quads) Glyph(canvas, q, canvasMin + offset, ct, c);
         }
         var runs = layout.RunColors;
         var baseColor = Colors.ToRaylib(color, alpha);
@@ -30,16 +30,16 @@ public sealed class TextPainter(FontAtlas font)
         {
             var rc = runs[q.Run];
             var c = rc == TextLayout.BaseColorMark ? baseColor : Colors.ToRaylib(rc, color.a * alpha);
-            Glyph(q, canvasMin, ct, c);
+            Glyph(canvas, q, canvasMin, ct, c);
         }
     }
 
-    private void Glyph(in TextLayout.Quad q, Vector2 canvasMin, in CanvasTransform ct, Raylib_cs.Color c)
+    private void Glyph(UiCanvas canvas, in TextLayout.Quad q, Vector2 canvasMin, in CanvasTransform ct, Raylib_cs.Color c)
     {
         var g = Font[q.Glyph];
         var pad = FontAtlas.Padding;
         var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
         var dst = ct.ToScreen(canvasMin + new Vector2(q.X, q.Y), new Vector2(q.Width, q.Height));
-        Raylib.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, c);
+        canvas.Glyph(src, dst, c);
     }
 }

@@ -7,11 +7,15 @@ using Rectangle = Raylib_cs.Rectangle;
 
 namespace LaneRunner.Desktop.Ui;
 
-/// <summary>Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window.</summary>
-public sealed class UiRenderer
+/// <summary>
+/// Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window.
+/// The painters record into a <see cref="UiCanvas"/>; the widgets that lie wholly on the opaque bars closing the top
+/// and bottom rows are kept drawn in a <see cref="StripCache"/>, the rest are drawn each frame.
+/// </summary>
+public sealed class UiRenderer : IDisposable
 {
     /// <summary>Draws one kind of widget; register one with <see cref="Register{T}"/> for a new kind.</summary>
-    public delegate void Painter(Widget widget, float alpha, in CanvasTransform ct);
+    public delegate void Painter(Widget widget, UiCanvas canvas, float alpha, in CanvasTransform ct);
 
     private const float FieldPadding = UIInputField.TextPadding;
     private const float CaretBlinkSeconds = 0.53f;
@@ -23,26 +27,91 @@ public sealed class UiRenderer
     private readonly Dictionary<Type, Painter> _painters = new();
     private long _frame;
     private float _now;
+    private readonly UiCanvas _canvas = new();
+    private readonly StripCache _strips = new();
+    private readonly List<UiOp> _cachedProgram = new();
+    private readonly List<UiOp> _liveProgram = new();
+    private bool[] _cachedFlags = new bool[64];
     private Rectangle? _clip;
+    private bool _stripsExact;
+    private int _markRow;
 
     public UiRenderer(FontAtlas font)
     {
         _text = new TextPainter(font);
-        Register<UIImage>((UIImage w, float a, in CanvasTransform ct) => { if (!FillOpaqueBar(w, a, ct)) DrawImage(w, a, ct); });
-        Register<UIText>((UIText w, float a, in CanvasTransform ct) => DrawText(w, a, ct));
-        Register<UISlider>((UISlider w, float a, in CanvasTransform ct) => DrawSlider(w, a, ct));
-        Register<UIToggle>((UIToggle w, float a, in CanvasTransform ct) => DrawToggle(w, a, ct));
-        Register<UIInputField>((UIInputField w, float a, in CanvasTransform ct) => DrawField(w, a, ct));
+        Register<UIImage>((UIImage w, UiCanvas c, float a, in CanvasTransform ct) => { if (!FillOpaqueBar(w, c, a, ct)) DrawImage(w, c, a, ct); });
+        Register<UIText>((UIText w, UiCanvas c, float a, in CanvasTransform ct) => DrawText(w, c, a, ct));
+        Register<UISlider>((UISlider w, UiCanvas c, float a, in CanvasTransform ct) => DrawSlider(w, c, a, ct));
+        Register<UIToggle>((UIToggle w, UiCanvas c, float a, in CanvasTransform ct) => DrawToggle(w, c, a, ct));
+        Register<UIInputField>((UIInputField w, UiCanvas c, float a, in CanvasTransform ct) => DrawField(w, c, a, ct));
     }
 
-    public delegate void Painter<in T>(T widget, float alpha, in CanvasTransform ct) where T : Widget;
+    public delegate void Painter<in T>(T widget, UiCanvas canvas, float alpha, in CanvasTransform ct) where T : Widget;
 
     /// <summary>How widgets of type <typeparamref name="T"/> are drawn.</summary>
     public void Register<T>(Painter<T> paint) where T : Widget =>
-        _painters[typeof(T)] = (Widget w, float a, in CanvasTransform ct) => paint((T)w, a, ct);
+        _painters[typeof(T)] = (Widget w, UiCanvas c, float a, in CanvasTransform ct) => paint((T)w, c, a, ct);
 
+    /// <summary>Draws every widget over the whole window.</summary>
     public void Draw(GameHost host, int width, int height)
     {
+        DrawStrips(host, width, height, (0, height));
+        DrawOverScene();
+    }
+
+    /// <summary>
+    /// Records the widgets and puts those lying wholly outside <paramref name="openRows"/> (see <see cref="OpenRows"/>)
+    /// into the frame from the strip cache, redrawn only when their calls change. Call first in a frame, before the
+    /// 3D view: the check of the back buffer reads it before anything is drawn, and a copy would wait for whatever the
+    /// rasterizer still has to draw.
+    /// </summary>
+    public void DrawStrips(GameHost host, int width, int height, (int Top, int Bottom) openRows)
+    {
+        var partial = openRows.Top > 0 || openRows.Bottom < height;
+        var backBufferIsLastFrame = partial && BackBufferCheck.HoldsMarkedFrame(width, height);
+        Record(host, width, height);
+        _liveProgram.Clear();
+        var entries = _canvas.Entries;
+        if (_cachedFlags.Length < entries.Count) _cachedFlags = new bool[Math.Max(entries.Count, _cachedFlags.Length * 2)];
+        var flags = _cachedFlags.AsSpan(0, entries.Count);
+        var pure = false;
+        var split = partial && StripCache.Split(entries, openRows.Top, openRows.Bottom, flags, out pure);
+        _stripsExact = false;
+        if (split)
+        {
+            _cachedProgram.Clear();
+            _canvas.BuildProgram(_cachedProgram, flags, true);
+            var cached = _strips.Show(_cachedProgram, width, height, openRows.Top, openRows.Bottom, _text.Font.Texture, _text.Font.Generation, backBufferIsLastFrame);
+            _stripsExact = cached && pure;
+            _markRow = openRows.Top > 0 ? 0 : height - 1;
+        }
+        else flags.Clear();
+        _canvas.BuildProgram(_liveProgram, flags, false);
+    }
+
+    /// <summary>Draws the widgets that <see cref="DrawStrips"/> left, over the 3D view.</summary>
+    public void DrawOverScene() => UiReplay.Run(_liveProgram, _text.Font.Texture);
+
+    /// <summary>Call last in a frame, before it is shown: lets the next frame keep the strips if they stay the same.</summary>
+    public void EndFrame(int width, int height)
+    {
+        if (_stripsExact) BackBufferCheck.Mark(width, height, _markRow);
+        else BackBufferCheck.Forget();
+        _strips.FrameEnded(_stripsExact);
+        _stripsExact = false;
+    }
+
+    /// <summary>Frames whose strips the back buffer still held from the frame before.</summary>
+    public long StripsKept => _strips.Kept;
+
+    /// <summary>How many times the strips have been drawn into their cache.</summary>
+    public int StripRedraws => _strips.Redraws;
+
+    public void Dispose() => _strips.Dispose();
+
+    private void Record(GameHost host, int width, int height)
+    {
+        _canvas.Clear();
         var ct = new CanvasTransform(width, height);
         _now = host.Time.realtimeSinceStartup;
         var list = host.UI.DrawList;
@@ -59,13 +128,15 @@ public sealed class UiRenderer
                 SetClip(clip is { } c ? ct.ToScreen(c.Min, c.Size) : null);
             }
             if (clip is { Size.X: <= 0 } or { Size.Y: <= 0 }) continue;
-            if (_painters.TryGetValue(w.GetType(), out var paint)) paint(w, e.Alpha, ct);
+            _canvas.BeginEntry();
+            if (_painters.TryGetValue(w.GetType(), out var paint)) paint(w, _canvas, e.Alpha, ct);
             if (selected != null && ReferenceEquals(selected.gameObject, w.gameObject) && selected is not UIInputField { isFocused: true })
             {
                 var (min, size) = w.rect.Rect;
                 var r = ct.ToScreen(min - new Vector2(6), size + new Vector2(12));
-                ShapePainter.Outline(r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 1.6f);
+                ShapePainter.Outline(_canvas, r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 1.6f);
             }
+            _canvas.EndEntry();
         }
         if (clip != null) SetClip(null);
         if (++_frame % 600 == 0) DropGoneLayouts();
@@ -101,8 +172,7 @@ public sealed class UiRenderer
     private void SetClip(Rectangle? r)
     {
         _clip = r;
-        if (r is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-        else Raylib.EndScissorMode();
+        _canvas.SetScissor(r);
     }
 
     /// <summary>A scissor for part of a widget, kept inside the clip of the list it sits in.</summary>
@@ -116,21 +186,18 @@ public sealed class UiRenderer
             var y1 = Math.Min(r.Y + r.Height, c.Y + c.Height);
             r = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _canvas.SetScissor(r);
     }
 
-    private void EndInnerScissor()
-    {
-        if (_clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-        else Raylib.EndScissorMode();
-    }
+    private void EndInnerScissor() => _canvas.SetScissor(_clip);
 
     /// <summary>
     /// An opaque plain rectangle (the menu's strips and panels) is filled by a clear of its pixels instead of a shaded,
     /// blended quad: on a software rasterizer that is most of what the widgets cost. False when the image is anything else.
     /// </summary>
-    private bool FillOpaqueBar(UIImage img, float alpha, in CanvasTransform ct)
+    private bool FillOpaqueBar(UIImage img, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
+        if (!GlDirect.CanFillOpaque) return false;
         if (img.shape != ImageShape.Rectangle || img.material != null || img.fillAmount < 1f || img.outline.a > 0f || alpha < 1f || img.color.a < 1f) return false;
         if (img.gameObject.GetComponent<UIButton>() != null) return false;
         var (min, size) = img.rect.ScaledRect;
@@ -145,12 +212,11 @@ public sealed class UiRenderer
             x0 = Math.Max(x0, MathF.Round(c.X)); y0 = Math.Max(y0, MathF.Round(c.Y));
             x1 = Math.Min(x1, MathF.Round(c.X + c.Width)); y1 = Math.Min(y1, MathF.Round(c.Y + c.Height));
         }
-        if (!GlDirect.FillOpaque((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0), Colors.ToRaylib(img.color))) return false;
-        if (_clip is { } back) Raylib.BeginScissorMode((int)back.X, (int)back.Y, (int)MathF.Ceiling(back.Width), (int)MathF.Ceiling(back.Height));
+        if (x1 > x0 && y1 > y0) canvas.FillOpaque((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0), Colors.ToRaylib(img.color));
         return true;
     }
 
-    private static void DrawImage(UIImage img, float alpha, in CanvasTransform ct)
+    private static void DrawImage(UIImage img, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
         var (min, size) = img.rect.ScaledRect;
         if (size.X <= 0.01f || size.Y <= 0.01f) return;
@@ -162,14 +228,14 @@ public sealed class UiRenderer
         if (img.material is { shader: ShaderKind.SliderFill } m)
         {
             // The bar's empty part stays faintly visible behind its filled part.
-            ShapePainter.Fill(r, img.shape, new Color(color.r * 0.35f, color.g * 0.35f, color.b * 0.35f, color.a * 0.5f), 1f, img.rotation, ct.Scale);
-            ShapePainter.Fill(r, img.shape, Colors.Multiply(color, m.color), m.GetFloat("_SliderT"), img.rotation, ct.Scale);
+            ShapePainter.Fill(canvas, r, img.shape, new Color(color.r * 0.35f, color.g * 0.35f, color.b * 0.35f, color.a * 0.5f), 1f, img.rotation, ct.Scale);
+            ShapePainter.Fill(canvas, r, img.shape, Colors.Multiply(color, m.color), m.GetFloat("_SliderT"), img.rotation, ct.Scale);
         }
-        else ShapePainter.Fill(r, img.shape, color, img.fillAmount, img.rotation, ct.Scale);
-        if (img.outline.a > 0f) ShapePainter.Outline(r, img.shape, img.outline.WithAlpha(img.outline.a * alpha), img.rotation, ct.Scale);
+        else ShapePainter.Fill(canvas, r, img.shape, color, img.fillAmount, img.rotation, ct.Scale);
+        if (img.outline.a > 0f) ShapePainter.Outline(canvas, r, img.shape, img.outline.WithAlpha(img.outline.a * alpha), img.rotation, ct.Scale);
     }
 
-    private void DrawText(UIText t, float alpha, in CanvasTransform ct)
+    private void DrawText(UIText t, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
         if (t.text.Length == 0) return;
         // A scaled label (the countdown's, one on a growing button or panel) scales with its letters.
@@ -179,40 +245,40 @@ public sealed class UiRenderer
         if (scale <= 0.01f) return;
         var fontSize = t.fontSize * scale;
         var layout = Layout(t, t.Version, t.text, fontSize, size, t.alignment, t.wrap, t.richText);
-        _text.Draw(layout, min, ct, t.color, alpha, t.shadow);
+        _text.Draw(canvas, layout, min, ct, t.color, alpha, t.shadow);
     }
 
-    private static void DrawSlider(UISlider s, float alpha, in CanvasTransform ct)
+    private static void DrawSlider(UISlider s, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
         var (min, size) = s.rect.Rect;
         var r = ct.ToScreen(min, size);
-        ShapePainter.Fill(r, ImageShape.RoundedRectangle, s.backgroundColor.WithAlpha(s.backgroundColor.a * alpha), 1f, 0f, ct.Scale);
+        ShapePainter.Fill(canvas, r, ImageShape.RoundedRectangle, s.backgroundColor.WithAlpha(s.backgroundColor.a * alpha), 1f, 0f, ct.Scale);
         var t = Math.Clamp(s.normalizedValue, 0f, 1f);
-        ShapePainter.Fill(r, ImageShape.RoundedRectangle, s.fillColor.WithAlpha(s.fillColor.a * alpha), t, 0f, ct.Scale);
+        ShapePainter.Fill(canvas, r, ImageShape.RoundedRectangle, s.fillColor.WithAlpha(s.fillColor.a * alpha), t, 0f, ct.Scale);
         if (!s.showHandle) return;
         var d = r.Height * 1.6f;
         var handle = new Rectangle(r.X + r.Width * t - d * 0.5f, r.Y + r.Height * 0.5f - d * 0.5f, d, d);
-        ShapePainter.Fill(handle, ImageShape.Circle, s.handleColor.WithAlpha(s.handleColor.a * alpha), 1f, 0f, ct.Scale);
+        ShapePainter.Fill(canvas, handle, ImageShape.Circle, s.handleColor.WithAlpha(s.handleColor.a * alpha), 1f, 0f, ct.Scale);
     }
 
-    private static void DrawToggle(UIToggle tg, float alpha, in CanvasTransform ct)
+    private static void DrawToggle(UIToggle tg, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
         var (min, size) = tg.rect.Rect;
         var r = ct.ToScreen(min, size);
         var side = Math.Min(r.Width, r.Height);
         var box = new Rectangle(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
-        ShapePainter.Fill(box, ImageShape.RoundedRectangle, tg.boxColor.WithAlpha(tg.boxColor.a * alpha), 1f, 0f, ct.Scale);
+        ShapePainter.Fill(canvas, box, ImageShape.RoundedRectangle, tg.boxColor.WithAlpha(tg.boxColor.a * alpha), 1f, 0f, ct.Scale);
         if (!tg.isOn) return;
         var inset = side * 0.22f;
         var check = new Rectangle(box.X + inset, box.Y + inset, side - 2 * inset, side - 2 * inset);
-        ShapePainter.Fill(check, ImageShape.RoundedRectangle, tg.checkColor.WithAlpha(tg.checkColor.a * alpha), 1f, 0f, ct.Scale * 0.5f);
+        ShapePainter.Fill(canvas, check, ImageShape.RoundedRectangle, tg.checkColor.WithAlpha(tg.checkColor.a * alpha), 1f, 0f, ct.Scale * 0.5f);
     }
 
-    private void DrawField(UIInputField f, float alpha, in CanvasTransform ct)
+    private void DrawField(UIInputField f, UiCanvas canvas, float alpha, in CanvasTransform ct)
     {
         var (min, size) = f.rect.Rect;
         var r = ct.ToScreen(min, size);
-        ShapePainter.Fill(r, ImageShape.RoundedRectangle, f.backgroundColor.WithAlpha(f.backgroundColor.a * alpha), 1f, 0f, ct.Scale);
+        ShapePainter.Fill(canvas, r, ImageShape.RoundedRectangle, f.backgroundColor.WithAlpha(f.backgroundColor.a * alpha), 1f, 0f, ct.Scale);
         var showPlaceholder = f.text.Length == 0;
         var text = showPlaceholder ? f.placeholder : f.text;
         var inner = new Vector2(Math.Max(0, size.X - 2 * FieldPadding), size.Y);
@@ -234,13 +300,13 @@ public sealed class UiRenderer
             var x0 = TextLayout.Measure(font, f.text[..s], f.fontSize);
             var x1 = TextLayout.Measure(font, f.text[..e], f.fontSize);
             var sel = ct.ToScreen(new Vector2(origin.X + x0 - scroll, top), new Vector2(x1 - x0, lineHeight));
-            Raylib.DrawRectangleRec(sel, Colors.ToRaylib(f.selectionColor, alpha));
+            canvas.Rect(sel, Colors.ToRaylib(f.selectionColor, alpha));
         }
-        if (text.Length > 0) _text.Draw(layout, origin - new Vector2(scroll, 0), ct, showPlaceholder ? f.placeholderColor : f.textColor, alpha, false);
+        if (text.Length > 0) _text.Draw(canvas, layout, origin - new Vector2(scroll, 0), ct, showPlaceholder ? f.placeholderColor : f.textColor, alpha, false);
         if (f.isFocused && (int)(_now / CaretBlinkSeconds) % 2 == 0)
         {
             var caret = ct.ToScreen(new Vector2(origin.X + caretX - scroll + 1f, top), new Vector2(3f, lineHeight));
-            Raylib.DrawRectangleRec(caret, Colors.ToRaylib(f.textColor, alpha));
+            canvas.Rect(caret, Colors.ToRaylib(f.textColor, alpha));
         }
         EndInnerScissor();
     }
