@@ -149,7 +149,7 @@ public static class WindowRunner
             ok = Screenshot.SaveWindow(screenshotPath, width, height);
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
-        ui.EndFrame(width, height);
+        ui.EndFrame();
         Raylib.EndDrawing();
         stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
         return ok;

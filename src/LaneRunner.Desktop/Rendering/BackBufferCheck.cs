@@ -22,6 +22,8 @@ public static unsafe class BackBufferCheck
     private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlDirect.Load("glGetString");
 
     private static readonly byte[] Expected = new byte[MarkPixels * 4];
+    private static readonly byte[] LastRead = new byte[MarkPixels * 4];
+    private static int _heldRow = -1;
     private static bool? _usable;
     private static ushort _mark;
     private static bool _marked;
@@ -38,24 +40,28 @@ public static unsafe class BackBufferCheck
     {
         if (!_marked || !Usable || _markedAt.Width != width || _markedAt.Height != height) return false;
         _marked = false;
-        var px = stackalloc byte[MarkPixels * 4];
-        Read(px, height, _markedAt.Row);
+        fixed (byte* px = LastRead) Read(px, height, _markedAt.Row);
         for (var i = 0; i < MarkPixels * 4; i++)
-            if (i % 4 != 3 && px[i] != Expected[i]) return false;
+            if (i % 4 != 3 && LastRead[i] != Expected[i]) return false;
+        _heldRow = _markedAt.Row;
         return true;
     }
 
     /// <summary>
-    /// Marks the finished frame in the first eight pixels of window row <paramref name="row"/> (counted from the top),
-    /// which must be pixels the next frame may keep. Call after the last drawing, before the swap.
+    /// Marks the frame in the first eight pixels of window row <paramref name="row"/> (counted from the top), which
+    /// must already hold their final colours, and which nothing may draw over for the rest of the frame.
     /// </summary>
     public static void Mark(int width, int height, int row)
     {
         _marked = false;
+        var held = _heldRow == row;
+        _heldRow = -1;
         if (!Usable || width < MarkPixels || row < 0 || row >= height) return;
         unchecked { _mark += 40503; }
         var px = stackalloc byte[MarkPixels * 4];
-        Read(px, height, row);
+        // Pixels just found kept are known; others are read (after the strips were put in).
+        if (held) LastRead.CopyTo(new Span<byte>(px, MarkPixels * 4));
+        else Read(px, height, row);
         for (var i = 0; i < MarkPixels; i++)
         {
             var r = (byte)((px[i * 4] & 0xFE) | (_mark >> i & 1));
@@ -70,8 +76,12 @@ public static unsafe class BackBufferCheck
         _markedAt = (width, height, row);
     }
 
-    /// <summary>The frame just drawn leaves nothing to rely on.</summary>
-    public static void Forget() => _marked = false;
+    /// <summary>The frame being drawn leaves nothing to rely on.</summary>
+    public static void Forget()
+    {
+        _marked = false;
+        _heldRow = -1;
+    }
 
     private static void Read(byte* into, int height, int row)
     {

@@ -34,7 +34,6 @@ public sealed class UiRenderer : IDisposable
     private bool[] _cachedFlags = new bool[64];
     private Rectangle? _clip;
     private bool _stripsExact;
-    private int _markRow;
 
     public UiRenderer(FontAtlas font)
     {
@@ -83,9 +82,12 @@ public sealed class UiRenderer : IDisposable
             _canvas.BuildProgram(_cachedProgram, flags, true);
             var cached = _strips.Show(_cachedProgram, width, height, openRows.Top, openRows.Bottom, _text.Font.Texture, _text.Font.Generation, backBufferIsLastFrame);
             _stripsExact = cached && pure;
-            _markRow = openRows.Top > 0 ? 0 : height - 1;
         }
         else flags.Clear();
+        // Nothing draws over the strips for the rest of such a frame: the mark can go in now, with the rest of the
+        // frame's drawing, rather than after it.
+        if (_stripsExact) BackBufferCheck.Mark(width, height, openRows.Top > 0 ? 0 : height - 1);
+        else BackBufferCheck.Forget();
         _canvas.BuildProgram(_liveProgram, flags, false);
     }
 
@@ -93,10 +95,8 @@ public sealed class UiRenderer : IDisposable
     public void DrawOverScene() => UiReplay.Run(_liveProgram, _text.Font.Texture);
 
     /// <summary>Call last in a frame, before it is shown: lets the next frame keep the strips if they stay the same.</summary>
-    public void EndFrame(int width, int height)
+    public void EndFrame()
     {
-        if (_stripsExact) BackBufferCheck.Mark(width, height, _markRow);
-        else BackBufferCheck.Forget();
         _strips.FrameEnded(_stripsExact);
         _stripsExact = false;
     }
