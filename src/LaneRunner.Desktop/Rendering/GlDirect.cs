@@ -62,8 +62,8 @@ public static unsafe class GlDirect
 
     /// <summary>
     /// A colour-only render target in the byte order of a window's framebuffer (blue first), so that copying rows out
-    /// of it is a plain copy for a software rasterizer. Null where the GL library does not hand out the calls (the
-    /// caller falls back to raylib's render texture).
+    /// of it is a plain copy for a software rasterizer. Null where the GL library does not hand out the calls or the
+    /// target cannot be made.
     /// </summary>
     public static RenderTexture2D? CreateWindowOrderTarget(int width, int height)
     {
@@ -108,20 +108,15 @@ public static unsafe class GlDirect
     /// Copies window rows <paramref name="top"/> (inclusive) to <paramref name="bottom"/> (exclusive), counted from
     /// the top, from a render target of the window's size into the window's frame. The scissor must be off.
     /// </summary>
-    public static void CopyRows(RenderTexture2D from, int top, int bottom) => CopyRect(from, 0, top, from.Texture.Width, bottom - top);
-
-    /// <summary>
-    /// Copies a rectangle of window pixels (counted from the top left) from a render target of the window's size into
-    /// the same place of the window's frame. The scissor must be off.
-    /// </summary>
-    public static void CopyRect(RenderTexture2D from, int x, int y, int width, int height)
+    public static void CopyRows(RenderTexture2D from, int top, int bottom)
     {
-        if (width <= 0 || height <= 0) return;
+        if (bottom <= top) return;
+        var w = from.Texture.Width;
         var h = from.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         BindFramebuffer(ReadFramebuffer, from.Id);
         // GL counts rows from the bottom, in a render target as in the window.
-        BlitFramebuffer(x, h - y - height, x + width, h - y, x, h - y - height, x + width, h - y, ColorBufferBit, Nearest);
+        BlitFramebuffer(0, h - bottom, w, h - top, 0, h - bottom, w, h - top, ColorBufferBit, Nearest);
         BindFramebuffer(ReadFramebuffer, 0);
     }
 

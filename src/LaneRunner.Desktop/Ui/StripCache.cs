@@ -7,7 +7,8 @@ namespace LaneRunner.Desktop.Ui;
 /// The window rows under the opaque full-width bars (the menu's selection strips) show widgets only. They are drawn
 /// into a render target of the window's size and copied into each frame, and drawn again only when their widgets'
 /// recorded calls, the rows, the window's size or the font atlas change: on a software rasterizer a row copy costs a
-/// fraction of drawing the buttons and their text.
+/// fraction of drawing the buttons and their text. Where the back buffer provably still holds the last frame's
+/// strips (<see cref="BackBufferCheck"/>), even the copy is left out.
 /// </summary>
 public sealed class StripCache : IDisposable
 {
@@ -16,7 +17,6 @@ public sealed class StripCache : IDisposable
     private bool _loaded;
     private bool _valid;
     private (int Width, int Height, int Top, int Bottom, int FontGeneration) _key;
-
     private bool _lastFrameExact;
 
     /// <summary>How many times the strips have been drawn into the target.</summary>
