@@ -8,7 +8,7 @@ namespace LaneRunner.Level;
 /// tilts and falls, and is out of play from then on. Its rigid body is made when it is knocked, so that a standing
 /// obstacle stays with the still colliders that the bot looks ahead in.
 /// </summary>
-public sealed class ObsJump : Component
+public sealed class ObsJump : Component, Run.IKnockable
 {
     public Rigidbody? rig;
 

@@ -33,7 +33,7 @@ public sealed class ObstacleHits : Component
     public bool Contact(Collider other)
     {
         var obstacle = other.gameObject;
-        var knock = obstacle.GetComponent<Level.ObsJump>();
+        var knock = obstacle.GetComponent<IKnockable>();
         if (!IsHit(moveC4Jump?.action2 ?? false, _hit.Contains(obstacle), knock?.knockedFrame, Time.frameCount)) return false;
         _hit.Add(obstacle);
         Count++;
