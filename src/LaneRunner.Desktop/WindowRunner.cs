@@ -62,11 +62,7 @@ public static class WindowRunner
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();
-            if (stats != null)
-            {
-                (stats.StripsKept, stats.StripRedraws) = (ui.StripsKept, ui.StripRedraws);
-                Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
-            }
+            if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
             if (!shotOk)
             {
                 Console.Error.WriteLine($"LaneRunner: the screenshot \"{options.ScreenshotPath}\" could not be written.");
@@ -78,7 +74,6 @@ public static class WindowRunner
         {
             host.Shutdown();
             scene?.Dispose();
-            ui?.Dispose();
             font?.Dispose();
             RaylibTrace.Detach(host.Log);
             host.Dispose();
@@ -138,10 +133,9 @@ public static class WindowRunner
         }
         else
         {
-            var rows = UiRenderer.OpenRows(host, width, height);
-            ui.DrawStrips(host, width, height, rows);
-            scene.Draw(host, width, height, rows);
-            ui.DrawOverScene();
+            // Rows under the opaque bars at the top and bottom show widgets only: the 3D view leaves them out.
+            scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
+            ui.Draw(host, width, height);
         }
         if (screenshotPath != null)
         {
@@ -149,7 +143,6 @@ public static class WindowRunner
             ok = Screenshot.SaveWindow(screenshotPath, width, height);
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
-        ui.EndFrame();
         Raylib.EndDrawing();
         stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
         return ok;

@@ -45,9 +45,6 @@ public sealed class FrameStats
         if (FirstLevelFrameMs == null && level != null && sceneIndex == level) FirstLevelFrameMs = ProcessAgeMs;
     }
 
-    public long StripsKept { get; set; }
-    public int StripRedraws { get; set; }
-
     public string ToJson(int frames, bool levelAsked)
     {
         using var self = Process.GetCurrentProcess();
@@ -71,9 +68,6 @@ public sealed class FrameStats
                 else w.WriteNull("first_level_frame_ms");
             }
             w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
-            // Frames whose widget strips the back buffer still held, and how often the strips were drawn anew.
-            w.WriteNumber("strips_kept", StripsKept);
-            w.WriteNumber("strip_redraws", StripRedraws);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
