@@ -106,12 +106,14 @@ public static class WindowRunner
             last = now;
             // Never step past the frame count asked for.
             if (options.Frames is { } limit) realSeconds = Math.Min(realSeconds, (limit - host.Time.frameCount) * (double)GameTime.FixedStep);
+            stats?.StepsStarting();
             loop.Advance(realSeconds);
             host.Audio.UpdateDevice();
 
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
+            stats?.MeshTraffic(scene.MeshUploads, scene.MeshFrees);
             stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
             if (finished) return shotOk;
         }

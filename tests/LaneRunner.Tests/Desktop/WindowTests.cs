@@ -74,6 +74,36 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void A_level_in_a_window_shows_its_track_and_uploads_or_frees_no_mesh_while_it_is_played()
+    {
+        var wrapper = Display();
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
+        var png = Path.Combine(data, "level.png");
+        try
+        {
+            var run = DesktopExecutable.Run(["--level", "1", "--autoplay", "--seed", "7", "--bench", "--frames", "600", "--screenshot", png, "--data-dir", data], Limit, wrapper);
+            output.WriteLine(run.StdErr);
+            Assert.False(run.TimedOut);
+            Assert.Equal(0, run.ExitCode);
+            using var json = System.Text.Json.JsonDocument.Parse(run.StdOut.Split('\n').Single(l => l.StartsWith('{')));
+            var root = json.RootElement;
+            Assert.True(root.GetProperty("frames_in_level").GetInt64() > 100);
+            // Every mesh of the level is on the card from its first frame; the spinning coins are rewritten in place.
+            Assert.Equal(0, root.GetProperty("mesh_uploads_in_level").GetInt64());
+            Assert.Equal(0, root.GetProperty("mesh_frees_in_level").GetInt64());
+
+            var image = PngImage.Load(png);
+            // The sand-coloured track and the green meadow beside it, drawn through the instanced batches.
+            Assert.True(Count(image, 255, 235, 171, 360, 720) > 40000, "no track");
+            Assert.True(Count(image, 120, 210, 82, 200, 720) > 40000, "no meadow");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableFact]
     public void Reference_scene_prints_its_three_rows_as_positive_frame_times()
     {
         var wrapper = Display();
