@@ -282,4 +282,53 @@ public sealed class MenuButtonTests
         using var again = new MenuDriver(dataPath: folder.Path);
         Assert.Equal(["x 7", "x 0", "x 12"], again.Menu.resText.Select(t => t.text));
     }
+
+    [Theory]
+    [InlineData("select", "0000|0000011101")]
+    [InlineData("rankings", "0000|0010000010")]
+    [InlineData("info", "0000|0001000010")]
+    [InlineData("audio", "0000|1000000010")]
+    [InlineData("settings", "1111|0000000010")]
+    [InlineData("exit", "0000|0000100010")]
+    [InlineData(null, "0000|0000000010")]
+    public void The_menu_opens_hidden_but_for_home_or_with_the_part_the_command_line_asks_for(string? panel, string state)
+    {
+        using var folder = new TempFolder();
+        using (new MenuDriver(dataPath: folder.Path)) { } // a save exists: the sign-up panel stays closed
+        using var m = new MenuDriver(new LaunchOptions { MenuPanel = panel }, folder.Path);
+        Assert.Equal(state, State(m.Menu));
+        Assert.False(m.Menu.loadSlider.activeSelf);
+        Assert.False(m.Menu.selectLevel6.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_offline_image_stays_until_tables_arrive_checked_every_two_seconds()
+    {
+        using var m = new MenuDriver();
+        Assert.False(Managers.Rankings.netConnent);
+        m.Host.StepFrames(150);
+        Assert.True(m.Menu.netImage.activeSelf);
+        Managers.Rankings.netConnent = true;
+        m.Host.StepFrames(20);
+        Assert.True(m.Menu.netImage.activeSelf, "not before the next check");
+        m.Host.StepFrames(15);
+        Assert.False(m.Menu.netImage.activeSelf);
+    }
+
+    [Fact]
+    public void The_selection_logs_the_player_and_a_character_outside_the_three_marks_none()
+    {
+        using var m = new MenuDriver();
+        Managers.Score.score = [1, 22, 0, 0, 333];
+        m.Click(m.Menu.selectButton);
+        Assert.True(m.Host.Log.Contains("OnClickSelect."));
+        Assert.True(m.Host.Log.Contains("name: Player playLevel: 1 score: 1 22 0 0 333"));
+        foreach (var c in new[] { 3, -1 })
+        {
+            m.Menu.SelectChar(c);
+            Assert.All(new[] { m.Menu.char0Image, m.Menu.char1Image, m.Menu.char2Image }, i => Assert.False(i.enabled));
+        }
+        m.Menu.signUpButton.Click();
+        Assert.True(m.Host.Log.Contains("OnClickSignUp."));
+    }
 }
