@@ -88,6 +88,53 @@ public sealed class MenuButtonTests
         Assert.Equal([sound], sounds);
     }
 
+    [Theory]
+    [InlineData("select")]
+    [InlineData("start")]
+    public void On_a_first_start_select_and_start_greet_the_player(string button)
+    {
+        using var m = new MenuDriver();
+        Assert.DoesNotContain("Welcome", m.Menu.infoText.text);
+        Button(m.Menu, button).Click();
+        Assert.Equal("Welcome Player !", m.Menu.infoText.text);
+        Assert.False(m.Host.Log.Contains("Scene index error"));
+    }
+
+    [Fact]
+    public void A_max_level_outside_1_to_6_opens_the_selection_with_no_level_to_pick()
+    {
+        using var m = new MenuDriver();
+        Managers.Mission.maxLevel = 0;
+        m.Menu.selectButton.Click();
+        Assert.True(m.Host.Log.Contains("Scene index error"));
+        Assert.All(new[] { m.Menu.scene0, m.Menu.scene1, m.Menu.scene2, m.Menu.scene3, m.Menu.scene4 }, b => Assert.False(b.interactable));
+    }
+
+    [Fact]
+    public void Without_its_word_lists_the_sign_up_takes_no_name()
+    {
+        // The game's content with an empty word-list folder.
+        using var content = new TempFolder();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(TestHost.ContentRoot))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "StringTxt") Directory.CreateDirectory(Path.Combine(content.Path, name));
+            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(content.Path, name), entry);
+            else File.CreateSymbolicLink(Path.Combine(content.Path, name), entry);
+        }
+        using var data = new TempFolder();
+        using var host = new GameHost(new HostOptions { DataPath = data.Path, ContentRoot = content.Path, LogToConsole = false });
+        LaneRunner.Scenes.GameSetup.Start(host, new LaunchOptions(), TestHost.Levels);
+        MainUI? ui = null;
+        Assert.True(host.StepUntil(() => (ui = host.Objects.FindObjectOfType<MainUI>()) != null, 200));
+        host.StepFrames(2);
+        ui!.inputName.text = "Robin";
+        ui.signUpButton.Click();
+        Assert.Equal(UserManager.DefaultName, Managers.User.userName);
+        Assert.True(ui.signUpPanel.activeSelf);
+        Assert.Contains(host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("The name check's word lists could not be loaded", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_sign_up_is_saved_at_once_and_the_change_name_button_opens_the_panel_with_the_name()
     {
@@ -201,7 +248,9 @@ public sealed class MenuButtonTests
         {
             var ui = m.Menu;
             m.Click(ui.settingButton);
+            foreach (var image in ui.audioImages) image.gameObject.SetActive(false);
             m.Click(ui.audioButton);
+            Assert.All(ui.audioImages, i => Assert.True(i.gameObject.activeSelf));
             Assert.Equal([true, false, true, false], ui.audioImages.Select(i => i.enabled));
             Assert.Equal((true, true), (ui.soundToggle.isOn, ui.musicToggle.isOn));
             m.Click(ui.soundToggle);
@@ -209,7 +258,7 @@ public sealed class MenuButtonTests
             m.Click(ui.musicToggle);
             Assert.True(Managers.Audio.musicMute);
             Assert.Equal([false, true, false, true], ui.audioImages.Select(i => i.enabled));
-            m.Click(ui.soundToggle);
+            Assert.Equal([0], UiSounds(m.Host, () => m.Click(ui.soundToggle)));
             Assert.False(Managers.Audio.soundMute);
             Assert.Equal([true, false, false, true], ui.audioImages.Select(i => i.enabled));
             Assert.Equal([0], UiSounds(m.Host, () => ui.OnSoundValue(0.5f)));
@@ -259,6 +308,15 @@ public sealed class MenuButtonTests
         Assert.Equal(["Champion", "1250", "1"], Medal(m.Menu.medalTotalObjects));
         Assert.Equal("A\nB\nC\n---\n---\n---\n", m.Menu.rankTexts[0][0].text);
         Assert.Equal("900\n500\n100\n---\n---\n---\n", m.Menu.rankTexts[0][1].text);
+
+        // A level without a table still gets its medal; so does the total without its table.
+        r.tenScores[2] = null!;
+        r.totalScoreTen = null;
+        Managers.Score.score = [600, 650, 300, 0, 0];
+        m.Menu.OnClickRanking();
+        Assert.Equal("300", Medal(m.Menu.medalObjects[2])[1]);
+        Assert.Equal("1550", Medal(m.Menu.medalTotalObjects)[1]);
+        Managers.Score.score = [600, 650, 0, 0, 0];
 
         // Without tables every column reads dashes, each medal its best and the total the sum.
         r.tenName = null;
@@ -330,5 +388,18 @@ public sealed class MenuButtonTests
         }
         m.Menu.signUpButton.Click();
         Assert.True(m.Host.Log.Contains("OnClickSignUp."));
+    }
+
+    [Fact]
+    public void The_rankings_show_the_medal_titles_in_the_players_language()
+    {
+        using var m = new MenuDriver(new LaunchOptions { Language = UserLanguage.Chinese });
+        var r = Managers.Rankings;
+        r.tenScores![0] = [900, 500];
+        r.totalScoreTen = [1000, 10];
+        Managers.Score.score = [600, 0, 0, 0, 0];
+        m.Menu.OnClickRanking();
+        Assert.Equal("亚军", m.Menu.medalObjects[0].GetComponentsInChildren<UIText>(includeInactive: true)[0].text);
+        Assert.Equal(LaneRunner.Persistence.MedalTitleText.Local(m.Host.Texts, "Run-Up"), m.Menu.medalTotalObjects.GetComponentsInChildren<UIText>(includeInactive: true)[0].text);
     }
 }

@@ -35,6 +35,8 @@ public sealed class MenuTextTests
         // Built in code: a test runner's case names cannot carry a lone surrogate.
         string[] names = ["a" + '\uD83C' + "b", "ab" + '\uD83C', "a" + '\uDFC3' + "b", '\uDFC3' + "\uD83C\uDFC3"];
         Assert.All(names, n => Assert.Equal(MenuText.SignUpCheck.WrongName, MenuText.SignUp(n, "Player")));
+        // Twelve units are kept whole, even one ending in half a pair.
+        Assert.Equal("abcdefghijk" + '\uD83C', MenuText.CutName("abcdefghijk" + '\uD83C'));
     }
 
     [Theory]
@@ -62,6 +64,7 @@ public sealed class MenuTextTests
         Assert.Equal("9\n8\n---\n---\n---\n---\n", scores);
 
         Assert.Equal(("---\n---\n---\n---\n---\n---\n", "---\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(null, [1]));
+        Assert.Equal(("A\n---\n---\n---\n---\n---\n", "1\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(["A"], [1, 2]));
         Assert.Equal(("---\n---\n---\n---\n---\n---\n", "---\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(["A"], null));
     }
 
