@@ -17,7 +17,7 @@ public sealed class RequestHandler(
     public const string Refused = "9";
     public const string Failed = "8";
 
-    /// <summary>The reply's text (scrambled JSON, or a plain "9" or "8"); null for a recording's part, which has no reply.</summary>
+    /// <summary>The reply's text (scrambled JSON, or a plain "9" or "8"); null for a recording's part that was taken, which has no reply.</summary>
     public string? Handle(ReadOnlySpan<byte> datagram, IPEndPoint from, DateTime utcNow)
     {
         var source = from.Address.ToString();
@@ -115,8 +115,7 @@ public sealed class RequestHandler(
         var player = repository.Find(request.idServer);
         if (player == null || !string.Equals(player.IdClient, request.idClient, StringComparison.Ordinal)) return Refuse(who, "the idS does not belong to this idClient");
         var problem = recordings.Accept(part, who, utcNow);
-        if (problem != null) Refuse(who, problem);
-        return null;
+        return problem == null ? null : Refuse(who, problem);
     }
 
     private void Rename(PlayerRow player, string? userName, string who, long now)

@@ -72,8 +72,7 @@ public sealed class Managers : Component
 
     protected internal override void OnDestroy()
     {
-        // Its own link, whichever game last started on this thread.
-        try { GetComponent<ToServerManager>()?.SendToServer(RequestCode.Closing); }
+        try { ToServer?.SendToServer(RequestCode.Closing); }
         catch (Exception e) { Log.Error("Closing message failed: " + e.Message); }
     }
 
