@@ -228,7 +228,7 @@ public sealed class SaveManager : Component, IGameManager
     private static bool IsUnreadable(Exception e) =>
         e is SaveFileFormatException or IOException or UnauthorizedAccessException;
 
-    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path);
+    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path) || RegularFile.IsLink(path);
 
     /// <summary>A NAME.tmp at start is a save that an earlier run did not finish; the file it was to replace is whole.</summary>
     private void RemoveStaleTemps()
@@ -284,9 +284,9 @@ public sealed class SaveManager : Component, IGameManager
     }
 
     /// <summary>
-    /// Keeps an unusable file as NAME.corrupt, where the player or a developer can still find it. A regular file is
-    /// copied and stays in place until its replacement is renamed over it; anything else (a folder, a pipe) cannot be
-    /// copied or replaced by a rename and is moved aside.
+    /// Keeps an unusable file as NAME.corrupt, where the player or a developer can still find it. A regular file of a save's
+    /// size is copied (its bytes, read within the bound) and stays in place until its replacement is renamed over it;
+    /// anything else (a link, a folder, a pipe, a device, a huge file) is moved aside by a rename, never copied.
     /// </summary>
     private void KeepAside(string path, Exception reason)
     {
@@ -294,22 +294,36 @@ public sealed class SaveManager : Component, IGameManager
         var corrupt = path + CorruptSuffix;
         try
         {
-            if (reason is NotAFileException || RegularFile.IsOther(path))
+            var bytes = reason is NotAFileException ? null : ReadForCopy(path);
+            if (bytes == null)
             {
                 corrupt = FreeName(corrupt);
-                if (Directory.Exists(path)) Directory.Move(path, corrupt);
+                if (Directory.Exists(path) && !RegularFile.IsLink(path)) Directory.Move(path, corrupt);
                 else File.Move(path, corrupt);
             }
             else
             {
                 if (Directory.Exists(corrupt) || RegularFile.IsOther(corrupt)) corrupt = FreeName(corrupt);
-                File.Copy(path, corrupt, overwrite: true);
+                AtomicFile.WriteAllBytes(corrupt, bytes);
             }
             Log.Error("\"" + name + "\" is kept as \"" + Path.GetFileName(corrupt) + "\".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("\"" + name + "\" cannot be kept aside (" + e.Message + ").");
+        }
+    }
+
+    /// <summary>The file's bytes when it is a regular file within the bound; null when it must be moved aside instead.</summary>
+    private static byte[]? ReadForCopy(string path)
+    {
+        try
+        {
+            return RegularFile.ReadAllBytes(path, SaveFileLimits.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
