@@ -44,20 +44,15 @@ public sealed class RequestHandler(
 
         try
         {
-            repository.Begin();
-            var reply = Answer(request, who, utcNow);
-            repository.Commit();
-            return reply;
+            return repository.InTransaction(() => Answer(request, who, utcNow));
         }
         catch (DbException e)
         {
-            repository.Rollback();
             log.Error($"{who}: code {request.code} failed in the database: {e.Message}");
             return Failed;
         }
         catch (RefusedException e)
         {
-            repository.Rollback();
             return Refuse(who, e.Message);
         }
     }
@@ -112,7 +107,13 @@ public sealed class RequestHandler(
         if (identity != null) return Refuse(who, identity);
         // The parts of one recording count once against the client's limit.
         if (part.part == 0 && !perClient.Allow(request.idClient, utcNow)) return Refuse(who, "more requests from this client than the limit per minute");
-        var player = repository.Find(request.idServer);
+        PlayerRow? player;
+        try { player = repository.InTransaction(() => repository.Find(request.idServer)); }
+        catch (DbException e)
+        {
+            log.Error($"{who}: a recording part failed in the database: {e.Message}");
+            return Failed;
+        }
         if (player == null || !string.Equals(player.IdClient, request.idClient, StringComparison.Ordinal)) return Refuse(who, "the idS does not belong to this idClient");
         var problem = recordings.Accept(part, who, utcNow);
         return problem == null ? null : Refuse(who, problem);

@@ -100,10 +100,23 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock)
+            try
             {
-                var tables = _tables.Current(_pageRepository, DateTime.UtcNow);
-                html = LeaderboardPage.Render(tables, DateTime.UtcNow, _names.IsForbidden, LeaderboardPage.VerifiedMarks(_pageRepository, tables));
+                lock (_pageLock)
+                {
+                    var repository = _pageRepository;
+                    var (tables, marks) = repository.InTransaction(() =>
+                    {
+                        var current = _tables.Current(repository, DateTime.UtcNow);
+                        return (current, LeaderboardPage.VerifiedMarks(repository, current));
+                    });
+                    html = LeaderboardPage.Render(tables, DateTime.UtcNow, _names.IsForbidden, marks);
+                }
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                _log.Error("the leaderboard page failed in the database: " + e.Message);
+                return Results.Text("The leaderboard is not available right now; try again in a moment.\n", "text/plain; charset=utf-8", statusCode: 503);
             }
             return Results.Content(html, "text/html; charset=utf-8");
         });
@@ -117,13 +130,17 @@ public sealed class ScoreServerApp : IAsyncDisposable
     {
         lock (_checkpointLock)
         {
-            if (_checkpointConnection == null) return;
             try
             {
+                _database.CheckAvailable();
+                _checkpointConnection ??= _database.OpenConnection();
                 _database.Checkpoint(_checkpointConnection, final);
             }
             catch (System.Data.Common.DbException e)
             {
+                // A new connection on the next tick: this one may hold a file that went away.
+                _checkpointConnection?.Dispose();
+                _checkpointConnection = null;
                 _log.Error("checkpoint failed: " + e.Message);
             }
         }
@@ -135,7 +152,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
         await _udp.DisposeAsync().ConfigureAwait(false);
         _verifiers?.Dispose();
         if (_checkpoints != null) await _checkpoints.DisposeAsync().ConfigureAwait(false);
-        Checkpoint(final: true);
+        if (_checkpoints != null) Checkpoint(final: true);
         lock (_checkpointLock)
         {
             _checkpointConnection?.Dispose();
@@ -147,6 +164,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
             _testRepository?.Dispose();
         }
         _database.Dispose();
+        _log.Flush();
         _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)" +
                   (_verifiers == null ? "" : $"; {_verifiers.Verified} recordings verified, {_verifiers.Refused} refused, the largest took {_verifiers.BusiestBytes / (1024 * 1024)} MiB and the slowest {_verifiers.Slowest.TotalMilliseconds:F0} ms"));
     }

@@ -106,16 +106,18 @@ public sealed class VerifierPool : IDisposable
                 try
                 {
                     repository ??= _database.OpenRepository();
-                    repository.Begin();
-                    repository.MarkVerified(job.IdS, job.Level, job.Score, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-                    repository.Commit();
+                    var store = repository;
+                    store.InTransaction(() =>
+                    {
+                        store.MarkVerified(job.IdS, job.Level, job.Score, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+                        return true;
+                    });
                     _tables.Changed();
                     Interlocked.Increment(ref _verified);
                     _log.Info($"{job.Who}: level {job.Level}, score {job.Score} verified in {took.TotalMilliseconds:F0} ms");
                 }
                 catch (System.Data.Common.DbException e)
                 {
-                    repository?.Rollback();
                     _log.Error($"{job.Who}: the verified score could not be stored: {e.Message}");
                 }
             }
