@@ -25,7 +25,8 @@ public static class WindowRunner
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
         RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var (startWidth, startHeight) = options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(startWidth, startHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             RaylibTrace.Detach();
@@ -59,6 +60,7 @@ public static class WindowRunner
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             GameSetup.Start(host, options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
             host.Shutdown();
@@ -104,6 +106,8 @@ public static class WindowRunner
             }
             pacer.Apply(host.Time);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             var now = Stopwatch.GetTimestamp();

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace LaneRunner.Platform;
 
 /// <summary>
-/// Where a widget sits on the 1920 x 1080 reference canvas (y grows downward). Anchors are fractions of the
+/// Where a widget sits on the canvas (y grows downward): 1920 x 1080 units, widened or heightened to the window's shape
+/// (<see cref="CanvasScaler"/>). Anchors are fractions of the
 /// parent's rectangle; with equal anchors the widget has <see cref="sizeDelta"/> as its size, placed so that its
 /// <see cref="pivot"/> sits <see cref="anchoredPosition"/> away from the anchor point.
 /// </summary>
@@ -99,6 +100,6 @@ public sealed class UIRect : Component
     private (Vector2, Vector2) ParentRect()
     {
         var p = transform.parent?.gameObject.GetComponent<UIRect>();
-        return p != null ? p.Rect : (Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
+        return p != null ? p.Rect : (Vector2.Zero, gameObject?.Host.UI.CanvasSize ?? CanvasScaler.Reference);
     }
 }
