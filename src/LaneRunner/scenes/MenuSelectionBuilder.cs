@@ -34,8 +34,9 @@ public static class MenuSelectionBuilder
 
         // The bar runs from the first level to the far end; its marker's x is set by the highest unlocked level.
         var bar = Ui.Node(host, "LevelBar", t, Ui.TopLeft, new Vector2(0, 96), new Vector2(1920, 40));
-        Ui.Image(host, "Track", bar.transform, Ui.TopLeft, new Vector2(LevelX[0], 14), new Vector2(1800 - LevelX[0], 12), new Color(1, 1, 1, 0.25f));
+        var track = Ui.Image(host, "Track", bar.transform, Ui.TopLeft, new Vector2(LevelX[0], 14), new Vector2(1800 - LevelX[0], 12), new Color(1, 1, 1, 0.25f));
         var marker = Ui.Image(host, "MaxLevelImage", bar.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 40), Gold, ImageShape.Arrow);
+        marker.rect.LiesOver(track);
         marker.rotation = 180f;
         marker.rect.pivot = new Vector2(0.5f, 0.5f);
         ui.maxLevelImage = marker.rect;

@@ -111,6 +111,13 @@ internal sealed class HouseVideoView
         (track.rect.anchorMin, track.rect.anchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
         track.rect.sizeDelta = new Vector2(0f, 14f);
         _progress = AdWidgets.Image(host, "Progress", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1920, 14), new Color(1f, 0.85f, 0.3f));
+        // The video covers the game; its moving picture's parts lie over one another by design.
+        _root.GetComponent<UIRect>()!.overlay = true;
+        // The far road bends out beyond the window's sides: the picture ends at the window.
+        _root.AddComponent<UIClip>();
+        foreach (var part in new[] { _sky, _skyHigh, _sun }.Concat(_ground).Concat(_road).Concat(_kerbLeft).Concat(_kerbRight)
+                     .Concat(_laneLeft).Concat(_laneRight).Concat(_posts).Concat(_lamps).Concat(_coins))
+            part.rect.overlay = true;
         _root.SetActive(false);
     }
 

@@ -19,6 +19,19 @@ public sealed class UIRect : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
+    /// <summary>This widget and all below it are meant to lie over whatever was drawn before (a dimming layer, a panel opened over the menu).</summary>
+    public bool overlay;
+    /// <summary>Widgets (with all below them) that this one is meant to lie over: a mark around a button, a badge on a picture.</summary>
+    public List<UIRect>? liesOver;
+
+    /// <summary>Declares that this widget is meant to lie over <paramref name="others"/>.</summary>
+    public UIRect LiesOver(params Component[] others)
+    {
+        liesOver ??= new List<UIRect>();
+        foreach (var o in others) liesOver.Add(o.gameObject.GetComponent<UIRect>() ?? o.gameObject.AddComponent<UIRect>());
+        return this;
+    }
+
     /// <summary>Top-left corner and size on the canvas.</summary>
     public (Vector2 min, Vector2 size) Rect
     {
