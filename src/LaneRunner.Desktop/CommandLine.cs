@@ -11,7 +11,7 @@ public sealed class CommandLine
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
-        "                          [--window WIDTHxHEIGHT]\n" +
+        "                          [--replay FILE] [--window WIDTHxHEIGHT]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu";
@@ -45,6 +45,8 @@ public sealed class CommandLine
     public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
     public bool Verbose { get; private set; }
+    /// <summary>A recording to play back (in a scratch data folder: the player's own saves are never touched).</summary>
+    public string? ReplayFile { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -79,6 +81,7 @@ public sealed class CommandLine
                     break;
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
+                case "--replay": c.ReplayFile = Value(args, ref i, ref error); break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
                 case "--window": c.WindowSize = Size(Value(args, ref i, ref error), ref error); break;
                 default: error = $"unknown option \"{a}\""; break;

@@ -48,6 +48,11 @@ public static class Program
         {
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine("LaneRunner: " + e.Message);
+            return 2;
+        }
         catch (LaneRunner.Core.BuildSettingsException e)
         {
             // The start-up has already logged it; the player gets one clear line, not a stack trace.

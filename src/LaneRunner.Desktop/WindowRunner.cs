@@ -5,6 +5,7 @@ using LaneRunner.Desktop.Input;
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Desktop.Ui;
 using LaneRunner.Platform;
+using LaneRunner.Replay;
 using LaneRunner.Scenes;
 using Raylib_cs;
 
@@ -22,6 +23,7 @@ public static class WindowRunner
 
     public static int Run(CommandLine options)
     {
+        using var replay = options.ReplayFile is { } file ? ReplayLaunch.Open(file, out var replayError) ?? throw new ReplayFileException(replayError!) : null;
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
         RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
@@ -39,7 +41,7 @@ public static class WindowRunner
         var device = RaylibAudioDevice.TryOpen(out var audioProblem);
         var host = new GameHost(new HostOptions
         {
-            DataPath = options.DataDir ?? DataFolder.Default(),
+            DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
             LogVerbose = options.Verbose,
             Headless = false,
@@ -61,8 +63,13 @@ public static class WindowRunner
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            GameSetup.Start(host, options.ToLaunchOptions());
+            GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
+            if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
+            {
+                Console.Error.WriteLine(ReplayLaunch.Outcome(refused));
+                return 1;
+            }
             host.Shutdown();
             if (stats != null)
             {
@@ -96,6 +103,8 @@ public static class WindowRunner
         var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
         var shotOk = true;
         var last = Stopwatch.GetTimestamp();
+        var player = host.Services.Find<RunPlayer>();
+        var told = false;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -108,7 +117,14 @@ public static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            // A replay's own keys drive the run; the window's come back once it is played out.
+            if (player is not { Finished: false }) InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (player is { Failure: not null }) return shotOk;
+            if (player is { Settlement: not null } && !told)
+            {
+                told = true;
+                Console.WriteLine(ReplayLaunch.Outcome(player));
+            }
 
             var now = Stopwatch.GetTimestamp();
             var realSeconds = (now - last) / (double)Stopwatch.Frequency;

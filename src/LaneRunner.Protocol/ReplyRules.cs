@@ -20,8 +20,8 @@ public static class ReplyRules
         {
             string? scores = ScoresProblem("pS", reply.pS);
             if (scores != null) return scores;
-            if (reply.pS!.Length != ScoreUploadCheck.Levels)
-                return $"pS has {reply.pS.Length} entries, not {ScoreUploadCheck.Levels}";
+            if (reply.pS!.Length != GameFacts.Levels)
+                return $"pS has {reply.pS.Length} entries, not {GameFacts.Levels}";
         }
         if (!RequestCode.CarriesTables(reply.code))
             return null;

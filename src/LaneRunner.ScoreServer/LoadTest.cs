@@ -158,8 +158,8 @@ public static class LoadTest
     private sealed class Player(string idClient, string name)
     {
         public int IdS;
-        public readonly int[] SentBest = new int[LevelLimits.Levels];
-        private readonly int[] _best = new int[LevelLimits.Levels];
+        public readonly int[] SentBest = new int[GameFacts.Levels];
+        private readonly int[] _best = new int[GameFacts.Levels];
         private int _maxLevel = 1;
         private int _renames;
 
@@ -172,10 +172,10 @@ public static class LoadTest
             if (roll < 30) return new ClientSendFile(RequestCode.Tables, idClient, name, IdS);
             if (roll < 70)
             {
-                var level = random.Next(Math.Min(_maxLevel, LevelLimits.Levels));
+                var level = random.Next(Math.Min(_maxLevel, GameFacts.Levels));
                 var score = random.Next(limits.MaxScores[level] / 4);
                 _best[level] = Math.Max(_best[level], score);
-                if (_maxLevel < LevelLimits.Levels + 1 && level == _maxLevel - 1) _maxLevel++;
+                if (_maxLevel < GameFacts.Levels + 1 && level == _maxLevel - 1) _maxLevel++;
                 var upload = new ClientSendFile(roll < 60 ? RequestCode.Upload : RequestCode.UploadTopTen, idClient, name, IdS)
                 {
                     clothes = random.Next(3), res = [random.Next(5), random.Next(5), random.Next(5)],

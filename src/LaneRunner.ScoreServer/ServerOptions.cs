@@ -1,3 +1,4 @@
+using LaneRunner.Protocol;
 using System.Globalization;
 using System.Net;
 
@@ -6,7 +7,7 @@ namespace LaneRunner.ScoreServer;
 /// <summary>The server's command line: where it listens, where it stores, and its limits.</summary>
 public sealed class ServerOptions
 {
-    public const int DefaultPort = 11001;
+    public const int DefaultPort = GameFacts.DefaultPort;
 
     public const string Usage =
         "usage: LaneRunner.ScoreServer [--port N] [--bind ADDRESS] [--data-dir DIR] [--db postgres://USER:PASSWORD@HOST[:PORT]/DATABASE]\n" +

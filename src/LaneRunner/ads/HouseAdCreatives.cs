@@ -12,7 +12,7 @@ namespace LaneRunner.Ads;
 /// </summary>
 public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
 {
-    public const int Levels = 5;
+    public const int Levels = GameSizes.Levels;
     private static readonly string[] RunnerKeys = ["ads.runAsRed", "ads.runAsBlue", "ads.runAsGold"];
     private static readonly Color[] RunnerColors = [new(0.9f, 0.22f, 0.2f), new(0.2f, 0.5f, 0.95f), new(0.98f, 0.78f, 0.15f)];
 

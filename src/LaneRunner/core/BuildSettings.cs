@@ -12,7 +12,7 @@ namespace LaneRunner.Core;
 public sealed class BuildSettings
 {
     public const string FileName = "build.json";
-    public const int DefaultServerPort = 11001;
+    public const int DefaultServerPort = GameFacts.DefaultPort;
     public static readonly IPAddress DevelopmentServerAddress = IPAddress.Loopback;
 
     private const int MaxFileBytes = 64 * 1024;

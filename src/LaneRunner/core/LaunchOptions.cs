@@ -28,4 +28,6 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; init; }
     /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
     public string? HouseAd { get; init; }
+    /// <summary>Play this recording back instead of recording the runs: nothing is sent to the score server.</summary>
+    public Replay.RunRecording? Replay { get; init; }
 }

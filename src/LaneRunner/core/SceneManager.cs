@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Core;
 
@@ -10,15 +11,7 @@ public sealed class SceneManager : Component, IGameManager
     private ManagerStatus _status = ManagerStatus.Shutdown;
 
     /// <summary>Row = level (row 0 unused), column = section (column 0 is 5 and not read by the clock); seconds.</summary>
-    public float[,] timeLength =
-    {
-        { 0, 0, 0, 0 },
-        { 5, 51, 44, 41 },
-        { 5, 43, 39, 36 },
-        { 5, 39, 39, 34 },
-        { 5, 34, 39, 28 },
-        { 5, 29, 28, 22 },
-    };
+    public float[,] timeLength = BudgetTable();
 
     /// <summary>Reference run time of each section; read by the developer overlays and <see cref="PrintTimeLength"/>.</summary>
     public float[,] runLength =
@@ -36,6 +29,18 @@ public sealed class SceneManager : Component, IGameManager
     public float[]? passRunTimeView;
 
     public ManagerStatus status => _status;
+
+    // The shared budgets in the layout the level clock reads.
+    private static float[,] BudgetTable()
+    {
+        var table = new float[GameSizes.Levels + 1, GameFacts.Sections + 1];
+        for (var level = 1; level <= GameSizes.Levels; level++)
+        {
+            table[level, 0] = 5;
+            for (var section = 1; section <= GameFacts.Sections; section++) table[level, section] = SectionBudgets.Of(level, section);
+        }
+        return table;
+    }
 
     protected internal override void Start()
     {

@@ -1,3 +1,4 @@
+using LaneRunner.Core;
 using LaneRunner.Platform;
 
 namespace LaneRunner.Hud;
@@ -8,7 +9,7 @@ namespace LaneRunner.Hud;
 /// </summary>
 public static class SupplyKinds
 {
-    public const int Count = 3;
+    public const int Count = GameSizes.SupplyKinds;
 
     /// <summary>Kind 0: a row of ten gold coins in the runner's lane.</summary>
     public const int Coins = 0;

@@ -2,6 +2,7 @@ using LaneRunner.Audio;
 using LaneRunner.Core;
 using LaneRunner.Hud;
 using LaneRunner.Platform;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Run;
 
@@ -59,7 +60,7 @@ public sealed class PlayerTrigger : Component
         pass = 1;
         setOff = false;
         sssGold = sssSilver = 0;
-        passTimer = passTimeLength[1] + lastScore / 100f;
+        passTimer = passTimeLength[1] + lastScore / (float)ScoreWeights.PointsPerExtraSecond;
         if (playerStatus != null)
         {
             playSource = playerStatus.GetComponent<AudioSource>();
@@ -153,7 +154,7 @@ public sealed class PlayerTrigger : Component
         lastScore = playGameUI?.TimeConvertScore(passTimer, sssGold, sssSilver) ?? ScoreFormula.TimeConvertScore(passTimer, sssGold, sssSilver);
         Log.Log("分数计算改到B方法，A" + lastScore);
         var budget = passTimeLength[pass];
-        passTimer = budget + lastScore / 100f;
+        passTimer = budget + lastScore / (float)ScoreWeights.PointsPerExtraSecond;
         sssGold = sssSilver = 0;
         scoreUI?.ViewLastScore(0f, lastScore);
         playGameUI?.SupplyResources();

@@ -83,6 +83,30 @@ public sealed class SettlementTests
         Assert.Equal(expected, Managers.Res.res);
     }
 
+    [Fact]
+    public void A_ranking_writer_that_throws_costs_neither_history_nor_supplies_nor_the_save_nor_the_upload()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        // The total's table is missing while its medal lines are there: the local table's writer throws on the total.
+        Managers.Rankings.totalScoreTen = null;
+        Managers.Res.res = [0, 0, 0];
+        var saves = run.Host.Log.Count("Ready save state...");
+        var hud = run.PlayGameUI;
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Settlement: the local table failed", StringComparison.Ordinal));
+        Assert.True(Managers.Rankings.iAmTopTen);
+        Assert.Equal((1, true, 1240), (Managers.ScoreHistory.scoreHistory[0]!.level, Managers.ScoreHistory.scoreHistory[0]!.pass, Managers.ScoreHistory.scoreHistory[0]!.score));
+        Assert.Equal(1240, Managers.Score.score[0]);
+        var expected = new[] { 1, 0, 0 };
+        expected[hud._supplyResult] += 1;
+        Assert.Equal(expected, Managers.Res.res);
+        Assert.Equal(saves + 1, run.Host.Log.Count("Ready save state..."));
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("10ToServer, send json:", StringComparison.Ordinal) && l.text.Contains("\"code\":5"));
+        Assert.True(hud.endScore!.activeSelf);
+    }
+
     public static TheoryData<int, int, int> MaxLevels => new()
     {
         // maxLevel before, level passed, maxLevel after: progress is never taken back

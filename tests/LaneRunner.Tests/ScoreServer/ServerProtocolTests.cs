@@ -41,7 +41,7 @@ public sealed class ServerProtocolTests : IAsyncLifetime
         Assert.Equal(new[] { "Ann" }, lower.t1N!);
         Assert.Equal(new[] { 1000 }, lower.totalS);
         Assert.Null(ReplyRules.Problem(lower));
-        Assert.Equal(MedalLines.Seeded[0], lower.f1L);
+        Assert.Equal(SeededMedalLines.Of(0), lower.f1L);
     }
 
     [Fact]

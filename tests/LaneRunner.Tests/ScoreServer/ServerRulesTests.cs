@@ -1,30 +1,12 @@
-using System.Net;
-using LaneRunner.Core;
-using LaneRunner.Hud;
-using LaneRunner.Persistence;
 using LaneRunner.Protocol;
 using LaneRunner.ScoreServer;
 using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.ScoreServer;
 
-/// <summary>The server's own rules: the most a level gives, the medal lines, the names it shows; and that they agree with the game's.</summary>
+/// <summary>The server's own rules: the most a level gives, the medal lines.</summary>
 public sealed class ServerRulesTests
 {
-    [Fact]
-    public void The_section_budgets_seeded_lines_and_score_formula_are_the_games()
-    {
-        var budgets = new SceneManager().timeLength;
-        for (var level = 1; level <= LevelLimits.Levels; level++)
-        {
-            for (var section = 1; section <= 3; section++) Assert.Equal(budgets[level, section], LevelLimits.SectionBudgets[level - 1][section - 1]);
-        }
-        var seeded = SeededRankings.Create();
-        Assert.Equal(new[] { seeded.f1L, seeded.f2L, seeded.f3L, seeded.f4L, seeded.f5L, seeded.totalSF }, MedalLines.Seeded);
-        var server = 5 * LevelLimits.SilverValue + 7 * LevelLimits.GoldValue + (int)(LevelLimits.PointsPerSecond * 12.34f);
-        Assert.Equal(server, ScoreFormula.TimeConvertScore(12.34f, 7, 5));
-    }
-
     [Fact]
     public void The_most_a_level_gives_is_every_coin_and_every_second_of_the_budgets_with_the_carried_score()
     {
@@ -37,6 +19,44 @@ public sealed class ServerRulesTests
         var baked = LevelLimits.Load(TestHost.ContentRoot);
         Assert.All(baked.SectionCoinValues, sections => Assert.All(sections, v => Assert.True(v > 0)));
         Assert.All(baked.MaxScores, max => Assert.InRange(max, 1000, 100_000));
+    }
+
+    [Fact]
+    public void A_coin_counts_in_the_section_whose_pass_marker_is_at_or_after_it_and_past_the_finish_not_at_all()
+    {
+        (string?, int)[] items =
+        [
+            ("Pass", 100), ("Pass", 200), ("Pass", 300),
+            ("SssGold", 100), ("SssSilver", 101), ("SssSilver", 0), ("SssGold", 200), ("SssSilver", 250),
+            ("SssGold", 301), ("Obs", 150), (null, 120),
+        ];
+        // Section 1: gold on its marker's point + silver at 0; section 2: silver past marker 1, gold on marker 2; section 3: silver.
+        Assert.Equal(new[] { 3 + 1, 1 + 3, 1 }, LevelLimits.SectionCoins(items));
+        Assert.Equal(0, LevelLimits.SectionOf([100, 200, 300], 100));
+        Assert.Equal(1, LevelLimits.SectionOf([100, 200, 300], 101));
+        Assert.Equal(-1, LevelLimits.SectionOf([100, 200, 300], 301));
+        Assert.Throws<InvalidDataException>(() => LevelLimits.SectionCoins([("Pass", 1), ("Pass", 2), ("SssGold", 1)]));
+    }
+
+    [Fact]
+    public void A_missing_or_unreadable_baked_level_is_named_in_the_error()
+    {
+        using var folder = new TempFolder();
+        var levels = Directory.CreateDirectory(Path.Combine(folder.Path, "Levels")).FullName;
+        var missing = Assert.Throws<InvalidDataException>(() => LevelLimits.Load(folder.Path));
+        Assert.Contains("level1.baked.json", missing.Message, StringComparison.Ordinal);
+
+        for (var level = 1; level <= GameFacts.Levels; level++)
+            File.Copy(Path.Combine(TestHost.ContentRoot, "Levels", $"level{level}.baked.json"), Path.Combine(levels, $"level{level}.baked.json"));
+        Assert.Equal(LevelLimits.Load(TestHost.ContentRoot).MaxScores, LevelLimits.Load(folder.Path).MaxScores);
+        File.WriteAllText(Path.Combine(levels, "level3.baked.json"), "{\"templates\": 3}");
+        Assert.Contains("level3.baked.json", Assert.Throws<InvalidDataException>(() => LevelLimits.Load(folder.Path)).Message, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(levels, "level3.baked.json"), "{\"templates\": [{\"tag\": \"Pass\"}], \"holders\": [{\"items\": [{\"t\": 0, \"i\": 4}]}]}");
+        var passes = Assert.Throws<InvalidDataException>(() => LevelLimits.Load(folder.Path));
+        Assert.Contains("level3.baked.json\" has 1 pass markers", passes.Message, StringComparison.Ordinal);
+
+        Assert.Throws<ArgumentException>(() => LevelLimits.FromCoins([[1, 2, 3]]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelLimits.Load(TestHost.ContentRoot).MaxScore(0));
     }
 
     [Theory]
@@ -53,6 +73,6 @@ public sealed class ServerRulesTests
     [Fact]
     public void Medal_lines_never_fall_below_the_seeded_ones()
     {
-        Assert.Equal(MedalLines.Seeded[5], MedalLines.For(5, 500, _ => 10));
+        Assert.Equal(SeededMedalLines.Of(5), MedalLines.For(5, 500, _ => 10));
     }
 }

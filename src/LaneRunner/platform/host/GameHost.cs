@@ -68,6 +68,9 @@ public sealed class GameHost : IDisposable
     internal List<Animator> Animators { get; } = new();
     private readonly List<Animator> _animatorScratch = new();
 
+    /// <summary>Hear every step around its logic, with the step's input in place: the run recorder and the replay player.</summary>
+    public List<IStepObserver> StepObservers { get; } = new();
+
     /// <summary>Set once the game asked to end (a quit button, the window closed).</summary>
     public bool QuitRequested { get; private set; }
     public bool IsShutDown { get; private set; }
@@ -79,6 +82,7 @@ public sealed class GameHost : IDisposable
         Time.BeginStep();
         Routines.BeginFrame();
         Scenes.ApplyPending();
+        foreach (var o in StepObservers) o.BeforeLogic(this);
         MainThread.Drain(Log);
         UI.Step();
         Objects.RunStarts();
@@ -91,6 +95,7 @@ public sealed class GameHost : IDisposable
         Audio.Step(Time.unscaledDeltaTime);
         Debug.Expire();
         Time.EndStep();
+        foreach (var o in StepObservers) o.AfterLogic(this);
         Input.EndStep();
     }
 
