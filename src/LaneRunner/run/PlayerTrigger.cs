@@ -121,7 +121,7 @@ public sealed class PlayerTrigger : Component
         }
         if (tag == Tags.Action) ActionZone(other);
         if (tag == Tags.Action2) BigZone();
-        if (tag == Tags.Obstacle) Obstacle();
+        if (tag == Tags.Obstacle && ObstacleHits.Counts(this, other)) Obstacle();
     }
 
     /// <summary>The held speed of a big-mode zone: a slow runner is first raised to the target, then boosted.</summary>

@@ -85,10 +85,12 @@ public sealed class TriggerTests
         run.Step();
         Assert.True(run.Follower.speedCurrent < 3.2f, "slowed to " + run.Follower.speedCurrent);
         Assert.Equal(PlayerStatus.Status.hit, PlayerStatus.status);
-        run.Step(30);
+        run.Step(60);
         Assert.True(first.transform.position.Y < at.Y - 0.5f, "the knocked obstacle falls");
-        Assert.True(first.transform.position.Z > at.Z + 0.5f);
-        run.Step(200);
+        // Thrown off to the side of the road (the test track runs along +Z), never along it into the lanes ahead.
+        Assert.True(MathF.Abs(first.transform.position.X - at.X) > 5f);
+        Assert.InRange(first.transform.position.Z, at.Z - 0.5f, at.Z + 0.5f);
+        run.Step(170);
         Assert.True(first.IsDestroyed, "gone 3 s after the knock");
 
         Assert.True(run.Host.StepUntil(() => run.Jump.action2, 60 * 20));
