@@ -13,6 +13,7 @@ public sealed class CommandLine
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "                          [--replay FILE]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
+        "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu";
 
