@@ -128,6 +128,10 @@ public sealed class SaveEditor(string dataFolder, string contentRoot, TextWriter
         {
             return Refuse(file.Name + " " + key + ": " + e.Message);
         }
+        catch (SaveFileFormatException e)
+        {
+            return Refuse("\"" + file.Name + "\" cannot be read (" + e.Message + "); \"save DIR reset " + file.Name + "\" makes it anew");
+        }
 
         // The game's own start-up decides: a value it would replace or refuse at load is refused here.
         var others = CurrentSaveFiles(except: file.Name);
