@@ -14,6 +14,7 @@ public sealed class CommandLine
         "                          [--replay FILE]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
+        "       LaneRunner.Desktop --device-info [--data-dir DIR] [--build FLAVOUR]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu";
 
