@@ -79,11 +79,7 @@ public static class WindowRunner
                 return 1;
             }
             host.Shutdown();
-            if (stats != null)
-            {
-                (stats.StripsKept, stats.StripRedraws) = (ui.StripsKept, ui.StripRedraws);
-                Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
-            }
+            if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
             if (!shotOk)
             {
                 Console.Error.WriteLine($"LaneRunner: the screenshot \"{options.ScreenshotPath}\" could not be written.");
@@ -95,7 +91,6 @@ public static class WindowRunner
         {
             host.Shutdown();
             scene?.Dispose();
-            ui?.Dispose();
             font?.Dispose();
             RaylibTrace.Detach(host.Log);
             host.Dispose();
@@ -137,12 +132,14 @@ public static class WindowRunner
             last = now;
             // Never step past the frame count asked for.
             if (options.Frames is { } limit) realSeconds = Math.Min(realSeconds, (limit - host.Time.frameCount) * (double)GameTime.FixedStep);
+            stats?.StepsStarting();
             loop.Advance(realSeconds);
             host.Audio.UpdateDevice();
 
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
+            stats?.MeshTraffic(scene.MeshUploads, scene.MeshFrees);
             stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
             if (finished) return shotOk;
         }
@@ -164,10 +161,9 @@ public static class WindowRunner
         }
         else
         {
-            var rows = UiRenderer.OpenRows(host, width, height);
-            ui.DrawStrips(host, width, height, rows);
-            scene.Draw(host, width, height, rows);
-            ui.DrawOverScene();
+            // Rows under the opaque bars at the top and bottom show widgets only: the 3D view leaves them out.
+            scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
+            ui.Draw(host, width, height);
         }
         if (screenshotPath != null)
         {
@@ -175,7 +171,6 @@ public static class WindowRunner
             ok = Screenshot.SaveWindow(screenshotPath, width, height);
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
-        ui.EndFrame();
         Raylib.EndDrawing();
         stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
         return ok;

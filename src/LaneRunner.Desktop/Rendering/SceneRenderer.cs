@@ -13,9 +13,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly InstanceBatches _batches = new();
+    private readonly InstanceBuffer _instances = new();
     private readonly SurfaceShader _surface = new();
     private readonly SpeedLineOverlay _speedLines = new();
     private readonly SkyPainter _sky = new();
+
+    /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
+    public long MeshUploads => _meshes.Uploads;
+    public long MeshFrees => _meshes.Frees;
 
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;
@@ -61,6 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         CollectBatches(registry, view, maxDistance);
         SetSceneUniforms(registry, settings, view);
+        _instances.Fill(_batches.Opaque, _batches.Transparent);
         if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
         DrawBatches(_batches.Opaque);
         if (!skyFirst) _sky.DrawBehind(view, settings, width, height);
@@ -88,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _speedLines.Dispose();
+        _instances.Dispose();
         _sky.Dispose();
         _surface.Dispose();
         _meshes.Dispose();
@@ -96,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One pass over the renderers: cull by distance, facing and the frustum's sides, and file the rest by mesh and material.</summary>
     private void CollectBatches(RenderingRegistry registry, in ViewMath view, float maxDistance)
     {
-        _meshes.BeginFrame();
+        _meshes.Sync(registry);
         _batches.Begin();
         foreach (var r in registry.Renderers)
         {
@@ -143,20 +150,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
-        var material = _surface.Material;
+        if (batches.Count == 0) return;
+        var shader = _surface.Shader;
+        var location = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        // The copies carry their own placement: the shader's matrix is the view and the projection alone.
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.DrawRenderBatchActive();
         long sinceFlush = 0;
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             var s = b.Surface;
             _surface.SetSurface(new Vector4(1f, 1f, 1f, s.Alpha), s.Emission, s.Unlit);
-            fixed (Matrix4x4* transforms = b.Matrices)
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+            foreach (var part in b.Mesh.Parts)
             {
-                foreach (var part in b.Mesh.Parts)
-                {
-                    Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
-                    sinceFlush += (long)part.VertexCount * b.Count;
-                }
+                _instances.Draw(part, location, b.First, b.Count);
+                sinceFlush += (long)part.VertexCount * b.Count;
             }
             // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its
             // threads busy while the rest of the frame is still being submitted. Each hand-over costs a pass over
@@ -165,5 +176,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             GlDirect.Flush();
             sinceFlush = 0;
         }
+        Rlgl.DisableShader();
     }
 }
