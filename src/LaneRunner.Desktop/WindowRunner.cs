@@ -172,7 +172,9 @@ public static class WindowRunner
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
         Raylib.EndDrawing();
-        stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
+        var drawTicks = Stopwatch.GetTimestamp() - started - shotTicks;
+        stats?.AddDraw(drawTicks);
+        host.Services.Find<LaneRunner.DevTools.StepTimings>()?.FrameDrawn(drawTicks * 1000.0 / Stopwatch.Frequency, scene.DrawCalls);
         return ok;
     }
 }

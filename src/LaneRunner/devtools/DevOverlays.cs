@@ -55,7 +55,8 @@ public sealed class DevOverlays : Component
     {
         for (var i = 0; i < Keys.Length; i++)
         {
-            if (!Input.GetKeyDown(Keys[i])) continue;
+            // The developer's keys work while a text field has the keyboard: they type nothing.
+            if (!Input.RawKeyDown(Keys[i])) continue;
             _on[i] = !_on[i];
             _settings?.SetOverlay(Names[i], _on[i]);
         }

@@ -28,6 +28,9 @@ public sealed class DevPanel : Component
     /// <summary>The panel's texts this frame, for tests.</summary>
     public IReadOnlyList<string> Texts => _gui?.Texts ?? [];
 
+    /// <summary>This frame's button with that label, for tests that press it.</summary>
+    public UIButton? Button(string label) => _gui?.FindButton(label);
+
     public void Show(int tab)
     {
         Open = true;
@@ -38,7 +41,8 @@ public sealed class DevPanel : Component
 
     protected internal override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.F5)) Open = !Open;
+        // The developer's keys work while a text field has the keyboard: they type nothing.
+        if (Input.RawKeyDown(Key.F5)) Open = !Open;
         var gui = _gui!;
         gui.Begin();
         if (Open) Draw(gui);

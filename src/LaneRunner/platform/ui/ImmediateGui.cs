@@ -90,8 +90,9 @@ public sealed class ImmediateGui
         return _clicked.Remove(b);
     }
 
-    /// <summary>The pooled button at this frame's position <paramref name="index"/>: tests press it through its own click.</summary>
-    public UIButton? ButtonAt(int index) => index < _buttonsUsed ? _buttons[index].button : null;
+    /// <summary>This frame's first button with that label: tests press it through its own click.</summary>
+    public UIButton? FindButton(string label) =>
+        _buttons.Take(_buttonsUsed).FirstOrDefault(b => b.label.text == label).button;
 
     /// <summary>The texts of this frame's labels and buttons, in the order laid out.</summary>
     public IReadOnlyList<string> Texts =>
