@@ -13,7 +13,7 @@ public sealed class DevPanel : Component
 {
     public static readonly string[] Tabs = ["Device", "Saves", "Login", "Sealed"];
 
-    private static readonly Color Back = new(0.04f, 0.05f, 0.08f, 0.92f);
+    private static readonly Color Back = new(0.04f, 0.05f, 0.08f, 0.97f);
     private static readonly Color Chosen = new(0.85f, 0.55f, 0.15f);
     private const float Left = 360f, Top = 160f, Width = 1200f, LineHeight = 34f;
 
@@ -84,9 +84,9 @@ public sealed class DevPanel : Component
                 gui.Label(new Vector2(Left + 20, y), new Vector2(760, LineHeight), (audio ? "gameAudio.data " : "game.data ") + entry.Key + " = " + Shown(value), 20f);
                 object? edited = value switch
                 {
-                    int i when gui.Button(new Vector2(Left + 800, y), new Vector2(60, 30), "-") => i - 1,
-                    int i when gui.Button(new Vector2(Left + 870, y), new Vector2(60, 30), "+") => i + 1,
-                    bool b when gui.Button(new Vector2(Left + 800, y), new Vector2(130, 30), b ? "turn off" : "turn on") => !b,
+                    int i when gui.Button(new Vector2(Left + 800, y), new Vector2(60, 26), "-") => i - 1,
+                    int i when gui.Button(new Vector2(Left + 870, y), new Vector2(60, 26), "+") => i + 1,
+                    bool b when gui.Button(new Vector2(Left + 800, y), new Vector2(130, 26), b ? "turn off" : "turn on") => !b,
                     _ => null,
                 };
                 if (edited != null) _status = InGameSaveEdit.Apply(save, audio, entry.Key, edited) is { } refused ? "Refused: " + refused : entry.Key + " saved.";
@@ -110,9 +110,9 @@ public sealed class DevPanel : Component
         var recent = Log.Recent;
         var answer = recent.Skip(Math.Min(_loginFrom, recent.Count)).Where(l => l.text.StartsWith("10ToServer", StringComparison.Ordinal) || l.text.StartsWith('9') || l.text.StartsWith('8'))
             .Select(l => l.text.Length > 100 ? l.text[..99] + "…" : l.text).TakeLast(12).ToList();
-        if (answer.Count == 0) return Line(gui, y, "Waiting for the score server…");
         foreach (var line in answer) y = Line(gui, y, GameLog.Readable(line));
-        return y;
+        var answered = answer.Any(l => !l.StartsWith("10ToServer, send", StringComparison.Ordinal));
+        return answered ? y : Line(gui, y, "No answer yet: is the score server running at that address?");
     }
 
     private float Sealed(ImmediateGui gui, float y)
