@@ -29,6 +29,9 @@ public sealed class MainUI : Component
     public GameObject loadSlider = null!;
     public UIButton settingButton = null!;
     public UIButton changeButton = null!, rankingButton = null!, gameInfo = null!, audioButton = null!;
+    /// <summary>The game settings (display, controls, accessibility) and its button among the settings buttons.</summary>
+    public UIButton? gameSettingsButton;
+    public GameSettingsPanel? gameSettings;
     public GameObject audioPanel = null!;
     public List<UISlider> audioSliders = new();
     public UIToggle soundToggle = null!, musicToggle = null!;
@@ -62,7 +65,7 @@ public sealed class MainUI : Component
     /// <summary>The first screen's widgets, hidden while the selection is open so that the figures can be seen.</summary>
     public GameObject? home;
 
-    private UIButton[] SettingsButtons => [changeButton, rankingButton, gameInfo, audioButton];
+    private UIButton[] SettingsButtons => gameSettingsButton is { } g ? [changeButton, rankingButton, gameInfo, audioButton, g] : [changeButton, rankingButton, gameInfo, audioButton];
     private UIButton[] SceneButtons => [scene0, scene1, scene2, scene3, scene4];
 
     protected internal override void Start()
@@ -76,6 +79,7 @@ public sealed class MainUI : Component
         rankingButton.onClick += OnClickRanking;
         gameInfo.onClick += OnClickGameInfo;
         audioButton.onClick += OnClickAudio;
+        if (gameSettingsButton != null) gameSettingsButton.onClick += OnClickGameSettings;
         ExitButton.onClick += OnClickExitGame;
         SetSettingsButtons(false);
         loadSlider.SetActive(false);
@@ -147,6 +151,9 @@ public sealed class MainUI : Component
             "info" => OnClickGameInfo,
             "audio" => OnClickAudio,
             "settings" => OnClickSetting,
+            "game" => OnClickGameSettings,
+            "controls" => () => { OnClickGameSettings(); gameSettings?.ShowPage(GameSettingsPanel.ControlsPage); },
+            "access" => () => { OnClickGameSettings(); gameSettings?.ShowPage(2); },
             "exit" => OnClickExitGame,
             _ => null,
         };
@@ -262,6 +269,14 @@ public sealed class MainUI : Component
     {
         Managers.Audio.PlayUISound(1);
         gameInfoObject.SetActive(false);
+    }
+
+    public void OnClickGameSettings()
+    {
+        Managers.Audio.PlayUISound(1);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        gameSettings?.Open();
     }
 
     public void OnClickAudio()

@@ -13,6 +13,7 @@ public static class GameSetup
     {
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
+        LaneRunner.Settings.SettingsApply.ToHost(host, LaneRunner.Settings.PlayerSettings.Of(host), launch);
         Register(host, levels ?? new LevelCache());
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);

@@ -122,7 +122,7 @@ public sealed class UISystem
         var panel = TopPanel;
         if (panel == null || !panel.takesKeys) return;
         input.TakeKeys();
-        if (input.RawKeyDown(Key.Escape))
+        if (input.ActionDown(GameAction.Back))
         {
             for (var i = _panels.Count - 1; i >= 0; i--)
                 if (_panels[i].Closable) { _panels[i].Close(); return; }
@@ -130,15 +130,16 @@ public sealed class UISystem
         }
         if (_selected != null && !InScope(_selected)) Select(null);
         if (input.RawKeyDown(Key.Tab)) Move(input.RawKey(Key.Shift) ? -1 : 1);
-        else if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Space))
+        else if (input.ActionDown(GameAction.Confirm))
         {
             if (Selected is { IsInteractable: true } s) s.Submit();
             else if (_selected == null) Move(1);
         }
-        else if (input.RawKeyDown(Key.Left)) Arrow(new Vector2(-1, 0), -1);
-        else if (input.RawKeyDown(Key.Right)) Arrow(new Vector2(1, 0), 1);
-        else if (input.RawKeyDown(Key.Up)) Arrow(new Vector2(0, -1), 0);
-        else if (input.RawKeyDown(Key.Down)) Arrow(new Vector2(0, 1), 0);
+        // The pad's d-pad (and stick) moves the focus as the arrows do.
+        else if (input.RawKeyDown(Key.Left) || input.RawPadDown(PadButton.DPadLeft)) Arrow(new Vector2(-1, 0), -1);
+        else if (input.RawKeyDown(Key.Right) || input.RawPadDown(PadButton.DPadRight)) Arrow(new Vector2(1, 0), 1);
+        else if (input.RawKeyDown(Key.Up) || input.RawPadDown(PadButton.DPadUp)) Arrow(new Vector2(0, -1), 0);
+        else if (input.RawKeyDown(Key.Down) || input.RawPadDown(PadButton.DPadDown)) Arrow(new Vector2(0, 1), 0);
     }
 
     private void Arrow(Vector2 direction, int adjust)
