@@ -38,6 +38,9 @@ public sealed class FrameStats
     private long _allocatedMark;
     private long _stepAllocated;
     private long _meshUploads, _meshFrees, _meshBaseUploads = -1, _meshBaseFrees, _framesInLevel;
+    private bool _meshTracked;
+    // Allocations and steps before the level's first frame (its loading), left out of the per-step figure.
+    private long _allocatedBeforeLevel, _stepsBeforeLevel;
 
     /// <summary>Call right before the frame's logic steps: what the thread allocates from here on is put to them.</summary>
     public void StepsStarting() => _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
@@ -53,7 +56,7 @@ public sealed class FrameStats
     /// <summary>The scene renderer's mesh uploads and frees so far; those after the level's first frame are counted as in play.</summary>
     public void MeshTraffic(long uploads, long frees)
     {
-        (_meshUploads, _meshFrees) = (uploads, frees);
+        (_meshUploads, _meshFrees, _meshTracked) = (uploads, frees, true);
         if (_meshBaseUploads >= 0) _framesInLevel++;
     }
     public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
@@ -66,6 +69,7 @@ public sealed class FrameStats
         {
             FirstLevelFrameMs = ProcessAgeMs;
             (_meshBaseUploads, _meshBaseFrees) = (_meshUploads, _meshFrees);
+            (_allocatedBeforeLevel, _stepsBeforeLevel) = (_stepAllocated, _logicCount);
         }
     }
 
@@ -91,9 +95,11 @@ public sealed class FrameStats
                 if (FirstLevelFrameMs is { } f) w.WriteNumber("first_level_frame_ms", Round(f));
                 else w.WriteNull("first_level_frame_ms");
             }
-            w.WriteNumber("logic_alloc_bytes_per_step", _logicCount == 0 ? 0 : Math.Round(_stepAllocated / (double)_logicCount, 1));
+            // In a level asked for, from its first frame on: loading it is not a step of play.
+            var steps = _logicCount - _stepsBeforeLevel;
+            w.WriteNumber("logic_alloc_bytes_per_step", steps <= 0 ? 0 : Math.Round((_stepAllocated - _allocatedBeforeLevel) / (double)steps, 1));
             w.WriteNumber("gc_collections", GC.CollectionCount(0));
-            if (_meshBaseUploads >= 0)
+            if (_meshBaseUploads >= 0 && _meshTracked)
             {
                 // From the level's first frame on: meshes made and freed while playing.
                 w.WriteNumber("mesh_uploads_in_level", _meshUploads - _meshBaseUploads);
