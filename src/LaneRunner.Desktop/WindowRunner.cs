@@ -36,8 +36,10 @@ public static class WindowRunner
         }
         // Escape belongs to the game (the pause panel), never to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        stats?.Mark("window");
 
         var device = RaylibAudioDevice.TryOpen(out var audioProblem);
+        stats?.Mark("audio");
         var host = new GameHost(new HostOptions
         {
             DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
@@ -50,18 +52,22 @@ public static class WindowRunner
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
+        stats?.Mark("host");
         FontAtlas? font = null;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
         try
         {
             font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
+            stats?.Mark("font");
             scene = new SceneRenderer();
             ui = new UiRenderer(font);
+            stats?.Mark("renderers");
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
+            stats?.Mark("setup");
             var shotOk = Loop(host, options, scene, ui, stats);
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {

@@ -42,6 +42,11 @@ public sealed class FrameStats
     // Allocations and steps before the level's first frame (its loading), left out of the per-step figure.
     private long _allocatedBeforeLevel, _stepsBeforeLevel;
 
+    private readonly List<(string Name, double Ms)> _marks = new();
+
+    /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started).</summary>
+    public void Mark(string name) => _marks.Add((name, ProcessAgeMs));
+
     /// <summary>Call right before the frame's logic steps: what the thread allocates from here on is put to them.</summary>
     public void StepsStarting() => _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
 
@@ -64,10 +69,15 @@ public sealed class FrameStats
     /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
     public void FrameDrawn(int sceneIndex, int? level)
     {
-        if (StartupMs == null && sceneIndex == 7) StartupMs = ProcessAgeMs;
+        if (StartupMs == null && sceneIndex == 7)
+        {
+            StartupMs = ProcessAgeMs;
+            Mark("first_menu_frame");
+        }
         if (FirstLevelFrameMs == null && level != null && sceneIndex == level)
         {
             FirstLevelFrameMs = ProcessAgeMs;
+            Mark("first_level_frame");
             (_meshBaseUploads, _meshBaseFrees) = (_meshUploads, _meshFrees);
             (_allocatedBeforeLevel, _stepsBeforeLevel) = (_stepAllocated, _logicCount);
         }
@@ -106,6 +116,10 @@ public sealed class FrameStats
                 w.WriteNumber("mesh_frees_in_level", _meshFrees - _meshBaseFrees);
                 w.WriteNumber("frames_in_level", _framesInLevel);
             }
+            w.WriteStartObject("startup_trace");
+            w.WriteNumber("runtime", Round(_processAgeAtStartMs));
+            foreach (var (name, ms) in _marks) w.WriteNumber(name, Round(ms));
+            w.WriteEndObject();
             w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
             w.WriteEndObject();
         }
