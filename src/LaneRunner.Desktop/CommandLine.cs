@@ -7,14 +7,15 @@ namespace LaneRunner.Desktop;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay]\n" +
+        "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay [SKILL]]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "                          [--replay FILE]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
-        "       LaneRunner.Desktop bench-menu";
+        "       LaneRunner.Desktop bench-menu\n" +
+        "       LaneRunner.Desktop balance [--seeds N] [--levels 1,2,...] [--skills good,average,...] [--jobs N] [--json FILE]";
 
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
@@ -22,6 +23,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>How the bot plays: the word after --autoplay, perfect when there is none.</summary>
+    public Bot.Skill Skill { get; private set; } = Bot.Skill.Perfect;
     public bool FreeRun { get; private set; }
     /// <summary>Developer tools: the P key's slow motion.</summary>
     public bool Dev { get; private set; }
@@ -57,7 +60,15 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": c.Headless = true; break;
-                case "--autoplay": c.Autoplay = true; break;
+                case "--autoplay":
+                    c.Autoplay = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var skill = Bot.Skill.Named(args[++i]);
+                        if (skill == null) error = $"--autoplay takes one of {Bot.Skill.Names}, not \"{args[i]}\"";
+                        else c.Skill = skill;
+                    }
+                    break;
                 case "--free-run": c.FreeRun = true; break;
                 case "--dev": c.Dev = true; break;
                 case "--no-hud": c.NoHud = true; break;
@@ -92,6 +103,7 @@ public sealed class CommandLine
     {
         Level = Level,
         Autoplay = Autoplay,
+        Skill = Skill,
         FreeRun = FreeRun,
         Dev = Dev,
         NoHud = NoHud,

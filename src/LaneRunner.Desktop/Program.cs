@@ -4,7 +4,7 @@ using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
 
-/// <summary>The executable: plays the game, runs it headless, runs a level authoring command ("edit ..."), or draws the reference scene that calibrates draw figures ("bench-reference").</summary>
+/// <summary>The executable: plays the game, runs it headless, runs a level authoring command ("edit ..."), draws the reference scene that calibrates draw figures ("bench-reference"), or measures how the levels play ("balance").</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -24,6 +24,7 @@ public static class Program
             }
             return Bench.ReferenceScene.Run(frames, LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         }
+        if (args.Length > 0 && args[0] == "balance") return Balance.BalanceCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length == 1 && args[0] == "bench-menu")
             return Bench.MenuBench.Run(LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out);
         if (args.Length == 1 && args[0] is "--help" or "-h")

@@ -111,7 +111,7 @@ public static class PrefabMeshes
                 {
                     b.Box(center, size, body);
                     b.Box(c + new Vector3(0, 0.08f, 0), new Vector3(2.6f, 0.16f, 1.2f), new Color(0.35f, 0.35f, 0.35f));
-                    Stripes(b, c + new Vector3(0, 1.45f, -0.51f), 2.4f, 0.4f, trim);
+                    Stripes(b, c + new Vector3(0, BlockHeight - 0.35f, -0.51f), 2.4f, 0.4f, trim);
                 }
                 else
                 {
@@ -137,12 +137,18 @@ public static class PrefabMeshes
             b.Box(center + new Vector3(-width / 2 + (k + 0.5f) * w, 0, 0), new Vector3(w * 0.9f, height, 0.04f), trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
     }
 
-    /// <summary>Where <paramref name="slot"/> lies seen from <paramref name="anchor"/>, in the path point's own axes.</summary>
+    /// <summary>
+    /// How tall a block on the road stands: one plain jump (peak about 1.8 m at the feet) clears it with 0.4 m to spare
+    /// over a wide range of take-off points, while a bar up high (from 2.4 m) still catches the head of a jump under it.
+    /// </summary>
+    public const float BlockHeight = 1.4f;
+
     /// <summary>The drawn main block of one slot of an obstacle (a block on the road, or a bar up high), as size and centre.</summary>
     public static (Vector3 size, Vector3 center) ObstacleBlock(int slot, int anchor) => slot < 3
-        ? (new Vector3(2.4f, 1.8f, 1.0f), SlotOffset(slot, anchor) + new Vector3(0, 0.9f, 0))
+        ? (new Vector3(2.4f, BlockHeight, 1.0f), SlotOffset(slot, anchor) + new Vector3(0, BlockHeight / 2, 0))
         : (new Vector3(2.8f, 1.0f, 0.7f), SlotOffset(slot, anchor) + new Vector3(0, 0.3f, 0));
 
+    /// <summary>Where <paramref name="slot"/> lies seen from <paramref name="anchor"/>, in the path point's own axes.</summary>
     public static Vector3 SlotOffset(int slot, int anchor) =>
         new((slot % 3 - anchor % 3) * SetMoneyStatic.SideOffset, (slot / 3 - anchor / 3) * SetMoneyStatic.HighOffset, 0f);
 
