@@ -1,5 +1,6 @@
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Level;
+using LaneRunner.Platform;
 using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
@@ -45,9 +46,21 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        // Before a window opens: a folder that can be neither read nor written ends the start with one line.
+        var (folder, problem) = DataFolderCheck.Inspect(options.DataDir ?? DataFolder.Default());
+        if (folder == DataFolderState.Unusable)
+        {
+            Console.Error.WriteLine("LaneRunner: " + problem + ".");
+            return 1;
+        }
         try
         {
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("LaneRunner: " + e.Message + ".");
+            return 1;
         }
         catch (ReplayFileException e)
         {

@@ -27,7 +27,8 @@ public static class WindowRunner
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
         RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var (startWidth, startHeight) = options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(startWidth, startHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             RaylibTrace.Detach();
@@ -66,6 +67,7 @@ public static class WindowRunner
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             stats?.Mark("setup");
             var shotOk = Loop(host, options, scene, ui, stats);
@@ -114,6 +116,8 @@ public static class WindowRunner
             }
             pacer.Apply(host.Time);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // A replay's own keys drive the run; the window's come back once it is played out.
             if (player is not { Finished: false }) InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (player is { Failure: not null }) return shotOk;

@@ -42,20 +42,15 @@ public sealed class RequestHandler(
 
         try
         {
-            repository.Begin();
-            var reply = Answer(request, who, utcNow);
-            repository.Commit();
-            return reply;
+            return repository.InTransaction(() => Answer(request, who, utcNow));
         }
         catch (DbException e)
         {
-            repository.Rollback();
             log.Error($"{who}: code {request.code} failed in the database: {e.Message}");
             return Failed;
         }
         catch (RefusedException e)
         {
-            repository.Rollback();
             return Refuse(who, e.Message);
         }
     }

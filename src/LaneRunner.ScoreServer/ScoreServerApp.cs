@@ -91,7 +91,20 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow, _names.IsForbidden);
+            try
+            {
+                lock (_pageLock)
+                {
+                    var repository = _pageRepository;
+                    var tables = repository.InTransaction(() => _tables.Current(repository, DateTime.UtcNow));
+                    html = LeaderboardPage.Render(tables, DateTime.UtcNow, _names.IsForbidden);
+                }
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                _log.Error("the leaderboard page failed in the database: " + e.Message);
+                return Results.Text("The leaderboard is not available right now; try again in a moment.\n", "text/plain; charset=utf-8", statusCode: 503);
+            }
             return Results.Content(html, "text/html; charset=utf-8");
         });
         await _web.StartAsync().ConfigureAwait(false);
@@ -104,13 +117,17 @@ public sealed class ScoreServerApp : IAsyncDisposable
     {
         lock (_checkpointLock)
         {
-            if (_checkpointConnection == null) return;
             try
             {
+                _database.CheckAvailable();
+                _checkpointConnection ??= _database.OpenConnection();
                 _database.Checkpoint(_checkpointConnection, final);
             }
             catch (System.Data.Common.DbException e)
             {
+                // A new connection on the next tick: this one may hold a file that went away.
+                _checkpointConnection?.Dispose();
+                _checkpointConnection = null;
                 _log.Error("checkpoint failed: " + e.Message);
             }
         }
@@ -121,7 +138,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
         if (_web != null) await _web.DisposeAsync().ConfigureAwait(false);
         await _udp.DisposeAsync().ConfigureAwait(false);
         if (_checkpoints != null) await _checkpoints.DisposeAsync().ConfigureAwait(false);
-        Checkpoint(final: true);
+        if (_checkpoints != null) Checkpoint(final: true);
         lock (_checkpointLock)
         {
             _checkpointConnection?.Dispose();
@@ -133,6 +150,7 @@ public sealed class ScoreServerApp : IAsyncDisposable
             _testRepository?.Dispose();
         }
         _database.Dispose();
+        _log.Flush();
         _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
     }
 }

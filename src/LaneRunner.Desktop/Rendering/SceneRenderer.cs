@@ -51,7 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var settings = registry.Settings;
         var t = cam.transform;
-        var view = new ViewMath(t.position, t.right, t.up, t.forward, cam.fieldOfView, width / (float)height,
+        var fov = cam.FieldOfViewFor(width / (float)height);
+        var view = new ViewMath(t.position, t.right, t.up, t.forward, fov, width / (float)height,
             Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
         var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
 
@@ -60,7 +61,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var skyFirst = band && GlDirect.CanSetDepthFunction;
         if (!skyFirst) GlDirect.ClearDepthStencil();
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
         Rlgl.SetMatrixModelView(view.View);
 

@@ -18,6 +18,19 @@ public abstract class ScoreDatabase : IDisposable
 
     public abstract DbConnection OpenConnection();
 
+    /// <exception cref="StoreUnavailableException">The store is gone (a database file removed) and must not be recreated.</exception>
+    public virtual void CheckAvailable()
+    {
+    }
+
+    /// <summary>A connection failed: connections kept for reuse may be broken the same way.</summary>
+    public virtual void ConnectionFailed()
+    {
+    }
+
+    /// <summary>The connection that sets the schema up; it may create the store.</summary>
+    protected virtual DbConnection OpenForSchema() => OpenConnection();
+
     /// <summary>How often <see cref="Checkpoint"/> is to run beside the requests; null: the database sees to it itself.</summary>
     public virtual TimeSpan? CheckpointEvery => null;
 
@@ -28,7 +41,7 @@ public abstract class ScoreDatabase : IDisposable
     /// <summary>Creates the tables when they are not there yet; safe while other processes do the same.</summary>
     public void EnsureSchema()
     {
-        using var connection = OpenConnection();
+        using var connection = OpenForSchema();
         using var transaction = connection.BeginTransaction();
         LockSchema(connection, transaction);
         foreach (var statement in SchemaStatements())
@@ -41,7 +54,7 @@ public abstract class ScoreDatabase : IDisposable
         transaction.Commit();
     }
 
-    public ScoreRepository OpenRepository() => new(OpenConnection(), this);
+    public ScoreRepository OpenRepository() => new(this);
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 

@@ -3,26 +3,90 @@ using System.Data.Common;
 namespace LaneRunner.ScoreServer.Store;
 
 /// <summary>
-/// The statements of one connection. Every request runs in one transaction (<see cref="Begin"/>); column names come only from
-/// <see cref="ScoreColumns"/>, every value goes in as a parameter.
+/// The statements of one connection. Every request runs in one transaction (<see cref="InTransaction{T}"/>); column names
+/// come only from <see cref="ScoreColumns"/>, every value goes in as a parameter. The connection is opened when first
+/// needed and dropped when the store fails, so a database that restarts or a file that comes back is used again.
 /// </summary>
 public sealed class ScoreRepository : IDisposable
 {
     /// <summary>The five level columns, then the total.</summary>
     public static readonly string[] ScoreColumns = ["s1", "s2", "s3", "s4", "s5", "total"];
 
-    private readonly DbConnection _connection;
     private readonly ScoreDatabase _database;
+    private DbConnection? _connection;
     private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
     private DbTransaction? _transaction;
 
-    internal ScoreRepository(DbConnection connection, ScoreDatabase database)
+    internal ScoreRepository(ScoreDatabase database)
     {
-        _connection = connection;
         _database = database;
     }
 
-    public DbTransaction Begin() => _transaction = _connection.BeginTransaction();
+    private DbConnection Connection
+    {
+        get
+        {
+            if (_connection != null) return _connection;
+            _database.CheckAvailable();
+            try
+            {
+                return _connection = _database.OpenConnection();
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new StoreUnavailableException(e.Message, e);
+            }
+        }
+    }
+
+    public DbTransaction Begin()
+    {
+        // A file-based store that went away must not be written through a handle to the removed file.
+        if (_connection != null) _database.CheckAvailable();
+        return _transaction = Connection.BeginTransaction();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction. When the store fails (a broken connection, a database restarted,
+    /// a file gone), the connection is dropped and the work runs once more on a new one; a second failure is thrown as
+    /// <see cref="StoreUnavailableException"/>. Any other exception rolls back and passes through.
+    /// </summary>
+    public T InTransaction<T>(Func<T> work)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Begin();
+                var result = work();
+                Commit();
+                return result;
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException)
+            {
+                Drop();
+                if (attempt == 2) throw e as StoreUnavailableException ?? new StoreUnavailableException(e.Message, e);
+            }
+            catch
+            {
+                Rollback();
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Forgets the connection and its commands; the next statement opens a new one.</summary>
+    public void Drop()
+    {
+        Rollback();
+        foreach (var command in _commands.Values) command.Dispose();
+        _commands.Clear();
+        try { _connection?.Dispose(); }
+        catch (DbException) { }
+        catch (InvalidOperationException) { }
+        _connection = null;
+        _database.ConnectionFailed();
+    }
 
     public void Commit()
     {
@@ -125,7 +189,9 @@ public sealed class ScoreRepository : IDisposable
     {
         Rollback();
         foreach (var command in _commands.Values) command.Dispose();
-        _connection.Dispose();
+        _commands.Clear();
+        _connection?.Dispose();
+        _connection = null;
     }
 
     private int Execute(string sql, params (string name, object value)[] parameters) => Command(sql, parameters).ExecuteNonQuery();
@@ -141,7 +207,7 @@ public sealed class ScoreRepository : IDisposable
     {
         if (!_commands.TryGetValue(sql, out var command))
         {
-            command = _connection.CreateCommand();
+            command = Connection.CreateCommand();
             command.CommandText = sql;
             foreach (var (name, _) in parameters)
             {
