@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LaneRunner.Core;
 using LaneRunner.Desktop.Audio;
 using LaneRunner.Desktop.Bench;
 using LaneRunner.Desktop.Input;
@@ -59,7 +60,9 @@ public static class WindowRunner
         UiRenderer? ui = null;
         try
         {
-            font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
+            // The first screen's languages only: English, which stands in for any text missing, and the one asked for.
+            font = FontAtlas.Load(host.Resources.ContentRoot,
+                TextCodepoints.Collect(host.Resources.ContentRoot, [UserLanguage.English, options.Language ?? SystemLanguage.Current()]));
             stats?.Mark("font");
             scene = new SceneRenderer();
             ui = new UiRenderer(font);
@@ -70,7 +73,7 @@ public static class WindowRunner
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             stats?.Mark("setup");
-            var shotOk = Loop(host, options, scene, ui, stats);
+            var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
                 Console.Error.WriteLine(ReplayLaunch.Outcome(refused));
@@ -97,7 +100,7 @@ public static class WindowRunner
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; false when the screenshot failed.</summary>
-    private static bool Loop(GameHost host, CommandLine options, SceneRenderer scene, UiRenderer ui, FrameStats? stats)
+    private static bool Loop(GameHost host, CommandLine options, SceneRenderer scene, UiRenderer ui, LanguageGlyphs glyphs, FrameStats? stats)
     {
         var loop = new FrameLoop(host);
         if (stats != null) loop.StepTimed = stats.AddLogic;
@@ -136,6 +139,7 @@ public static class WindowRunner
             loop.Advance(realSeconds);
             host.Audio.UpdateDevice();
 
+            glyphs.Follow(Managers.User?.userLanguage);
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
