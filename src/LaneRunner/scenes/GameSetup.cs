@@ -19,7 +19,10 @@ public static class GameSetup
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);
         if (launch.Dev) DevTools.DevTools.Attach(host);
-        host.Scenes.LoadNow(SceneIndex.Start);
+        var captions = new GameObject(host, "Captions");
+        captions.AddComponent<LaneRunner.Hud.Captions>();
+        host.Objects.MarkPersistent(captions);
+                host.Scenes.LoadNow(SceneIndex.Start);
     }
 
     public static void Register(GameHost host, LevelCache levels)

@@ -120,6 +120,20 @@ public sealed class InputState
         foreach (var a in _bindings.RunActions(b)) GameRelease(GameActions.GameKey(a)!.Value);
     }
 
+    private readonly Dictionary<Key, int> _repeatEvery = new();
+    private readonly Dictionary<Key, int> _repeatCount = new();
+
+    /// <summary>
+    /// While a game key is held it is pressed again every <paramref name="steps"/> steps (0 stops it): holding jump
+    /// keeps flapping. The repeats are presses like any other, so a recording keeps them.
+    /// </summary>
+    public void SetRepeat(Key gameKey, int steps)
+    {
+        if (steps <= 0) _repeatEvery.Remove(gameKey);
+        else _repeatEvery[gameKey] = steps;
+        _repeatCount.Remove(gameKey);
+    }
+
     /// <summary>A game key's tap that no binding stands between: a recording played back gives the run what it saw.</summary>
     public void TapGameKey(Key k)
     {
@@ -198,6 +212,18 @@ public sealed class InputState
         _gameDown.Clear();
         _gameUp.Clear();
         _padDown.Clear();
+        foreach (var (key, every) in _repeatEvery)
+        {
+            if (!_gameHeld.ContainsKey(key))
+            {
+                _repeatCount.Remove(key);
+                continue;
+            }
+            var n = _repeatCount.GetValueOrDefault(key) + 1;
+            _repeatCount[key] = n;
+            // Seen as pressed in the next step.
+            if (n % every == 0) _gameDown.Add(key);
+        }
         _taken.Clear();
         keysTaken = false;
         mouseDown = mouseUp = false;
