@@ -21,16 +21,16 @@ public sealed class Captions : Component
     /// <summary>The caption's text key of a clip, or null for sounds that carry no meaning of their own (steps, clicks, music).</summary>
     public static string? KeyOf(string clip) => clip switch
     {
-        "Sounds/level_3" => "caption.ready",
-        "Sounds/level_4" => "caption.go",
-        "Sounds/level_0" => "caption.pass",
-        "Sounds/level_1" => "caption.finish",
-        "Sounds/level_2" => "caption.timeOut",
-        "Sounds/player_7" => "caption.hit",
-        "Sounds/player_4" => "caption.boost",
-        "Sounds/player_5" => "caption.big",
-        _ when clip.StartsWith("Sounds/gold_", StringComparison.Ordinal) => "caption.gold",
-        _ when clip.StartsWith("Sounds/silver_", StringComparison.Ordinal) => "caption.silver",
+        "level_3" => "caption.ready",
+        "level_4" => "caption.go",
+        "level_0" => "caption.pass",
+        "level_1" => "caption.finish",
+        "level_2" => "caption.timeOut",
+        "player_7" => "caption.hit",
+        "player_4" => "caption.boost",
+        "player_5" => "caption.big",
+        _ when clip.StartsWith("gold_", StringComparison.Ordinal) => "caption.gold",
+        _ when clip.StartsWith("silver_", StringComparison.Ordinal) => "caption.silver",
         _ => null,
     };
 

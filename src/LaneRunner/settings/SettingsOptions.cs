@@ -27,7 +27,7 @@ public static class SettingsOptions
         new("vsync", Page.Display, "settings.vsync", (s, t) => OnOff(s.VSync, t), (s, _) => s.VSync = !s.VSync),
         new("frameCap", Page.Display, "settings.frameCap", (s, t) => s.FrameCap == 0 ? t("settings.unlimited") : s.FrameCap + " fps", (s, d) => s.FrameCap = Cycle(PlayerSettings.FrameCaps, s.FrameCap, d)),
         new("uiScale", Page.Display, "settings.uiScale", (s, _) => s.UiScale + " %", (s, d) => s.UiScale = Math.Clamp(s.UiScale + d * PlayerSettings.UiScaleStep * 5, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale)),
-        new("language", Page.Display, "settings.language", (s, t) => s.Language is { } l ? t("language." + l) : t("settings.system"), (s, d) => s.Language = Cycle(Languages, s.Language, d)),
+        new("language", Page.Display, "settings.language", (s, t) => s.Language is { } l ? NativeName(l) : t("settings.system"), (s, d) => s.Language = Cycle(Languages, s.Language, d)),
         new("particles", Page.Display, "settings.particles", (s, t) => OnOff(s.Particles, t), (s, _) => s.Particles = !s.Particles),
         new("speedLines", Page.Display, "settings.speedLines", (s, t) => OnOff(s.SpeedLines, t), (s, _) => s.SpeedLines = !s.SpeedLines),
         new("shadows", Page.Display, "settings.shadows", (s, t) => OnOff(s.Shadows, t), (s, _) => s.Shadows = !s.Shadows),
@@ -40,6 +40,22 @@ public static class SettingsOptions
     ];
 
     public static Option Find(string id) => All.First(o => o.Id == id);
+
+    /// <summary>Each language by its own name, as a language list shows it whatever the current language.</summary>
+    public static string NativeName(UserLanguage language) => language switch
+    {
+        UserLanguage.French => "Français",
+        UserLanguage.Spanish => "Español",
+        UserLanguage.Portuguese => "Português",
+        UserLanguage.Russian => "Русский",
+        UserLanguage.Arabic => "العربية",
+        UserLanguage.German => "Deutsch",
+        UserLanguage.Japanese => "日本語",
+        UserLanguage.Korean => "한국어",
+        UserLanguage.Chinese => "简体中文",
+        UserLanguage.ChineseTraditional => "繁體中文",
+        _ => "English",
+    };
 
     /// <summary>The next (or previous) value after <paramref name="current"/>, wrapping round; the first when it is not one of them.</summary>
     public static T Cycle<T>(IReadOnlyList<T> values, T current, int direction)
