@@ -13,6 +13,8 @@ public sealed class CommandLine
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
         "                          [--replay FILE] [--window WIDTHxHEIGHT]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
+        "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
+        "       LaneRunner.Desktop --device-info [--data-dir DIR] [--build FLAVOUR]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu\n" +
         "       LaneRunner.Desktop balance [--seeds N] [--levels 1,2,...] [--skills good,average,...] [--jobs N] [--json FILE]";

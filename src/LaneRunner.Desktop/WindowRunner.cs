@@ -20,11 +20,17 @@ public static class WindowRunner
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     public const string Title = "LaneRunner";
+    public const string NoWindow = "LaneRunner: no window could be opened (is there a display?). --headless runs without one.";
 
     public static int Run(CommandLine options)
     {
         using var replay = options.ReplayFile is { } file ? ReplayLaunch.Open(file, out var replayError) ?? throw new ReplayFileException(replayError!) : null;
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
+        if (!DisplayPresence.Likely())
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
         RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         var (startWidth, startHeight) = options.WindowSize ?? (StartWidth, StartHeight);
@@ -32,7 +38,7 @@ public static class WindowRunner
         if (!Raylib.IsWindowReady())
         {
             RaylibTrace.Detach();
-            Console.Error.WriteLine("LaneRunner: no window could be opened (is there a display?). --headless runs without one.");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
         // Escape belongs to the game (the pause panel), never to the window.
@@ -47,6 +53,10 @@ public static class WindowRunner
             Headless = false,
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });
+        // What the run plays on comes first in the log, before raylib's own lines.
+        var deviceInfo = DeviceProbe.Read(RaylibTrace.EarlyLines, device != null, host.DataPath, DeviceProbe.Flavour(host.Options.ContentRoot, options.BuildFlavour));
+        foreach (var line in deviceInfo.Lines()) host.Log.Log(line);
+        host.Services.Set(deviceInfo);
         RaylibTrace.Attach(host.Log);
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
@@ -166,7 +176,9 @@ public static class WindowRunner
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
         Raylib.EndDrawing();
-        stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
+        var drawTicks = Stopwatch.GetTimestamp() - started - shotTicks;
+        stats?.AddDraw(drawTicks);
+        host.Services.Find<LaneRunner.DevTools.StepTimings>()?.FrameDrawn(drawTicks * 1000.0 / Stopwatch.Frequency, scene.DrawCalls);
         return ok;
     }
 }

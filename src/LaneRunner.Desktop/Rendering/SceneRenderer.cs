@@ -25,6 +25,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;
 
+    /// <summary>Instanced mesh draws issued in the last frame (the developer's frame overlay).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Draws into the current target of <paramref name="width"/> x <paramref name="height"/>; false when there is no camera (the frame is cleared to black).</summary>
     public bool Draw(GameHost host, int width, int height) => Draw(host, width, height, (0, height));
 
@@ -42,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool DrawScene(GameHost host, int width, int height, bool band)
     {
+        DrawCalls = 0;
         var registry = host.Rendering;
         var cam = registry.main;
         if (cam == null || width <= 0 || height <= 0)
@@ -168,6 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var part in b.Mesh.Parts)
             {
                 _instances.Draw(part, location, b.First, b.Count);
+                DrawCalls++;
                 sinceFlush += (long)part.VertexCount * b.Count;
             }
             // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its

@@ -16,6 +16,7 @@ public static class GameSetup
         Register(host, levels ?? new LevelCache());
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);
+        if (launch.Dev) DevTools.DevTools.Attach(host);
         host.Scenes.LoadNow(SceneIndex.Start);
     }
 
