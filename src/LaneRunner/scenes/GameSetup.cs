@@ -11,6 +11,7 @@ public static class GameSetup
     /// <param name="levels">Levels already read ahead, shared with other games; a new cache of this game's own when null.</param>
     public static void Start(GameHost host, LaunchOptions launch, LevelCache? levels = null)
     {
+        host.Log.Log("LaneRunner " + GameVersion.Text);
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
         Register(host, levels ?? new LevelCache());
