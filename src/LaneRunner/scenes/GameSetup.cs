@@ -23,6 +23,7 @@ public static class GameSetup
 
     public static void Register(GameHost host, LevelCache levels)
     {
+        Persistence.SaveLimits.Prefetch(host, levels.MaxScores(host.Options.ContentRoot));
         host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
         for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++) host.Scenes.Register(level, new LevelSceneBuilder(level, levels.Start(host.Options.ContentRoot, level)));
         host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());
