@@ -15,6 +15,10 @@ public static class Program
             using var offscreen = new OffscreenRenderer();
             return LevelEditor.Run(args[1..], offscreen, Console.Out);
         }
+        if (args.Length > 0 && args[0] == "save")
+            return LaneRunner.DevTools.SaveEditor.Run(args[1..], LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "--device-info")
+            return DeviceInfoCommand.Run(args, Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "bench-reference")
         {
             var frames = args.Length == 3 && args[1] == "--frames" && int.TryParse(args[2], out var n) && n > 0 ? n : args.Length == 1 ? 600 : -1;

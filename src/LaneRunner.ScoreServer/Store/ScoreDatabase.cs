@@ -54,7 +54,10 @@ public abstract class ScoreDatabase : IDisposable
         transaction.Commit();
     }
 
-    public ScoreRepository OpenRepository() => new(this);
+    public ScoreRepository OpenRepository() => new(this) { VerifiedOnly = VerifiedOnly };
+
+    /// <summary>Repositories read the tables from the reproduced bests only.</summary>
+    public bool VerifiedOnly { get; set; }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 
@@ -94,5 +97,19 @@ public abstract class ScoreDatabase : IDisposable
                 UNIQUE (id_s, real_time, game_time))
             """;
         yield return "CREATE TABLE IF NOT EXISTS rewards (id_s INTEGER NOT NULL, at_ms BIGINT NOT NULL)";
+        // The bests the server reproduced from the runs' recordings, in the players' columns.
+        yield return """
+            CREATE TABLE IF NOT EXISTS verified (
+                id_s INTEGER PRIMARY KEY,
+                s1 INTEGER NOT NULL DEFAULT 0,
+                s2 INTEGER NOT NULL DEFAULT 0,
+                s3 INTEGER NOT NULL DEFAULT 0,
+                s4 INTEGER NOT NULL DEFAULT 0,
+                s5 INTEGER NOT NULL DEFAULT 0,
+                total INTEGER NOT NULL DEFAULT 0,
+                updated_ms BIGINT NOT NULL)
+            """;
+        foreach (var column in ScoreRepository.ScoreColumns)
+            yield return $"CREATE INDEX IF NOT EXISTS verified_{column} ON verified ({column} DESC, id_s)";
     }
 }

@@ -151,11 +151,43 @@ public sealed class ScoreRepository : IDisposable
     public void AddReward(int idS, long nowMs) =>
         Execute("INSERT INTO rewards (id_s, at_ms) VALUES (@s, @t)", ("@s", idS), ("@t", nowMs));
 
+    /// <summary>Only the bests the server reproduced enter the tables and the medal lines (<c>--verified-only</c>).</summary>
+    public bool VerifiedOnly { get; init; }
+
+    // The rows the tables are read from: every player's claimed bests, or only the reproduced ones.
+    private string Ranked => VerifiedOnly ? "verified" : "players";
+
+    /// <summary>Raises the player's reproduced best of a level (1 to 5) to <paramref name="score"/>, never lowering it.</summary>
+    public void MarkVerified(int idS, int level, int score, long nowMs)
+    {
+        var g = _database.Greatest;
+        var name = ScoreColumns[level - 1];
+        Execute("INSERT INTO verified (id_s, updated_ms) VALUES (@s, @t) ON CONFLICT (id_s) DO NOTHING", ("@s", idS), ("@t", nowMs));
+        Execute($"UPDATE verified SET {name} = {g}({name}, @v), updated_ms = @t WHERE id_s = @s", ("@v", score), ("@t", nowMs), ("@s", idS));
+        Execute("UPDATE verified SET total = s1 + s2 + s3 + s4 + s5 WHERE id_s = @s", ("@s", idS));
+    }
+
+    /// <summary>For the players <see cref="Top"/> lists, in its order: whether the server reproduced the score shown.</summary>
+    public bool[] TopVerified(int column, int count)
+    {
+        var name = ScoreColumns[column];
+        var command = Command(
+            $"SELECT CASE WHEN COALESCE(v.{name}, 0) >= r.{name} THEN 1 ELSE 0 END FROM {Ranked} r LEFT JOIN verified v ON v.id_s = r.id_s " +
+            $"WHERE r.{name} > 0 ORDER BY r.{name} DESC, r.id_s LIMIT @n",
+            ("@n", count));
+        var flags = new List<bool>(count);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) flags.Add(reader.GetInt32(0) != 0);
+        return flags.ToArray();
+    }
+
     /// <summary>The best <paramref name="count"/> players of a column with a score above 0, best first; ties go to the older player.</summary>
     public (string[] names, int[] scores) Top(int column, int count)
     {
         var name = ScoreColumns[column];
-        var command = Command($"SELECT user_name, {name} FROM players WHERE {name} > 0 ORDER BY {name} DESC, id_s LIMIT @n", ("@n", count));
+        var command = Command(VerifiedOnly
+            ? $"SELECT p.user_name, v.{name} FROM verified v JOIN players p ON p.id_s = v.id_s WHERE v.{name} > 0 ORDER BY v.{name} DESC, v.id_s LIMIT @n"
+            : $"SELECT user_name, {name} FROM players WHERE {name} > 0 ORDER BY {name} DESC, id_s LIMIT @n", ("@n", count));
         var names = new List<string>(count);
         var scores = new List<int>(count);
         using var reader = command.ExecuteReader();
@@ -170,18 +202,18 @@ public sealed class ScoreRepository : IDisposable
     public int CountScored(int column)
     {
         var name = ScoreColumns[column];
-        return Convert.ToInt32(Scalar($"SELECT COUNT(*) FROM players WHERE {name} > 0"), System.Globalization.CultureInfo.InvariantCulture);
+        return Convert.ToInt32(Scalar($"SELECT COUNT(*) FROM {Ranked} WHERE {name} > 0"), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The score at a 0-based rank of a column, counting only scores above 0.</summary>
     public int ScoreAtRank(int column, int rank)
     {
         var name = ScoreColumns[column];
-        var value = Scalar($"SELECT {name} FROM players WHERE {name} > 0 ORDER BY {name} DESC, id_s LIMIT 1 OFFSET @o", ("@o", rank));
+        var value = Scalar($"SELECT {name} FROM {Ranked} WHERE {name} > 0 ORDER BY {name} DESC, id_s LIMIT 1 OFFSET @o", ("@o", rank));
         return value == null ? 0 : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public int CountRows(string table) => table is "players" or "sessions" or "rewards"
+    public int CountRows(string table) => table is "players" or "sessions" or "rewards" or "verified"
         ? Convert.ToInt32(Scalar($"SELECT COUNT(*) FROM {table}"), System.Globalization.CultureInfo.InvariantCulture)
         : throw new ArgumentException("unknown table " + table, nameof(table));
 

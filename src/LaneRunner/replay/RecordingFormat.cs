@@ -32,6 +32,7 @@ public static class RecordingFormat
         foreach (var s in r.Supplies) w.Var(s);
         w.Var(r.CarriedScore);
         w.U32(unchecked((uint)r.Seed));
+        w.Var(r.Player);
         w.Var(r.Steps);
         w.Var(r.Input.Count);
         foreach (var run in r.Input)
@@ -89,6 +90,7 @@ public static class RecordingFormat
             Supplies = supplies,
             CarriedScore = r.Var(0, int.MaxValue, "carried score"),
             Seed = unchecked((int)r.U32()),
+            Player = r.Var(0, int.MaxValue, "player"),
         };
         var steps = r.Var(1, MaxSteps, "step count");
         var runs = r.Var(1, steps, "input runs");
