@@ -37,14 +37,15 @@ public sealed class OnboardingHints : Component
         if (started) _sinceStart += Time.deltaTime;
         _age += Time.deltaTime;
         var visible = Visible(_firstRun, started || _sinceStart > 0f, _sinceStart);
-        Show(visible);
+        // Paused, the pause panel stands where the hints are.
+        Show(visible && Time.timeScale != 0f);
         if (!visible)
         {
             _firstRun = false;
             return;
         }
-        // The arrows bob towards their buttons.
-        var bob = 10f * MathF.Sin(_age * 6f);
+        // The arrows bob up from just above their buttons and back.
+        var bob = -12f * MathF.Abs(MathF.Sin(_age * 4f));
         for (var i = 0; i < arrows.Count; i++) arrows[i].anchoredPosition = _arrowHomes[i] + new Vector2(0f, bob);
     }
 

@@ -74,7 +74,7 @@ public static class RunFeedbackBuilder
             plate.raycastTarget = false;
             var label = Ui.Text(host, "Text", plate.transform, Ui.Center, Vector2.Zero, new Vector2(610, 140), text, 40f, Color.White);
             label.shadow = true;
-            var arrow = Ui.Image(host, "Arrow", plate.transform, Ui.BottomLeft, new Vector2(arrowX - 30, 70), new Vector2(60, 50), new Color(1f, 0.85f, 0.3f), ImageShape.Arrow);
+            var arrow = Ui.Image(host, "Arrow", plate.transform, Ui.BottomLeft, new Vector2(arrowX - 30, 50), new Vector2(56, 44), new Color(1f, 0.85f, 0.3f), ImageShape.Arrow);
             arrow.rotation = 180f;
             arrow.raycastTarget = false;
             component.arrows.Add(arrow.rect);
