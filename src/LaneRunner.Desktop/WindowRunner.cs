@@ -138,7 +138,7 @@ public static class WindowRunner
             // A replay's own keys drive the run; the window's come back once it is played out.
             if (player is not { Finished: false })
             {
-                InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.UI.InterfaceScale));
                 pads.Feed(host.Input);
             }
             if (player is { Failure: not null }) return shotOk;

@@ -123,7 +123,8 @@ public sealed class GameSettingsPanel : Component
         var settings = Settings;
         settings.Save(SettingsFile.Of(Host));
         SettingsApply.ToHost(Host, settings, Host.Launch());
-        Refresh();
+        // Hints and texts that name keys follow the new bindings.
+        Host.Texts.Refresh();
     }
 
     /// <summary>The language at once: every label that names its text follows; the rest of the menu is built anew.</summary>

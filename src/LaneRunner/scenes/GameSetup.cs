@@ -21,6 +21,7 @@ public static class GameSetup
         if (launch.Dev) DevTools.DevTools.Attach(host);
         var captions = new GameObject(host, "Captions");
         captions.AddComponent<LaneRunner.Hud.Captions>();
+        captions.AddComponent<LaneRunner.Settings.KeyHintRefresh>();
         host.Objects.MarkPersistent(captions);
                 host.Scenes.LoadNow(SceneIndex.Start);
     }

@@ -27,7 +27,7 @@ public sealed class PlayerSettings
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
     public static readonly int[] GameSpeeds = [70, 80, 90, 100];
     public const int MinUiScale = 75;
-    public const int MaxUiScale = 150;
+    public const int MaxUiScale = 100;
     public const int UiScaleStep = 5;
     public static readonly (int width, int height)[] Resolutions = [(800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3840, 2160)];
 
@@ -51,6 +51,8 @@ public sealed class PlayerSettings
     public bool ReducedMotion { get; set; }
     public bool HighContrast { get; set; }
     public bool Captions { get; set; }
+    /// <summary>The best run of the level runs beside the player as a see-through runner.</summary>
+    public bool Ghost { get; set; } = true;
     public KeyBindings Bindings { get; set; } = KeyBindings.Default();
 
     /// <summary>Grows with every change, so that the window backend applies what changed.</summary>
@@ -105,6 +107,7 @@ public sealed class PlayerSettings
         s.ReducedMotion = Pick("reducedMotion", s.ReducedMotion, n => n.GetValue<bool>());
         s.HighContrast = Pick("highContrast", s.HighContrast, n => n.GetValue<bool>());
         s.Captions = Pick("captions", s.Captions, n => n.GetValue<bool>());
+        s.Ghost = Pick("ghost", s.Ghost, n => n.GetValue<bool>());
         s.Bindings = ReadBindings(file.Section("bindings"), log);
         return s;
     }
@@ -130,6 +133,7 @@ public sealed class PlayerSettings
             ["reducedMotion"] = ReducedMotion,
             ["highContrast"] = HighContrast,
             ["captions"] = Captions,
+            ["ghost"] = Ghost,
         });
         var bindings = new JsonObject();
         foreach (var a in GameActions.All)

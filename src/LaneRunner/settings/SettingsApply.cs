@@ -14,6 +14,7 @@ public static class SettingsApply
         var bindings = settings.Bindings.Copy();
         bindings.DeveloperKeyP = launch.Dev;
         host.Input.Bindings = bindings;
+        host.UI.InterfaceScale = settings.UiScale / 100f;
         host.Input.SetRepeat(Key.Space, settings.HoldToFly ? HoldToFlyRepeatSteps : 0);
         // A replay runs at the speed it was played at; the bot plays at full speed.
         host.Time.gameSpeed = launch.Replay != null || launch.Autoplay ? 1f : settings.GameSpeed / 100f;

@@ -20,18 +20,21 @@ public static class SettingsOptions
     /// <summary>The languages in the order offered, "system" (null) first.</summary>
     public static readonly UserLanguage?[] Languages = [null, .. Enum.GetValues<UserLanguage>().Cast<UserLanguage?>()];
 
+    public static readonly int[] UiScales = [75, 80, 85, 90, 95, 100];
+
     public static readonly Option[] All =
     [
         new("windowMode", Page.Display, "settings.windowMode", (s, t) => t("settings.window." + s.WindowMode), (s, d) => s.WindowMode = Cycle(Enum.GetValues<WindowMode>(), s.WindowMode, d)),
         new("resolution", Page.Display, "settings.resolution", (s, _) => s.Resolution.width + " × " + s.Resolution.height, (s, d) => s.Resolution = Cycle(PlayerSettings.Resolutions, s.Resolution, d)),
         new("vsync", Page.Display, "settings.vsync", (s, t) => OnOff(s.VSync, t), (s, _) => s.VSync = !s.VSync),
         new("frameCap", Page.Display, "settings.frameCap", (s, t) => s.FrameCap == 0 ? t("settings.unlimited") : s.FrameCap + " fps", (s, d) => s.FrameCap = Cycle(PlayerSettings.FrameCaps, s.FrameCap, d)),
-        new("uiScale", Page.Display, "settings.uiScale", (s, _) => s.UiScale + " %", (s, d) => s.UiScale = Math.Clamp(s.UiScale + d * PlayerSettings.UiScaleStep * 5, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale)),
+        new("uiScale", Page.Display, "settings.uiScale", (s, _) => s.UiScale + " %", (s, d) => s.UiScale = Cycle(UiScales, s.UiScale, d)),
         new("language", Page.Display, "settings.language", (s, t) => s.Language is { } l ? NativeName(l) : t("settings.system"), (s, d) => s.Language = Cycle(Languages, s.Language, d)),
         new("particles", Page.Display, "settings.particles", (s, t) => OnOff(s.Particles, t), (s, _) => s.Particles = !s.Particles),
         new("speedLines", Page.Display, "settings.speedLines", (s, t) => OnOff(s.SpeedLines, t), (s, _) => s.SpeedLines = !s.SpeedLines),
         new("shadows", Page.Display, "settings.shadows", (s, t) => OnOff(s.Shadows, t), (s, _) => s.Shadows = !s.Shadows),
         new("drawDistance", Page.Display, "settings.drawDistance", (s, t) => t("settings.distance." + s.DrawDistance), (s, d) => s.DrawDistance = Cycle(Enum.GetValues<DrawDistance>(), s.DrawDistance, d)),
+        new("ghost", Page.Access, "settings.ghost", (s, t) => OnOff(s.Ghost, t), (s, _) => s.Ghost = !s.Ghost),
         new("gameSpeed", Page.Access, "settings.gameSpeed", (s, _) => s.GameSpeed + " %", (s, d) => s.GameSpeed = Cycle(PlayerSettings.GameSpeeds, s.GameSpeed, d)),
         new("holdToFly", Page.Access, "settings.holdToFly", (s, t) => OnOff(s.HoldToFly, t), (s, _) => s.HoldToFly = !s.HoldToFly),
         new("reducedMotion", Page.Access, "settings.reducedMotion", (s, t) => OnOff(s.ReducedMotion, t), (s, _) => s.ReducedMotion = !s.ReducedMotion),

@@ -18,7 +18,7 @@ public sealed class PlayerSettingsTests
         new LaneRunner.DevTools.DevSettings(file, log).SetOverlay("score", true);
         var s = new PlayerSettings
         {
-            WindowMode = WindowMode.Fullscreen, Resolution = (1920, 1080), VSync = false, FrameCap = 144, UiScale = 125, Particles = false,
+            WindowMode = WindowMode.Fullscreen, Resolution = (1920, 1080), VSync = false, FrameCap = 144, UiScale = 85, Particles = false,
             SpeedLines = false, Shadows = false, DrawDistance = DrawDistance.Near, Language = UserLanguage.Korean, GameSpeed = 80,
             HoldToFly = true, ReducedMotion = true, HighContrast = true, Captions = true,
         };
@@ -28,7 +28,7 @@ public sealed class PlayerSettingsTests
 
         var again = SettingsFile.Load(folder.Path, log);
         var r = PlayerSettings.Read(again, log);
-        Assert.Equal((WindowMode.Fullscreen, (1920, 1080), false, 144, 125), (r.WindowMode, r.Resolution, r.VSync, r.FrameCap, r.UiScale));
+        Assert.Equal((WindowMode.Fullscreen, (1920, 1080), false, 144, 85), (r.WindowMode, r.Resolution, r.VSync, r.FrameCap, r.UiScale));
         Assert.Equal((false, false, false, DrawDistance.Near, UserLanguage.Korean), (r.Particles, r.SpeedLines, r.Shadows, r.DrawDistance, r.Language));
         Assert.Equal((80, true, true, true, true), (r.GameSpeed, r.HoldToFly, r.ReducedMotion, r.HighContrast, r.Captions));
         Assert.Equal((Key.W, Key.Up, PadButton.North), (r.Bindings.KeyAt(GameAction.Jump, 0), r.Bindings.KeyAt(GameAction.Jump, 1), r.Bindings.PadOf(GameAction.Supply3)));
@@ -40,7 +40,7 @@ public sealed class PlayerSettingsTests
     [InlineData("\"windowMode\": \"Maximised\"")]
     [InlineData("\"resolution\": \"12x7\"")]
     [InlineData("\"frameCap\": 75")]
-    [InlineData("\"uiScale\": 200")]
+    [InlineData("\"uiScale\": 125")]
     [InlineData("\"gameSpeed\": 50")]
     [InlineData("\"vsync\": \"yes\"")]
     [InlineData("\"language\": \"Klingon\"")]
@@ -100,8 +100,8 @@ public sealed class PlayerSettingsTests
     [InlineData("frameCap", -1, 30)]
     [InlineData("gameSpeed", 1, 70)]
     [InlineData("gameSpeed", -1, 90)]
-    [InlineData("uiScale", 1, 125)]
-    [InlineData("uiScale", -1, 75)]
+    [InlineData("uiScale", 1, 75)]
+    [InlineData("uiScale", -1, 95)]
     public void The_arrows_step_a_setting_through_its_values_and_wrap_round(string id, int direction, int expected)
     {
         var s = new PlayerSettings();

@@ -53,7 +53,25 @@ public sealed class UISystem
     public Vector2 CanvasSize { get; private set; } = CanvasScaler.Reference;
 
     /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
-    public void SetWindowSize(int width, int height) => CanvasSize = CanvasScaler.Size(width, height);
+    public void SetWindowSize(int width, int height)
+    {
+        _window = (width, height);
+        CanvasSize = CanvasScaler.Size(width, height, _interfaceScale);
+    }
+
+    private (int width, int height)? _window;
+    private float _interfaceScale = 1f;
+
+    /// <summary>The player's interface scale, 0.75 to 1 (the window backend draws and hit-tests with it).</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            _interfaceScale = Math.Clamp(value, CanvasScaler.MinInterfaceScale, 1f);
+            if (_window is { } w) SetWindowSize(w.width, w.height);
+        }
+    }
 
     /// <summary>Lays the widgets out on a canvas of this size (a replay puts back the canvas a recorded press was made on).</summary>
     public void SetCanvasSize(Vector2 size) => CanvasSize = Vector2.Max(CanvasScaler.Reference, size);
