@@ -8,7 +8,11 @@ public sealed class SaveDataPath(string dataFolder, GameLog log)
     public const string FileName = "SavePlayer.data";
 
     /// <summary>The last path used.</summary>
-    public static string path = "";
+    public static string path
+    {
+        get => HostStatics.Of<LastPath>()?.path ?? "";
+        set => HostStatics.For<LastPath>().path = value;
+    }
 
     public void SaveData(SaveData playerData)
     {
@@ -24,5 +28,11 @@ public sealed class SaveDataPath(string dataFolder, GameLog log)
     {
         path = Path.Combine(dataFolder, FileName);
         return DeveloperJson.Load<SaveData>(path, log);
+    }
+
+    // This game's last path.
+    private sealed class LastPath
+    {
+        public string path = "";
     }
 }

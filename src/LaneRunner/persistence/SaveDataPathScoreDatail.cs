@@ -8,7 +8,11 @@ public sealed class SaveDataPathScoreDatail(string dataFolder, GameLog log)
     public const string FileName = "SavePlayerScoreDatail.data";
 
     /// <summary>The last path used.</summary>
-    public static string path = "";
+    public static string path
+    {
+        get => HostStatics.Of<LastPath>()?.path ?? "";
+        set => HostStatics.For<LastPath>().path = value;
+    }
 
     public void SaveData(SaveDataScoreDatail playerData)
     {
@@ -21,5 +25,11 @@ public sealed class SaveDataPathScoreDatail(string dataFolder, GameLog log)
     {
         path = Path.Combine(dataFolder, FileName);
         return DeveloperJson.Load<SaveDataScoreDatail>(path, log);
+    }
+
+    // This game's last path.
+    private sealed class LastPath
+    {
+        public string path = "";
     }
 }

@@ -44,7 +44,11 @@ public sealed class PlayerStatus : Component
     };
 
     /// <summary>One value for the whole game, written only by the animation states that report it.</summary>
-    public static Status status;
+    public static Status status
+    {
+        get => HostStatics.Of<PlayerStatusState>()?.status ?? Status.run;
+        set => HostStatics.For<PlayerStatusState>().status = value;
+    }
 
     public Animator? _anim;
 

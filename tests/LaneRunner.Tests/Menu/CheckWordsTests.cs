@@ -5,11 +5,7 @@ using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Menu;
 
-/// <summary>The word lists are static: every test that loads them runs in this collection, one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class WordListCollection { public const string Name = "word lists"; }
-
-[Collection(WordListCollection.Name)]
+/// <summary>The name check over the word lists a game loaded (each game holds its own).</summary>
 public class CheckWordsTests
 {
     // W is the two-ideograph word of the list; the empty last line comes from the final line feed.
@@ -41,6 +37,7 @@ public class CheckWordsTests
     [InlineData("", false)]
     public void Names_are_checked_by_writing_system(string name, bool rejected)
     {
+        using var game = new TestHost();
         SmallLists();
         Assert.Equal(rejected, CheckWords.CheckName(name));
     }
@@ -48,6 +45,7 @@ public class CheckWordsTests
     [Fact]
     public void Without_the_chinese_list_a_name_with_an_ideograph_is_accepted_without_the_english_check()
     {
+        using var game = new TestHost();
         SmallLists(chinese: false);
         Assert.False(CheckWords.CheckName("中 tom"));
         Assert.True(CheckWords.CheckName("tom"));
@@ -65,6 +63,7 @@ public class CheckWordsTests
     [Fact]
     public void The_shipped_lists_load_split_at_line_feeds_and_log_their_fourth_chinese_entry()
     {
+        using var game = new TestHost();
         var log = new GameLog { WriteToConsole = false };
         CheckWords.LoadStringText(new ResourceStore(TestHost.ContentRoot), log);
         Assert.True(CheckWords.strCnArray!.Length >= 4);
@@ -84,6 +83,7 @@ public class CheckWordsTests
         Directory.CreateDirectory(folder.File("StringTxt"));
         File.WriteAllText(folder.File("StringTxt/chinese_dictionary.txt"), "甲\n乙");
         File.WriteAllText(folder.File("StringTxt/english_dictionary.txt"), "tom\n");
+        using var game = new TestHost();
         var log = new GameLog { WriteToConsole = false };
         Assert.Throws<InvalidDataException>(() => CheckWords.LoadStringText(new ResourceStore(folder.Path), log));
     }
