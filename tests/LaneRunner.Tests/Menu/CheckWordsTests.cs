@@ -27,6 +27,8 @@ public class CheckWordsTests
     [InlineData("tom9", true)]
     [InlineData("my\ttom", true)]
     [InlineData("my  tom", true)]
+    [InlineData("my  ann", false)] // the empty word between the spaces matches no entry, the lists' empty last one included
+    [InlineData(" ann", false)]
     [InlineData("中" + W + "国", true)]
     [InlineData("坏a蛋", false)]
     [InlineData("中国tom", false)]
@@ -73,6 +75,10 @@ public class CheckWordsTests
         Assert.True(CheckWords.CheckName("Big Anus", log));
         Assert.True(log.Contains("Anus isEN anus"));
         Assert.False(CheckWords.CheckName("Annabel"));
+        // The Chinese list holds "13." and "13点": it applies only to a name with an ideograph.
+        Assert.False(CheckWords.CheckName("Player 13."));
+        Assert.True(CheckWords.CheckName("Player 13点"));
+        Assert.False(CheckWords.CheckName("Ann  Lee "));
         Assert.True(File.Exists(Path.Combine(TestHost.ContentRoot, "StringTxt", "naughty-words-LICENSE.txt")));
     }
 
