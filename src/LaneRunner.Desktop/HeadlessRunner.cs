@@ -1,5 +1,6 @@
 using LaneRunner.Desktop.Bench;
 using LaneRunner.Platform;
+using LaneRunner.Replay;
 using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
@@ -9,10 +10,11 @@ public static class HeadlessRunner
 {
     public static int Run(CommandLine options)
     {
+        using var replay = options.ReplayFile is { } file ? ReplayLaunch.Open(file, out var replayError) ?? throw new ReplayFileException(replayError!) : null;
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
         using var host = new GameHost(new HostOptions
         {
-            DataPath = options.DataDir ?? DataFolder.Default(),
+            DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
             LogVerbose = options.Verbose,
             Headless = true,
@@ -22,7 +24,8 @@ public static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameSetup.Start(host, options.ToLaunchOptions());
+            GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
+            var player = host.Services.Find<RunPlayer>();
             // The loop steps directly: there is no real time to follow.
             var loop = new FrameLoop(host);
             if (stats != null) loop.StepTimed = stats.AddLogic;
@@ -31,10 +34,16 @@ public static class HeadlessRunner
                 loop.Advance(GameTime.FixedStep);
                 // Headless, a finished step stands in for a drawn frame.
                 stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
+                // Headless, a replay ends with its verdict.
+                if (player is { Finished: true } || (player != null && host.Time.frameCount > ReplayCheck.StartSteps + player.Recording.Steps + 1)) break;
             }
             host.Shutdown();
             if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
-            return 0;
+            if (player == null) return 0;
+            var line = ReplayLaunch.Outcome(player);
+            if (player.Settlement != null) Console.WriteLine(line);
+            else Console.Error.WriteLine(line);
+            return player.Settlement != null ? 0 : 1;
         }
         finally
         {

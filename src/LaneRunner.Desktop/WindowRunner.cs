@@ -5,6 +5,7 @@ using LaneRunner.Desktop.Input;
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Desktop.Ui;
 using LaneRunner.Platform;
+using LaneRunner.Replay;
 using LaneRunner.Scenes;
 using Raylib_cs;
 
@@ -19,17 +20,25 @@ public static class WindowRunner
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     public const string Title = "LaneRunner";
+    public const string NoWindow = "LaneRunner: no window could be opened (is there a display?). --headless runs without one.";
 
     public static int Run(CommandLine options)
     {
+        using var replay = options.ReplayFile is { } file ? ReplayLaunch.Open(file, out var replayError) ?? throw new ReplayFileException(replayError!) : null;
         var stats = options.Bench ? new FrameStats(options.Frames) : null;
+        if (!DisplayPresence.Likely())
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
         RaylibTrace.Install(waitForLog: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var (startWidth, startHeight) = options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(startWidth, startHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             RaylibTrace.Detach();
-            Console.Error.WriteLine("LaneRunner: no window could be opened (is there a display?). --headless runs without one.");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
         // Escape belongs to the game (the pause panel), never to the window.
@@ -38,12 +47,16 @@ public static class WindowRunner
         var device = RaylibAudioDevice.TryOpen(out var audioProblem);
         var host = new GameHost(new HostOptions
         {
-            DataPath = options.DataDir ?? DataFolder.Default(),
+            DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
             Seed = options.Seed,
             LogVerbose = options.Verbose,
             Headless = false,
             AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
         });
+        // What the run plays on comes first in the log, before raylib's own lines.
+        var deviceInfo = DeviceProbe.Read(RaylibTrace.EarlyLines, device != null, host.DataPath, DeviceProbe.Flavour(host.Options.ContentRoot, options.BuildFlavour));
+        foreach (var line in deviceInfo.Lines()) host.Log.Log(line);
+        host.Services.Set(deviceInfo);
         RaylibTrace.Attach(host.Log);
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
@@ -59,14 +72,16 @@ public static class WindowRunner
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
-            GameSetup.Start(host, options.ToLaunchOptions());
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             var shotOk = Loop(host, options, scene, ui, stats);
-            host.Shutdown();
-            if (stats != null)
+            if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
-                (stats.StripsKept, stats.StripRedraws) = (ui.StripsKept, ui.StripRedraws);
-                Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
+                Console.Error.WriteLine(ReplayLaunch.Outcome(refused));
+                return 1;
             }
+            host.Shutdown();
+            if (stats != null) Console.WriteLine(stats.ToJson(host.Time.frameCount, options.Level != null));
             if (!shotOk)
             {
                 Console.Error.WriteLine($"LaneRunner: the screenshot \"{options.ScreenshotPath}\" could not be written.");
@@ -78,7 +93,6 @@ public static class WindowRunner
         {
             host.Shutdown();
             scene?.Dispose();
-            ui?.Dispose();
             font?.Dispose();
             RaylibTrace.Detach(host.Log);
             host.Dispose();
@@ -94,6 +108,8 @@ public static class WindowRunner
         var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
         var shotOk = true;
         var last = Stopwatch.GetTimestamp();
+        var player = host.Services.Find<RunPlayer>();
+        var told = false;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -104,19 +120,30 @@ public static class WindowRunner
             }
             pacer.Apply(host.Time);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
+            host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A replay's own keys drive the run; the window's come back once it is played out.
+            if (player is not { Finished: false }) InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (player is { Failure: not null }) return shotOk;
+            if (player is { Settlement: not null } && !told)
+            {
+                told = true;
+                Console.WriteLine(ReplayLaunch.Outcome(player));
+            }
 
             var now = Stopwatch.GetTimestamp();
             var realSeconds = (now - last) / (double)Stopwatch.Frequency;
             last = now;
             // Never step past the frame count asked for.
             if (options.Frames is { } limit) realSeconds = Math.Min(realSeconds, (limit - host.Time.frameCount) * (double)GameTime.FixedStep);
+            stats?.StepsStarting();
             loop.Advance(realSeconds);
             host.Audio.UpdateDevice();
 
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
+            stats?.MeshTraffic(scene.MeshUploads, scene.MeshFrees);
             stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
             if (finished) return shotOk;
         }
@@ -138,10 +165,9 @@ public static class WindowRunner
         }
         else
         {
-            var rows = UiRenderer.OpenRows(host, width, height);
-            ui.DrawStrips(host, width, height, rows);
-            scene.Draw(host, width, height, rows);
-            ui.DrawOverScene();
+            // Rows under the opaque bars at the top and bottom show widgets only: the 3D view leaves them out.
+            scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
+            ui.Draw(host, width, height);
         }
         if (screenshotPath != null)
         {
@@ -149,9 +175,10 @@ public static class WindowRunner
             ok = Screenshot.SaveWindow(screenshotPath, width, height);
             shotTicks = Stopwatch.GetTimestamp() - shotStarted;
         }
-        ui.EndFrame();
         Raylib.EndDrawing();
-        stats?.AddDraw(Stopwatch.GetTimestamp() - started - shotTicks);
+        var drawTicks = Stopwatch.GetTimestamp() - started - shotTicks;
+        stats?.AddDraw(drawTicks);
+        host.Services.Find<LaneRunner.DevTools.StepTimings>()?.FrameDrawn(drawTicks * 1000.0 / Stopwatch.Frequency, scene.DrawCalls);
         return ok;
     }
 }

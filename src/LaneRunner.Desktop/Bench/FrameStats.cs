@@ -35,18 +35,39 @@ public sealed class FrameStats
     /// <summary>Milliseconds since the process started.</summary>
     public double ProcessAgeMs => _processAgeAtStartMs + Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
 
-    public void AddLogic(long ticks) => _logic[_logicCount++ % _logic.Length] = ticks;
+    private long _allocatedMark;
+    private long _stepAllocated;
+    private long _meshUploads, _meshFrees, _meshBaseUploads = -1, _meshBaseFrees, _framesInLevel;
+
+    /// <summary>Call right before the frame's logic steps: what the thread allocates from here on is put to them.</summary>
+    public void StepsStarting() => _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+
+    public void AddLogic(long ticks)
+    {
+        _logic[_logicCount++ % _logic.Length] = ticks;
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        _stepAllocated += now - _allocatedMark;
+        _allocatedMark = now;
+    }
+
+    /// <summary>The scene renderer's mesh uploads and frees so far; those after the level's first frame are counted as in play.</summary>
+    public void MeshTraffic(long uploads, long frees)
+    {
+        (_meshUploads, _meshFrees) = (uploads, frees);
+        if (_meshBaseUploads >= 0) _framesInLevel++;
+    }
     public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
 
     /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
     public void FrameDrawn(int sceneIndex, int? level)
     {
         if (StartupMs == null && sceneIndex == 7) StartupMs = ProcessAgeMs;
-        if (FirstLevelFrameMs == null && level != null && sceneIndex == level) FirstLevelFrameMs = ProcessAgeMs;
+        if (FirstLevelFrameMs == null && level != null && sceneIndex == level)
+        {
+            FirstLevelFrameMs = ProcessAgeMs;
+            (_meshBaseUploads, _meshBaseFrees) = (_meshUploads, _meshFrees);
+        }
     }
-
-    public long StripsKept { get; set; }
-    public int StripRedraws { get; set; }
 
     public string ToJson(int frames, bool levelAsked)
     {
@@ -70,10 +91,16 @@ public sealed class FrameStats
                 if (FirstLevelFrameMs is { } f) w.WriteNumber("first_level_frame_ms", Round(f));
                 else w.WriteNull("first_level_frame_ms");
             }
+            w.WriteNumber("logic_alloc_bytes_per_step", _logicCount == 0 ? 0 : Math.Round(_stepAllocated / (double)_logicCount, 1));
+            w.WriteNumber("gc_collections", GC.CollectionCount(0));
+            if (_meshBaseUploads >= 0)
+            {
+                // From the level's first frame on: meshes made and freed while playing.
+                w.WriteNumber("mesh_uploads_in_level", _meshUploads - _meshBaseUploads);
+                w.WriteNumber("mesh_frees_in_level", _meshFrees - _meshBaseFrees);
+                w.WriteNumber("frames_in_level", _framesInLevel);
+            }
             w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
-            // Frames whose widget strips the back buffer still held, and how often the strips were drawn anew.
-            w.WriteNumber("strips_kept", StripsKept);
-            w.WriteNumber("strip_redraws", StripRedraws);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -78,7 +78,6 @@ public static class MenuBench
         {
             host.Dispose();
             scene.Dispose();
-            ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }

@@ -1,9 +1,22 @@
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>A game mesh on the graphics card: one or more raylib meshes (16-bit indices cap a part at 65,535 vertices).</summary>
+/// <summary>
+/// A game mesh on the graphics card: one or more raylib meshes (16-bit indices cap a part at 65,535 vertices), and what
+/// a new version must keep for its vertices to be rewritten in place: the same triangles and colour arrays.
+/// </summary>
 public sealed class GpuMesh(int version, Raylib_cs.Mesh[] parts)
 {
-    public int Version { get; } = version;
+    public int Version { get; set; } = version;
     public Raylib_cs.Mesh[] Parts { get; } = parts;
-    public long LastUsedFrame { get; set; }
+    /// <summary>The cache's pass that last found the mesh in use.</summary>
+    public long Stamp { get; set; }
+
+    /// <summary>The triangle list the parts were cut from.</summary>
+    public int[]? Triangles { get; init; }
+    /// <summary>The colours uploaded with them (null: white).</summary>
+    public LaneRunner.Platform.Color[]? Colors { get; init; }
+    /// <summary>The game mesh's vertex count.</summary>
+    public int VertexCount { get; init; }
+    /// <summary>Per part, the game vertex behind each of its vertices; null for a single part holding all of them in order.</summary>
+    public int[][]? Sources { get; init; }
 }

@@ -15,6 +15,8 @@ public sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
     public SurfaceKey Surface { get; } = surface;
     public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
     public int Count { get; private set; }
+    /// <summary>Where the copies start in the frame's instance buffer.</summary>
+    public int First { get; set; }
     public long LastUsedFrame { get; set; }
 
     /// <param name="raylibMatrix">The placement, transposed for raylib (its bottom row is replaced).</param>

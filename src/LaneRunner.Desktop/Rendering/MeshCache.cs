@@ -1,29 +1,50 @@
 using System.Numerics;
+using LaneRunner.Platform;
 using Raylib_cs;
 using GameMesh = LaneRunner.Platform.Mesh;
 
 namespace LaneRunner.Desktop.Rendering;
 
 /// <summary>
-/// Uploads each game mesh once per version, with its triangles re-wound for the mirrored view, and frees meshes no renderer
-/// used for a while. One cache belongs to one graphics context; it keeps its uploads in its own table, by mesh id.
+/// Uploads each game mesh once, with its triangles re-wound for the mirrored view. Whenever renderers come or go, every
+/// mesh of the scene is uploaded, shown yet or not, and the meshes no renderer holds any more are freed: play itself
+/// uploads and frees nothing, however far the camera travels. A new version that keeps the triangles and colours (vertices moved, as the spinning coin's) is written into
+/// the buffers already on the card; only a new shape is uploaded anew. One cache belongs to one graphics context; it
+/// keeps its uploads in its own table, by mesh id.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
     private const int MaxPartVertices = 65535;
-    private const long UnusedFramesBeforeUnload = 600;
-    private const long SweepEveryFrames = 300;
-
     private readonly Dictionary<int, GpuMesh> _loaded = new();
     private readonly List<int> _sweepScratch = new();
-    private long _frame;
+    private int _registryVersion = -1;
+    private long _stamp;
 
     public int LoadedCount => _loaded.Count;
 
-    public void BeginFrame()
+    /// <summary>Meshes uploaded since the cache was made (a new mesh, or a new shape of one).</summary>
+    public long Uploads { get; private set; }
+    /// <summary>Meshes freed since the cache was made.</summary>
+    public long Frees { get; private set; }
+    /// <summary>New versions written into the buffers already on the card.</summary>
+    public long InPlaceUpdates { get; private set; }
+
+    /// <summary>Call before the frame's first <see cref="Get"/>: brings the uploads in line with the scene's renderers when they changed.</summary>
+    public void Sync(RenderingRegistry registry)
     {
-        _frame++;
-        if (_frame % SweepEveryFrames == 0) Sweep();
+        if (registry.Version == _registryVersion) return;
+        _registryVersion = registry.Version;
+        _stamp++;
+        foreach (var r in registry.Renderers)
+        {
+            if (r.mesh is not { } mesh) continue;
+            Get(mesh);
+            if (mesh.FarLod is { } far) Get(far);
+        }
+        _sweepScratch.Clear();
+        foreach (var (id, g) in _loaded)
+            if (g.Stamp != _stamp) _sweepScratch.Add(id);
+        foreach (var id in _sweepScratch) Unload(id, _loaded[id]);
     }
 
     /// <summary>The uploaded mesh, uploading it first when new or changed; null for an empty mesh.</summary>
@@ -31,17 +52,47 @@ public sealed class MeshCache : IDisposable
     {
         if (_loaded.TryGetValue(mesh.Id, out var g))
         {
+            if (g.Version != mesh.Version && SameShape(g, mesh))
+            {
+                Rewrite(g, mesh);
+                g.Version = mesh.Version;
+                InPlaceUpdates++;
+            }
             if (g.Version == mesh.Version)
             {
-                g.LastUsedFrame = _frame;
+                g.Stamp = _stamp;
                 return g;
             }
             Unload(mesh.Id, g);
         }
         if (mesh.Triangles.Length == 0) return null;
-        var gpu = new GpuMesh(mesh.Version, Upload(mesh)) { LastUsedFrame = _frame };
+        var gpu = Upload(mesh);
+        gpu.Stamp = _stamp;
         _loaded.Add(mesh.Id, gpu);
         return gpu;
+    }
+
+    private static bool SameShape(GpuMesh g, GameMesh mesh) =>
+        ReferenceEquals(g.Triangles, mesh.Triangles) && ReferenceEquals(g.Colors, mesh.Colors) && g.VertexCount == mesh.Vertices.Length;
+
+    /// <summary>Writes the mesh's positions and normals into the parts' buffers on the card.</summary>
+    private static unsafe void Rewrite(GpuMesh g, GameMesh mesh)
+    {
+        for (var p = 0; p < g.Parts.Length; p++)
+        {
+            var m = g.Parts[p];
+            var pos = m.VerticesAs<Vector3>();
+            var nor = m.NormalsAs<Vector3>();
+            var sources = g.Sources?[p];
+            for (var v = 0; v < m.VertexCount; v++)
+            {
+                var src = sources == null ? v : sources[v];
+                pos[v] = mesh.Vertices[src];
+                nor[v] = mesh.Normals[src];
+            }
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, m.VertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, m.VertexCount * sizeof(Vector3), 0);
+        }
     }
 
     public void Dispose()
@@ -50,31 +101,28 @@ public sealed class MeshCache : IDisposable
         _loaded.Clear();
     }
 
-    private void Sweep()
-    {
-        _sweepScratch.Clear();
-        foreach (var (id, g) in _loaded)
-            if (_frame - g.LastUsedFrame >= UnusedFramesBeforeUnload) _sweepScratch.Add(id);
-        foreach (var id in _sweepScratch) Unload(id, _loaded[id]);
-    }
-
     private void Unload(int id, GpuMesh g)
     {
         Free(g);
         _loaded.Remove(id);
     }
 
-    private static void Free(GpuMesh g)
+    private void Free(GpuMesh g)
     {
         foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        Frees++;
     }
 
-    private static Raylib_cs.Mesh[] Upload(GameMesh mesh)
+    private GpuMesh Upload(GameMesh mesh)
     {
+        Uploads++;
         var tris = mesh.Triangles;
-        if (mesh.Vertices.Length <= MaxPartVertices) return [UploadPart(mesh, 0, tris.Length, null)];
+        if (mesh.Vertices.Length <= MaxPartVertices)
+            return new GpuMesh(mesh.Version, [UploadPart(mesh, 0, tris.Length, null)])
+                { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length };
         // Too many vertices for 16-bit indices: cut the triangle list into parts, each with its own vertices.
         var parts = new List<Raylib_cs.Mesh>();
+        var sources = new List<int[]>();
         var remap = new Dictionary<int, int>();
         var start = 0;
         for (var t = 0; t < tris.Length; t += 3)
@@ -84,13 +132,23 @@ public sealed class MeshCache : IDisposable
             if (remap.Count + added > MaxPartVertices)
             {
                 parts.Add(UploadPart(mesh, start, t, remap));
+                sources.Add(SourcesOf(remap));
                 remap.Clear();
                 start = t;
             }
             for (var k = 0; k < 3; k++) remap.TryAdd(tris[t + k], remap.Count);
         }
         parts.Add(UploadPart(mesh, start, tris.Length, remap));
-        return parts.ToArray();
+        sources.Add(SourcesOf(remap));
+        return new GpuMesh(mesh.Version, parts.ToArray())
+            { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, Sources = sources.ToArray() };
+    }
+
+    private static int[] SourcesOf(Dictionary<int, int> remap)
+    {
+        var sources = new int[remap.Count];
+        foreach (var (src, dst) in remap) sources[dst] = src;
+        return sources;
     }
 
     /// <summary>Triangles [from, to) of the mesh as one raylib mesh; <paramref name="remap"/> maps game vertices to the part's, null for all of them.</summary>

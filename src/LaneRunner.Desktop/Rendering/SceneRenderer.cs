@@ -13,12 +13,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly InstanceBatches _batches = new();
+    private readonly InstanceBuffer _instances = new();
     private readonly SurfaceShader _surface = new();
     private readonly SpeedLineOverlay _speedLines = new();
     private readonly SkyPainter _sky = new();
 
+    /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
+    public long MeshUploads => _meshes.Uploads;
+    public long MeshFrees => _meshes.Frees;
+
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;
+
+    /// <summary>Instanced mesh draws issued in the last frame (the developer's frame overlay).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Draws into the current target of <paramref name="width"/> x <paramref name="height"/>; false when there is no camera (the frame is cleared to black).</summary>
     public bool Draw(GameHost host, int width, int height) => Draw(host, width, height, (0, height));
@@ -37,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool DrawScene(GameHost host, int width, int height, bool band)
     {
+        DrawCalls = 0;
         var registry = host.Rendering;
         var cam = registry.main;
         if (cam == null || width <= 0 || height <= 0)
@@ -46,7 +55,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var settings = registry.Settings;
         var t = cam.transform;
-        var view = new ViewMath(t.position, t.right, t.up, t.forward, cam.fieldOfView, width / (float)height,
+        var fov = cam.FieldOfViewFor(width / (float)height);
+        var view = new ViewMath(t.position, t.right, t.up, t.forward, fov, width / (float)height,
             Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
         var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
 
@@ -55,12 +65,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var skyFirst = band && GlDirect.CanSetDepthFunction;
         if (!skyFirst) GlDirect.ClearDepthStencil();
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
         Rlgl.SetMatrixModelView(view.View);
 
         CollectBatches(registry, view, maxDistance);
         SetSceneUniforms(registry, settings, view);
+        _instances.Fill(_batches.Opaque, _batches.Transparent);
         if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
         DrawBatches(_batches.Opaque);
         if (!skyFirst) _sky.DrawBehind(view, settings, width, height);
@@ -88,6 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _speedLines.Dispose();
+        _instances.Dispose();
         _sky.Dispose();
         _surface.Dispose();
         _meshes.Dispose();
@@ -96,7 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One pass over the renderers: cull by distance, facing and the frustum's sides, and file the rest by mesh and material.</summary>
     private void CollectBatches(RenderingRegistry registry, in ViewMath view, float maxDistance)
     {
-        _meshes.BeginFrame();
+        _meshes.Sync(registry);
         _batches.Begin();
         foreach (var r in registry.Renderers)
         {
@@ -143,20 +155,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
     {
-        var material = _surface.Material;
+        if (batches.Count == 0) return;
+        var shader = _surface.Shader;
+        var location = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        // The copies carry their own placement: the shader's matrix is the view and the projection alone.
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.DrawRenderBatchActive();
         long sinceFlush = 0;
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             var s = b.Surface;
             _surface.SetSurface(new Vector4(1f, 1f, 1f, s.Alpha), s.Emission, s.Unlit);
-            fixed (Matrix4x4* transforms = b.Matrices)
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+            foreach (var part in b.Mesh.Parts)
             {
-                foreach (var part in b.Mesh.Parts)
-                {
-                    Raylib.DrawMeshInstanced(part, material, transforms, b.Count);
-                    sinceFlush += (long)part.VertexCount * b.Count;
-                }
+                _instances.Draw(part, location, b.First, b.Count);
+                DrawCalls++;
+                sinceFlush += (long)part.VertexCount * b.Count;
             }
             // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its
             // threads busy while the rest of the frame is still being submitted. Each hand-over costs a pass over
@@ -165,5 +182,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             GlDirect.Flush();
             sinceFlush = 0;
         }
+        Rlgl.DisableShader();
     }
 }

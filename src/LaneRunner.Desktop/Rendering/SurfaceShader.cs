@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace LaneRunner.Desktop.Rendering;
 
-/// <summary>The instancing shader with its uniform locations, and one raylib material that carries it.</summary>
+/// <summary>The instancing shader with its uniform locations.</summary>
 public sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int _sunDirection;
@@ -20,7 +20,7 @@ public sealed unsafe class SurfaceShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.FlatFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The instancing shader did not compile (see the log above).");
-        // DrawMeshInstanced binds the per-instance matrices at the model-matrix location.
+        // The instanced draws point the per-instance matrices at the model-matrix location.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -31,13 +31,9 @@ public sealed unsafe class SurfaceShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
     }
 
     public Shader Shader { get; }
-    public Material Material { get; }
 
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange)
     {
@@ -56,9 +52,5 @@ public sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    public void Dispose()
-    {
-        // Unloading the material unloads its (non-default) shader too.
-        Raylib.UnloadMaterial(Material);
-    }
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

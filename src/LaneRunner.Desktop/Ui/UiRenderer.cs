@@ -8,11 +8,10 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace LaneRunner.Desktop.Ui;
 
 /// <summary>
-/// Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window.
-/// The painters record into a <see cref="UiCanvas"/>; the widgets that lie wholly on the opaque bars closing the top
-/// and bottom rows are kept drawn in a <see cref="StripCache"/>, the rest are drawn each frame.
+/// Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window,
+/// every widget every frame.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer
 {
     /// <summary>Draws one kind of widget; register one with <see cref="Register{T}"/> for a new kind.</summary>
     public delegate void Painter(Widget widget, UiCanvas canvas, float alpha, in CanvasTransform ct);
@@ -27,17 +26,13 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<Type, Painter> _painters = new();
     private long _frame;
     private float _now;
-    private readonly UiCanvas _canvas = new();
-    private readonly StripCache _strips = new();
-    private readonly List<UiOp> _cachedProgram = new();
-    private readonly List<UiOp> _liveProgram = new();
-    private bool[] _cachedFlags = new bool[64];
+    private readonly UiCanvas _canvas;
     private Rectangle? _clip;
-    private bool _stripsExact;
 
     public UiRenderer(FontAtlas font)
     {
         _text = new TextPainter(font);
+        _canvas = new UiCanvas(font);
         Register<UIImage>((UIImage w, UiCanvas c, float a, in CanvasTransform ct) => { if (!FillOpaqueBar(w, c, a, ct)) DrawImage(w, c, a, ct); });
         Register<UIText>((UIText w, UiCanvas c, float a, in CanvasTransform ct) => DrawText(w, c, a, ct));
         Register<UISlider>((UISlider w, UiCanvas c, float a, in CanvasTransform ct) => DrawSlider(w, c, a, ct));
@@ -51,67 +46,9 @@ public sealed class UiRenderer : IDisposable
     public void Register<T>(Painter<T> paint) where T : Widget =>
         _painters[typeof(T)] = (Widget w, UiCanvas c, float a, in CanvasTransform ct) => paint((T)w, c, a, ct);
 
-    /// <summary>Draws every widget over the whole window.</summary>
+    /// <summary>Draws every widget, back to front, over whatever the frame holds.</summary>
     public void Draw(GameHost host, int width, int height)
     {
-        DrawStrips(host, width, height, (0, height));
-        DrawOverScene();
-    }
-
-    /// <summary>
-    /// Records the widgets and puts those lying wholly outside <paramref name="openRows"/> (see <see cref="OpenRows"/>)
-    /// into the frame from the strip cache, redrawn only when their calls change. Call first in a frame, before the
-    /// 3D view: the check of the back buffer reads it before anything is drawn, and a copy would wait for whatever the
-    /// rasterizer still has to draw.
-    /// </summary>
-    public void DrawStrips(GameHost host, int width, int height, (int Top, int Bottom) openRows)
-    {
-        var partial = openRows.Top > 0 || openRows.Bottom < height;
-        var backBufferIsLastFrame = partial && BackBufferCheck.HoldsMarkedFrame(width, height);
-        Record(host, width, height);
-        _liveProgram.Clear();
-        var entries = _canvas.Entries;
-        if (_cachedFlags.Length < entries.Count) _cachedFlags = new bool[Math.Max(entries.Count, _cachedFlags.Length * 2)];
-        var flags = _cachedFlags.AsSpan(0, entries.Count);
-        var pure = false;
-        var split = partial && StripCache.Split(entries, openRows.Top, openRows.Bottom, flags, out pure);
-        _stripsExact = false;
-        if (split)
-        {
-            _cachedProgram.Clear();
-            _canvas.BuildProgram(_cachedProgram, flags, true);
-            var cached = _strips.Show(_cachedProgram, width, height, openRows.Top, openRows.Bottom, _text.Font.Texture, _text.Font.Generation, backBufferIsLastFrame);
-            _stripsExact = cached && pure;
-        }
-        else flags.Clear();
-        // Nothing draws over the strips for the rest of such a frame: the mark can go in now, with the rest of the
-        // frame's drawing, rather than after it.
-        if (_stripsExact) BackBufferCheck.Mark(width, height, openRows.Top > 0 ? 0 : height - 1);
-        else BackBufferCheck.Forget();
-        _canvas.BuildProgram(_liveProgram, flags, false);
-    }
-
-    /// <summary>Draws the widgets that <see cref="DrawStrips"/> left, over the 3D view.</summary>
-    public void DrawOverScene() => UiReplay.Run(_liveProgram, _text.Font.Texture);
-
-    /// <summary>Call last in a frame, before it is shown: lets the next frame keep the strips if they stay the same.</summary>
-    public void EndFrame()
-    {
-        _strips.FrameEnded(_stripsExact);
-        _stripsExact = false;
-    }
-
-    /// <summary>Frames whose strips the back buffer still held from the frame before.</summary>
-    public long StripsKept => _strips.Kept;
-
-    /// <summary>How many times the strips have been drawn into their cache.</summary>
-    public int StripRedraws => _strips.Redraws;
-
-    public void Dispose() => _strips.Dispose();
-
-    private void Record(GameHost host, int width, int height)
-    {
-        _canvas.Clear();
         var ct = new CanvasTransform(width, height);
         _now = host.Time.realtimeSinceStartup;
         var list = host.UI.DrawList;
@@ -128,7 +65,6 @@ public sealed class UiRenderer : IDisposable
                 SetClip(clip is { } c ? ct.ToScreen(c.Min, c.Size) : null);
             }
             if (clip is { Size.X: <= 0 } or { Size.Y: <= 0 }) continue;
-            _canvas.BeginEntry();
             if (_painters.TryGetValue(w.GetType(), out var paint)) paint(w, _canvas, e.Alpha, ct);
             if (selected != null && ReferenceEquals(selected.gameObject, w.gameObject) && selected is not UIInputField { isFocused: true })
             {
@@ -136,7 +72,6 @@ public sealed class UiRenderer : IDisposable
                 var r = ct.ToScreen(min - new Vector2(6), size + new Vector2(12));
                 ShapePainter.Outline(_canvas, r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 1.6f);
             }
-            _canvas.EndEntry();
         }
         if (clip != null) SetClip(null);
         if (++_frame % 600 == 0) DropGoneLayouts();

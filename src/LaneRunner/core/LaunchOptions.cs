@@ -9,6 +9,10 @@ public sealed class LaunchOptions
     /// <summary>Open this level right after start-up instead of staying in the main menu.</summary>
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the bot of <see cref="Autoplay"/> plays.</summary>
+    public Bot.Skill Skill { get; init; } = Bot.Skill.Perfect;
+    /// <summary>The previous level's score to carry into <see cref="Level"/> instead of the saved one (the balance tool's runs).</summary>
+    public int? CarriedScore { get; init; }
     /// <summary>Start the runner at the start line without the run-in.</summary>
     public bool FreeRun { get; init; }
     /// <summary>Move the camera along the track for looking at a level.</summary>
@@ -28,4 +32,6 @@ public sealed class LaunchOptions
     public string? MenuPanel { get; init; }
     /// <summary>Show this house ad ("banner", "video" or "consent") as soon as it is loaded: for screenshots and draw figures.</summary>
     public string? HouseAd { get; init; }
+    /// <summary>Play this recording back instead of recording the runs: nothing is sent to the score server.</summary>
+    public Replay.RunRecording? Replay { get; init; }
 }

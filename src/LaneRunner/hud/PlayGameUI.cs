@@ -15,7 +15,7 @@ namespace LaneRunner.Hud;
 /// </summary>
 public sealed partial class PlayGameUI : Component
 {
-    public const string FailText = "<color=#202060>Fail!</color>";
+    public const string FailText = SettlementRules.FailText;
     public const float CountUpSeconds = 0.04f;
     public const float TipDelaySeconds = 0.2f;
     public const int ButtonSound = 1;
@@ -86,7 +86,11 @@ public sealed partial class PlayGameUI : Component
         SettlementWarmUp.Run();
     }
 
-    /// <summary>Settles the run: passed at the finish, failed at a time-out (<paramref name="passTime"/> is then 0).</summary>
+    /// <summary>
+    /// Settles the run: passed at the finish, failed at a time-out (<paramref name="passTime"/> is then 0). The decisions
+    /// are <see cref="SettlementRules"/>'; each step that reaches out (widgets, tables, history, save, server) runs on its
+    /// own, so one that fails costs nothing of the others.
+    /// </summary>
     public void CloseAnAccount(int level, bool pass, float passTime, int sssGold, int sssSilver)
     {
         if (_settled)
@@ -99,48 +103,39 @@ public sealed partial class PlayGameUI : Component
         var mission = Managers.Mission;
 
         this.pass = pass;
-        if (pass) mainCamera?.PassEndPosi();
+        if (pass) Step("end shot", () => mainCamera?.PassEndPosi());
+        Step("end screen", ShowEndScreen);
 
-        HideSupplyButtons();
-        endCanvasGroup?.gameObject.SetActive(true);
-        inputButton?.SetActive(false);
-        pauseButton?.SetActive(false);
-
-        if (!pass && playLevel >= mission.maxLevel && next != null) next.interactable = false;
-
+        Log.Log(ScoreFormula.TimeConvertScoreText(passTime, sssGold, sssSilver));
+        var run = new SettlementRules.Run(pass, passTime, sssGold, sssSilver, SettlementRules.BestOf(Managers.Score.score, playLevel), playLevel, mission.maxLevel);
+        var result = SettlementRules.Settle(run);
+        var score = result.Score;
+        if (!result.NextOpen && next != null) next.interactable = false;
         if (textValue != null) textValue.text = ValueText(passTime, sssSilver, sssGold);
+        if (textRecord != null) textRecord.text = result.RecordText;
 
-        var score = TimeConvertScore(passTime, sssGold, sssSilver);
-        var best = BestOf(playLevel);
-        if (pass)
-        {
-            var record = score > best;
-            if (textRecord != null) textRecord.text = record ? best.ToString(CultureInfo.InvariantCulture) : RecordText(best);
-            PassAndSave(record, score);
-        }
-        else
-        {
-            var res = Managers.Res.res;
-            for (var i = 0; i < 3 && i < res.Length; i++) res[i] += resOnClick[i];
-            if (textRecord != null) textRecord.text = RecordText(best);
-        }
+        if (pass) PassAndSave(result.Record, score);
+        else Step("refund", () => Managers.Res.res = SettlementRules.Refund(Managers.Res.res, resOnClick));
 
-        Managers.ScoreHistory.AddScoreHistory(playLevel, pass, score, passTime, sssGold, sssSilver);
+        Step("score history", () => Managers.ScoreHistory.AddScoreHistory(playLevel, pass, score, passTime, sssGold, sssSilver));
 
-        if (pass) StartCoroutine(ScoreEnd(CountUpSeconds, score));
-        else if (textScore != null) textScore.text = FailText;
+        if (pass) Step("count-up", () => StartCoroutine(ScoreEnd(CountUpSeconds, score)));
+        else if (textScore != null) textScore.text = result.ScoreText;
 
-        _supplyResult = GetRangeSupply();
-        Managers.Res.res[0] += 1;
-        if (Managers.User.adFree) ShowBannerEvent?.Invoke();
-        else Managers.Res.res[_supplyResult] += 1;
+        // A draw that fails grants the run's unit of kind 0 only.
+        var drawn = 0;
+        Step("supply draw", () => drawn = GetRangeSupply());
+        _supplyResult = drawn;
+        var adFree = Managers.User.adFree;
+        Step("supply grant", () => Managers.Res.res = SettlementRules.Grant(Managers.Res.res, _supplyResult, adFree));
+        if (adFree) Step("banner", () => ShowBannerEvent?.Invoke());
 
-        Managers.Save.SaveGameState();
+        Step("save", Managers.Save.SaveGameState);
         SettlementMs = watch.Elapsed.TotalMilliseconds;
         Log.Log("Settlement: " + (pass ? "passed" : "failed") + ", score " + score + ", " + SettlementMs.ToString("F2", CultureInfo.InvariantCulture) + " ms");
 
-        StartCoroutine(CloseSupply(CountUpSeconds, _supplyResult));
-        StartCoroutine(EndTips(TipDelaySeconds));
+        Step("supply panel", () => StartCoroutine(CloseSupply(CountUpSeconds, _supplyResult)));
+        Step("tips", () => StartCoroutine(EndTips(TipDelaySeconds)));
     }
 
     /// <summary>The score of a section or a run, logged as the silver, gold and time parts.</summary>
@@ -152,40 +147,33 @@ public sealed partial class PlayGameUI : Component
 
     public int TimeConvertScore2(float passTime, int sssGold, int sssSilver) => ScoreFormula.TimeConvertScore2(passTime, sssGold, sssSilver);
 
-    /// <summary>The bookkeeping of a passed run: progress, best score, the ranking table on a record, and the server report.</summary>
+    /// <summary>
+    /// The bookkeeping of a passed run: progress, best score, the ranking table on a record, and the server report, which
+    /// goes out even when the table could not be written.
+    /// </summary>
     public void PassAndSave(bool record, int score)
     {
-        particlePass?.Play();
+        Step("pass effect", () => particlePass?.Play());
         var mission = Managers.Mission;
         // Progress is never taken back: replaying an early level keeps the levels already open.
         mission.maxLevel = NextMaxLevel(mission.maxLevel, mission.playLevel);
-        Managers.Score.UpdateScore(playLevel - 1, score);
+        Step("best score", () => Managers.Score.UpdateScore(playLevel - 1, score));
 
-        var entered = false;
-        if (record)
+        var place = record ? RankingPlace(score) : null;
+        var entry = SettlementRules.Enter(record, place);
+        if (entry.Entered)
         {
             var rankings = Managers.Rankings;
-            var place = 7;
-            try
-            {
-                rankings.GetRanking(score, rankings.fiveScoreLines![playLevel - 1], rankings.tenScores![playLevel - 1], out var found);
-                place = found;
-            }
-            catch (Exception e) { Log.Warning(e.Message); }
-            if (place <= RankingsManagerTopPlaces && place != 0)
-            {
-                rankings.iAmTopTen = true;
-                Managers.Save.scoreSendTen = true;
-                rankings.UpdateRankingNotNet(place, playLevel, score);
-                entered = true;
-            }
-            Managers.Save.scoreSend = true;
+            rankings.iAmTopTen = true;
+            Managers.Save.scoreSendTen = true;
+            Step("local table", () => rankings.UpdateRankingNotNet(place!.Value, playLevel, score));
         }
-        Managers.ToServer.SendToServer(entered ? 5 : 2);
+        if (entry.ScoreSend) Managers.Save.scoreSend = true;
+        Step("server report", () => Managers.ToServer.SendToServer(entry.Code));
     }
 
     /// <summary>The highest level open after passing <paramref name="playLevel"/>: one more, at most 6, never less than before.</summary>
-    public static int NextMaxLevel(int maxLevel, int playLevel) => Math.Max(maxLevel, Math.Min(playLevel + 1, 6));
+    public static int NextMaxLevel(int maxLevel, int playLevel) => SettlementRules.NextMaxLevel(maxLevel, playLevel);
 
     /// <summary>Counts the score up over <paramref name="time"/> seconds of game time, then shows the title and the medal.</summary>
     public IEnumerator ScoreEnd(float time, int score)
@@ -205,23 +193,8 @@ public sealed partial class PlayGameUI : Component
         foreach (var child in medalObject.transform.Children) child.gameObject.SetActive(true);
 
         var rankings = Managers.Rankings;
-        var place = 7;
-        string rankText;
-        try
-        {
-            rankText = rankings.GetRanking(score, rankings.fiveScoreLines![playLevel - 1], rankings.tenScores![playLevel - 1], out var found);
-            place = found;
-        }
-        catch (Exception e)
-        {
-            Log.Warning(e.Message);
-            rankText = "";
-        }
-        if (rankings.tenScores == null)
-        {
-            rankText = Persistence.RankingTitles.NoScore;
-            place = 0;
-        }
+        var looked = RankingTitle(score, out var found);
+        var (rankText, place) = SettlementRules.EndMedal(rankings.tenScores != null, looked, found);
         rankings.ScoreMedalView(score, rankText, place, medalObject);
         Persistence.MedalTitleText.Show(medalObject, Host.Texts, rankText);
         MedalName.Show(medalObject, Managers.User.userName, Log);
@@ -286,18 +259,46 @@ public sealed partial class PlayGameUI : Component
     public void RequestReward(Action<bool> onDone) => ShowRewardEvent?.Invoke(onDone);
 
     /// <summary>"12.34\n\n5\n\n7": time left, silver, gold.</summary>
-    public static string ValueText(float passTime, int sssSilver, int sssGold) =>
-        passTime.ToString("f2", CultureInfo.InvariantCulture) + "\n\n" + sssSilver + "\n\n" + sssGold;
+    public static string ValueText(float passTime, int sssSilver, int sssGold) => SettlementRules.ValueText(passTime, sssSilver, sssGold);
 
     /// <summary>The best before this run: "---" while there is none.</summary>
-    public static string RecordText(int best) => best < 1 ? Persistence.RankingTitles.NoScore : best.ToString(CultureInfo.InvariantCulture);
+    public static string RecordText(int best) => SettlementRules.RecordText(best);
 
-    private const int RankingsManagerTopPlaces = Persistence.RankingsManager.TopPlaces;
+    // The place a score takes in this level's table, or null (logged) when the lookup fails.
+    private int? RankingPlace(int score) => RankingTitle(score, out var place) == null ? null : place;
 
-    private static int BestOf(int level)
+    // The title a score earns against this level's medal lines and table, or null (logged as a warning) when the lookup fails.
+    private string? RankingTitle(int score, out int place)
     {
-        var scores = Managers.Score.score;
-        return level >= 1 && level <= scores.Length ? scores[level - 1] : 0;
+        place = SettlementRules.NoPlace;
+        try
+        {
+            var rankings = Managers.Rankings;
+            return rankings.GetRanking(score, rankings.fiveScoreLines![playLevel - 1], rankings.tenScores![playLevel - 1], out place);
+        }
+        catch (Exception e)
+        {
+            Log.Warning(e.Message);
+            place = SettlementRules.NoPlace;
+            return null;
+        }
+    }
+
+    private void ShowEndScreen()
+    {
+        // A section's grow-in still under way would bring the buttons back over the end screen.
+        if (_resAnimation is { IsDone: false }) StopCoroutine(_resAnimation);
+        HideSupplyButtons();
+        endCanvasGroup?.gameObject.SetActive(true);
+        inputButton?.SetActive(false);
+        pauseButton?.SetActive(false);
+    }
+
+    // One step of the settlement: a failure is logged and the steps after it still run.
+    private void Step(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error("Settlement: the " + what + " failed: " + e.Message); }
     }
 
     // Each end button logs its name and clicks; a second press while the scene changes does nothing.

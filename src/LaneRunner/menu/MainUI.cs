@@ -17,10 +17,8 @@ namespace LaneRunner.Menu;
 public sealed class MainUI : Component
 {
     public const string ErrorColor = "#FF8888";
-    public const int NameMinLength = 2;
-    public const int NameMaxLength = 24;
-    public const int RankingNameLength = 12;
-    public const int RankingRows = 6;
+    public const int NameMinLength = MenuText.NameMinLength;
+    public const int NameMaxLength = MenuText.NameMaxLength;
 
     public UIText infoText = null!;
     public GameObject signUpPanel = null!;
@@ -97,7 +95,7 @@ public sealed class MainUI : Component
         selectBack.onClick += OnClickSelectBack;
         selectNext.onClick += OnClickSelectNext;
         selectLevel6.onClick += OnCliceSelectLevel6;
-        selectLevel6.gameObject.SetActive(Managers.Mission.maxLevel > GameSizes.Levels);
+        selectLevel6.gameObject.SetActive(MenuText.ShowsLevel6(Managers.Mission.maxLevel));
         scene0.onClick += OnClickScene0;
         scene1.onClick += OnClickScene1;
         scene2.onClick += OnClickScene2;
@@ -162,10 +160,10 @@ public sealed class MainUI : Component
         Log.Log("OnClickSignUp.");
         Managers.Audio.PlayUISound(0);
         var name = inputName.text;
-        if (name != Managers.User.userName)
+        var check = MenuText.SignUp(name, Managers.User.userName);
+        if (MenuText.ErrorKey(check) is { } error) { ShowError(error); return; }
+        if (check == MenuText.SignUpCheck.Check)
         {
-            if (name.Length == 0 || !IsWellFormed(name)) { ShowError("menu.wrongName"); return; }
-            if (name.Length < NameMinLength || name.Length > NameMaxLength) { ShowError("menu.wrongNameLength"); return; }
             try { CheckWords.LoadStringText(Host.Resources, Log); }
             catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
             {
@@ -208,20 +206,16 @@ public sealed class MainUI : Component
         selectPanelScene.SetActive(true);
         selectPanelChar.SetActive(true);
 
-        foreach (var b in SceneButtons) b.interactable = false;
-        var max = Managers.Mission.maxLevel;
-        if (max is < 1 or > GameSizes.AllLevelsPassed) Log.Error("Scene index error");
-        else for (var i = 0; i < Math.Min(max, GameSizes.Levels); i++) SceneButtons[i].interactable = true;
+        var open = MenuText.OpenLevels(Managers.Mission.maxLevel);
+        if (open == null) Log.Error("Scene index error");
+        var buttons = SceneButtons;
+        for (var i = 0; i < buttons.Length; i++) buttons[i].interactable = i < (open ?? 0);
 
         CharSetActive(true);
         SelectScene(Managers.Mission.playLevel);
         SelectChar(Managers.Res.clothes);
         var scores = Managers.Score.score;
-        for (var i = 0; i < scoreText.Count; i++)
-        {
-            var s = i < scores.Length && scores[i] != 0 ? scores[i].ToString(CultureInfo.InvariantCulture) : "---";
-            scoreText[i].text = Host.Texts.Format("menu.score", s);
-        }
+        for (var i = 0; i < scoreText.Count; i++) scoreText[i].text = Host.Texts.Format("menu.score", MenuText.BestText(scores, i));
     }
 
     public void OnClickSetting()
@@ -393,20 +387,9 @@ public sealed class MainUI : Component
         else Invoke(NetImageView, 2f);
     }
 
-    /// <summary>The marker's x on the level bar for a <c>maxLevel</c>; null for a value with no place on it.</summary>
-    public static float? MaxLevelX(int maxLevel) => maxLevel switch
-    {
-        1 => 398f,
-        2 => 638f,
-        3 => 877f,
-        4 => 1117f,
-        5 or 6 => 1800f,
-        _ => null,
-    };
-
     public void MaxLevelView(UIRect image, int maxLevel)
     {
-        var x = MaxLevelX(maxLevel);
+        var x = MenuText.MaxLevelX(maxLevel);
         if (x == null) Log.Error("Max level image error! " + maxLevel);
         image.anchoredPosition = new Vector2(x ?? 398f, 0f);
     }
@@ -453,8 +436,7 @@ public sealed class MainUI : Component
         var scores = Managers.Score.score;
         if (r.tenName == null || r.tenScores == null)
         {
-            const string empty = "---\n---\n---\n---\n---\n---";
-            foreach (var group in rankTexts) foreach (var t in group) t.text = empty;
+            foreach (var group in rankTexts) foreach (var t in group) t.text = MenuText.EmptyColumn;
             for (var i = 0; i < GameSizes.Levels && i < medalObjects.Length; i++) EmptyMedal(medalObjects[i], scores[i]);
             EmptyMedal(medalTotalObjects, scores.Sum());
             return;
@@ -487,57 +469,9 @@ public sealed class MainUI : Component
         return sb.ToString();
     }
 
-    /// <summary>A name column shows the first six names (each cut to 12), a score column the first six scores; missing places show "---".</summary>
-    public static (string names, string scores) RankingColumns(string?[]? names, int[]? scores)
-    {
-        var n = new StringBuilder();
-        var s = new StringBuilder();
-        for (var i = 0; i < RankingRows; i++)
-        {
-            var has = names != null && scores != null && i < names.Length && i < scores.Length;
-            n.Append(has ? ShownName(names![i]) : "---").Append('\n');
-            s.Append(has ? scores![i].ToString(CultureInfo.InvariantCulture) : "---").Append('\n');
-        }
-        return (n.ToString(), s.ToString());
-    }
-
-    /// <summary>
-    /// A name from the tables as the column shows it: held to the sign-up rules (a name that would not pass shows as "?"), cut
-    /// to 12 units and escaped, so a name from the server never opens a colour tag.
-    /// </summary>
-    public static string ShownName(string? name) =>
-        RichText.Escape(CutName(PlayerNameRules.Shown(name, static n => CheckWords.CheckName(n))));
-
-    /// <summary>The first 12 code units of a name, one fewer rather than half a surrogate pair.</summary>
-    public static string CutName(string name)
-    {
-        if (name.Length <= RankingNameLength) return name;
-        var cut = RankingNameLength;
-        if (char.IsHighSurrogate(name[cut - 1])) cut--;
-        return name[..cut];
-    }
-
-    /// <summary>A name a player can be shown by: no control characters, no unpaired surrogates, not only spaces.</summary>
-    public static bool IsWellFormed(string name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return false;
-        for (var i = 0; i < name.Length; i++)
-        {
-            var c = name[i];
-            if (char.IsControl(c)) return false;
-            if (char.IsHighSurrogate(c))
-            {
-                if (i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return false;
-                i++;
-            }
-            else if (char.IsLowSurrogate(c)) return false;
-        }
-        return true;
-    }
-
     private void FillTable(List<UIText> texts, string?[]? names, int[]? scores)
     {
-        var (n, s) = RankingColumns(names, scores);
+        var (n, s) = MenuText.RankingColumns(names, scores);
         if (texts.Count > 0) texts[0].text = n;
         if (texts.Count > 1) texts[1].text = s;
     }
@@ -546,8 +480,7 @@ public sealed class MainUI : Component
     {
         var texts = medal.GetComponentsInChildren<UIText>(includeInactive: true);
         if (texts.Count < 3) return;
-        texts[0].text = "---";
-        texts[1].text = best.ToString(CultureInfo.InvariantCulture);
+        (texts[0].text, texts[1].text) = MenuText.EmptyMedal(best);
         texts[2].enabled = false;
     }
 

@@ -47,6 +47,8 @@ public sealed class ToServerManager : Component, IGameManager
     public void SendToServer(int code)
     {
         if (!IdentityLoaded()) return;
+        // A replay plays a run that was reported when it was played.
+        if (Host.Launch().Replay != null) return;
         if (code == RequestCode.NameChange && Managers.Rankings.iAmTopTen) code = RequestCode.UploadTopTen;
         var user = Managers.User;
         var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);

@@ -1,5 +1,6 @@
 using LaneRunner.Core;
 using LaneRunner.Platform;
+using LaneRunner.Replay;
 
 namespace LaneRunner.Scenes;
 
@@ -13,6 +14,9 @@ public static class GameSetup
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
         Register(host, levels ?? new LevelCache());
+        if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
+        else ReplayKeeping.Attach(host);
+        if (launch.Dev) DevTools.DevTools.Attach(host);
         host.Scenes.LoadNow(SceneIndex.Start);
     }
 

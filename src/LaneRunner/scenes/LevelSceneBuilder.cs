@@ -20,6 +20,8 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var launch = host.Launch();
+        // The clock's carried seconds come from the previous level's score, read when the run starts.
+        if (launch.CarriedScore is { } carried && Level > 1) Managers.Score.score[Level - 2] = carried;
         var prepared = LevelWorld.Load(host, Level, _prefetch);
         var world = LevelWorld.Build(host, prepared, cull: true);
         host.Log.Log($"Level {Level} \"{prepared.Level.title}\" built in {watch.Elapsed.TotalMilliseconds:F0} ms: {host.Objects.All.Count} objects");

@@ -63,6 +63,9 @@ public static class RunnerBuilder
         moveC4.particleJump = Particles.Burst(host, "ParticleJump", c4Object.transform, new Color(0.85f, 0.8f, 0.7f), 16, 0.5f, 2.5f);
         moveC4.particleFly = Particles.Burst(host, "ParticleFly", c4Object.transform, new Color(1f, 1f, 1f), 14, 0.4f, 3f);
         var trigger = c4Object.AddComponent<PlayerTrigger>();
+        var hits = c4Object.AddComponent<ObstacleHits>();
+        hits.moveC1 = moveC1;
+        hits.moveC4Jump = moveC4;
         trigger.particHit = Particles.Burst(host, "ParticleHit", c4Object.transform, new Color(1f, 0.45f, 0.3f), 30, 0.5f, 4f);
         trigger.particAction = Particles.Burst(host, "ParticleAction", c4Object.transform, new Color(0.5f, 0.9f, 1f), 30, 0.6f, 3.5f);
 
@@ -119,6 +122,7 @@ public static class RunnerBuilder
             bot.moveC1 = moveC1;
             bot.moveC3LR = moveC3;
             bot.moveC4Jump = moveC4;
+            bot.skill = launch.Skill;
         }
         return new Rig(moveC1, moveC2, moveC3, moveC4, trigger, status, controller, bigController, bot);
     }

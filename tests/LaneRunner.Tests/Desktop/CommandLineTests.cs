@@ -20,6 +20,39 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("perfect", "--autoplay")]
+    [InlineData("perfect", "--autoplay", "--headless")]
+    [InlineData("beginner", "--autoplay", "beginner")]
+    [InlineData("good", "--autoplay", "Good", "--level", "2")]
+    [InlineData("idle", "--headless", "--autoplay", "idle")]
+    public void Autoplay_takes_an_optional_skill(string skill, params string[] args)
+    {
+        var l = CommandLine.Parse(args, out var error)!.ToLaunchOptions();
+        Assert.Null(error);
+        Assert.True(l.Autoplay);
+        Assert.Equal(skill, l.Skill.Name);
+        Assert.Null(CommandLine.Parse(["--autoplay", "expert"], out error));
+        Assert.Equal("--autoplay takes one of perfect, good, average, beginner, idle, not \"expert\"", error);
+    }
+
+    [Theory]
+    [InlineData(null, "--seeds", "3", "--levels", "5,2", "--skills", "good,idle", "--jobs", "2", "--json", "t.json")]
+    [InlineData("--seeds needs whole numbers from 1 to 10000, not \"0\"", "--seeds", "0")]
+    [InlineData("--levels needs whole numbers from 1 to 5, not \"6\"", "--levels", "1,6")]
+    [InlineData("--skills takes perfect, good, average, beginner, idle, not \"pro\"", "--skills", "good,pro")]
+    [InlineData("--json needs a value", "--json")]
+    [InlineData("unknown balance option \"--fast\"", "--fast")]
+    public void Balance_reads_its_options_or_says_what_is_wrong(string? expected, params string[] args)
+    {
+        var o = LaneRunner.Desktop.Balance.BalanceOptions.Parse(args, out var error);
+        Assert.Equal(expected, error);
+        if (expected != null) return;
+        Assert.Equal((3, 2, "t.json"), (o!.Seeds, o.Jobs, o.JsonPath));
+        Assert.Equal([2, 5], o.Levels);
+        Assert.Equal(["good", "idle"], o.Skills.Select(s => s.Name));
+    }
+
+    [Theory]
     [InlineData("127.0.0.1", "127.0.0.1", 11001)]
     [InlineData("10.1.2.3:1", "10.1.2.3", 1)]
     [InlineData("127.0.0.1:65535", "127.0.0.1", 65535)]

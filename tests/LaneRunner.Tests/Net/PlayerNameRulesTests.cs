@@ -77,5 +77,5 @@ public class PlayerNameRulesTests
     [InlineData("A\u001Bb", "?")]
     [InlineData("", "?")]
     public void The_menu_shows_a_server_name_only_as_the_sign_up_would_take_it_and_never_as_markup(string name, string shown) =>
-        Assert.Equal(shown, LaneRunner.Menu.MainUI.ShownName(name));
+        Assert.Equal(shown, LaneRunner.Menu.MenuText.ShownName(name));
 }

@@ -307,6 +307,56 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read (\"" + file + "\" is a pipe or a device, not a file)"));
     }
 
+    public static TheoryData<string, string> Links => new()
+    {
+        { SaveManager.AudioFile, "/dev/zero" },
+        { SaveManager.GameFile, "/dev/urandom" },
+        { SaveManager.GuidFile, "nowhere" },
+        { SaveManager.RankingFile, SaveManager.RankingFile },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Links))]
+    public async Task A_link_in_place_of_a_save_file_is_moved_aside_unread(string file, string target)
+    {
+        Skip.Unless(!OperatingSystem.IsWindows(), "links to devices are a Unix case");
+        using (Start()) { }
+        var path = _folder.File(file);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, target);
+
+        // Read or copied, a link to an endless device would fill the disk and the start would never end.
+        var started = Task.Run(Start);
+        Assert.True(await Finishes(started, TimeSpan.FromSeconds(30)), "start-up read through the link");
+        using var t = await started;
+
+        Assert.Equal(7, t.Host.Scenes.activeSceneIndex);
+        Assert.Equal(target, new FileInfo(path + SaveManager.CorruptSuffix).LinkTarget);
+        Assert.False(RegularFile.IsLink(path));
+        Assert.True(NrbfReader.ReadFile(path).Length > 0);
+        Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read (\"" + file + "\" is a link, not a file)"));
+    }
+
+    [Fact]
+    public void A_save_file_far_larger_than_any_save_is_moved_aside_not_read_or_copied()
+    {
+        using (Start()) { }
+        var path = _folder.File(SaveManager.GameFile);
+        using (var huge = new FileStream(path, FileMode.Create)) huge.SetLength(64L * 1024 * 1024);
+
+        // A handle opened before the start still reaches the same file after a rename, and no copy of it.
+        using var before = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        using var t = Start();
+        before.WriteByte(42);
+        before.Flush();
+
+        var corrupt = path + SaveManager.CorruptSuffix;
+        using (var kept = File.OpenRead(corrupt)) Assert.Equal(42, kept.ReadByte());
+        Assert.Equal(64L * 1024 * 1024, new FileInfo(corrupt).Length);
+        Assert.Equal("Player", ReadDictionary(SaveManager.GameFile).GetString("userName"));
+        Assert.True(t.Host.Log.Contains("is 67108864 bytes long, far more than a save file, not a save file"));
+    }
+
     [Fact]
     public async Task Only_regular_files_are_read()
     {

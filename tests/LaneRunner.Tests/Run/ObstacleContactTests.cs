@@ -28,11 +28,11 @@ public class ObstacleContactTests
     [InlineData("Obs50", 4, 0f, 3.6f, false)]
     [InlineData("Obs50", 4, 1.3f, 1.2f, true)]
     [InlineData("Obs50", 4, 1.8f, 1.2f, false)]
-    // A block on the road in the middle lane (drawn 1.8 m high, 2.4 m wide): running into it, jumping short, clearing it, beside it.
+    // A block on the road in the middle lane (drawn 1.4 m high, 2.4 m wide): running into it, jumping short, clearing it, beside it.
     [InlineData("Obs51", 1, 0f, 0f, true)]
     [InlineData("Obs51", 1, 0f, 1.0f, true)]
-    [InlineData("Obs51", 1, 0f, 1.7f, true)]
-    [InlineData("Obs51", 1, 0f, 2.0f, false)]
+    [InlineData("Obs51", 1, 0f, 1.2f, true)]
+    [InlineData("Obs51", 1, 0f, 1.5f, false)]
     [InlineData("Obs51", 1, 1.1f, 0f, true)]
     [InlineData("Obs51", 1, 1.6f, 0f, false)]
     public void An_obstacle_hits_exactly_when_the_runners_figure_meets_what_is_drawn(string kind, int anchor, float side, float feet, bool hit)

@@ -15,8 +15,11 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Log = new GameLog { WriteToConsole = options.LogToConsole, ConsoleLevel = options.LogVerbose ? LogLevel.Log : LogLevel.Warning };
-        Directory.CreateDirectory(options.DataPath);
-        if (options.LogToFile) Log.OpenFile(options.DataPath);
+        var (folder, problem) = DataFolderCheck.Inspect(options.DataPath);
+        if (folder == DataFolderState.Unusable) throw new DataFolderException(problem);
+        SavesOff = folder == DataFolderState.ReadOnly;
+        if (options.LogToFile && !SavesOff) Log.OpenFile(options.DataPath);
+        if (SavesOff) Log.Warning(problem + ": the game plays on, but nothing is saved in this run.");
         Time = new GameTime();
         _startedAt = options.Clock.MonotonicSeconds;
         Random = GameRandom.Scattered(options.Seed);
@@ -65,6 +68,8 @@ public sealed class GameHost : IDisposable
 
     public HostOptions Options { get; }
     public string DataPath => Options.DataPath;
+    /// <summary>The data folder can be read but not written: saves are loaded, never written, and the menu says so.</summary>
+    public bool SavesOff { get; }
     public bool Headless => Options.Headless;
     public GameLog Log { get; }
     public GameTime Time { get; }
@@ -100,6 +105,9 @@ public sealed class GameHost : IDisposable
     internal List<Animator> Animators { get; } = new();
     private readonly List<Animator> _animatorScratch = new();
 
+    /// <summary>Hear every step around its logic, with the step's input in place: the run recorder and the replay player.</summary>
+    public List<IStepObserver> StepObservers { get; } = new();
+
     /// <summary>Set once the game asked to end (a quit button, the window closed).</summary>
     public bool QuitRequested { get; private set; }
     public bool IsShutDown { get; private set; }
@@ -112,6 +120,7 @@ public sealed class GameHost : IDisposable
         Time.BeginStep();
         Routines.BeginFrame();
         Scenes.ApplyPending();
+        foreach (var o in StepObservers) o.BeforeLogic(this);
         MainThread.Drain(Log);
         UI.Step();
         Objects.RunStarts();
@@ -124,6 +133,7 @@ public sealed class GameHost : IDisposable
         Audio.Step(Time.unscaledDeltaTime);
         Debug.Expire();
         Time.EndStep();
+        foreach (var o in StepObservers) o.AfterLogic(this);
         Input.EndStep();
     }
 

@@ -49,6 +49,12 @@ public sealed class UISystem
     /// <summary>The height of a text (text, font size, width, rich) wrapped within a width on the canvas, when a backend that draws text can tell.</summary>
     public Func<string, float, float, bool, float>? TextHeight { get; set; }
 
+    /// <summary>The canvas's size in canvas units (<see cref="CanvasScaler"/>): the reference until a window says otherwise.</summary>
+    public Vector2 CanvasSize { get; private set; } = CanvasScaler.Reference;
+
+    /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
+    public void SetWindowSize(int width, int height) => CanvasSize = CanvasScaler.Size(width, height);
+
     /// <summary>The topmost open panel, if any.</summary>
     public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
 
