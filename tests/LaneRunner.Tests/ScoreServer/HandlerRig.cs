@@ -41,6 +41,7 @@ public sealed class HandlerRig : IDisposable
     public string Send(ClientSendFile request)
     {
         var reply = _handler.Handle(ServerDatagram.ToBytes(RunningServer.Keys.GetJsonKey(ServerJson.ToJson(request))), new IPEndPoint(IPAddress.Loopback, 5), Now);
+        Assert.NotNull(reply); // only a recording's part goes unanswered
         return reply is RequestHandler.Refused or RequestHandler.Failed ? reply : RunningServer.Keys.GetJsonKey(reply);
     }
 

@@ -119,13 +119,13 @@ public sealed class RequestHandlerTests : IDisposable
 
         Assert.Equal("9", _rig.Send(RunningServer.Upload(ann, bobId, "Ann", [100, 0, 0, 0, 0])));
         Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Tables, bob, "Bob", 999)));
-        Assert.Equal("9", _rig.Send(new ClientSendFile(7, ann, "Ann", annId)));
+        Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Recording + 1, ann, "Ann", annId)));
         Assert.Equal("9", _rig.Send(new ClientSendFile(-1, ann, "Ann", annId)));
         Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Closing, ann, "Ann", annId) { realTime = -1 }));
         Assert.Equal(new[] { 0, 0, 0, 0, 0 }, _rig.Repository.Find(bobId)!.Scores);
         Assert.Equal(0, _rig.Repository.CountRows("sessions"));
         Assert.Contains("the idS does not belong to this idClient", _rig.Log.ToString(), StringComparison.Ordinal);
-        Assert.Contains("request code 7", _rig.Log.ToString(), StringComparison.Ordinal);
+        Assert.Contains("request code " + (RequestCode.Recording + 1), _rig.Log.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
