@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LaneRunner.Core;
 using LaneRunner.Desktop.Audio;
 using LaneRunner.Desktop.Bench;
 using LaneRunner.Desktop.Input;
@@ -43,8 +44,10 @@ public static class WindowRunner
         }
         // Escape belongs to the game (the pause panel), never to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        stats?.Mark("window");
 
         var device = RaylibAudioDevice.TryOpen(out var audioProblem);
+        stats?.Mark("audio");
         var host = new GameHost(new HostOptions
         {
             DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
@@ -61,20 +64,26 @@ public static class WindowRunner
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
+        stats?.Mark("host");
         FontAtlas? font = null;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
         try
         {
-            font = FontAtlas.Load(host.Resources.ContentRoot, TextCodepoints.Collect(host.Resources.ContentRoot));
+            // The first screen's languages only: English, which stands in for any text missing, and the one asked for.
+            font = FontAtlas.Load(host.Resources.ContentRoot,
+                TextCodepoints.Collect(host.Resources.ContentRoot, [UserLanguage.English, options.Language ?? SystemLanguage.Current()]));
+            stats?.Mark("font");
             scene = new SceneRenderer();
             ui = new UiRenderer(font);
+            stats?.Mark("renderers");
             var measured = font;
             host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
             host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
-            var shotOk = Loop(host, options, scene, ui, stats);
+            stats?.Mark("setup");
+            var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
                 Console.Error.WriteLine(ReplayLaunch.Outcome(refused));
@@ -101,7 +110,7 @@ public static class WindowRunner
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; false when the screenshot failed.</summary>
-    private static bool Loop(GameHost host, CommandLine options, SceneRenderer scene, UiRenderer ui, FrameStats? stats)
+    private static bool Loop(GameHost host, CommandLine options, SceneRenderer scene, UiRenderer ui, LanguageGlyphs glyphs, FrameStats? stats)
     {
         var loop = new FrameLoop(host);
         if (stats != null) loop.StepTimed = stats.AddLogic;
@@ -140,6 +149,7 @@ public static class WindowRunner
             loop.Advance(realSeconds);
             host.Audio.UpdateDevice();
 
+            glyphs.Follow(Managers.User?.userLanguage);
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;

@@ -241,9 +241,11 @@ public sealed class UISystem
             interactable &= group.interactable && group.blocksRaycasts;
         }
         if (go.GetComponent<UIPanel>() is { enabled: true } panel) _panels.Add(panel);
-        foreach (var comp in go.Components)
+        // By index: a foreach over the read-only views would box an enumerator per object, every step.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (comp is not Widget w || !w.enabled || w.IsDestroyed) continue;
+            if (components[i] is not Widget w || !w.enabled || w.IsDestroyed) continue;
             _drawList.Add(new Entry(w, alpha, interactable, clip));
             if (interactable && ControlOf(w) is { } control) _controls.Add((control, w, clip));
         }
@@ -254,7 +256,8 @@ public sealed class UISystem
             var own = new ClipRect(min, size);
             clip = clip is { } outer ? outer.Intersect(own) : own;
         }
-        foreach (var child in t.Children) Walk(child, alpha, interactable, clip);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, interactable, clip);
     }
 
     /// <summary>The control a widget belongs to: itself, or a control on its object (a button on its face image).</summary>
