@@ -6,7 +6,6 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>What a new player expects of the menu: a typed name is not lost, the keyboard stays where the typing is, labels say how things stand.</summary>
-[Collection(WordListCollection.Name)]
 public sealed class MenuBehaviourTests
 {
     private const string Error = "<color=" + MainUI.ErrorColor + ">";
