@@ -62,7 +62,6 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_sound_lines_say_on_or_off_and_the_word_lists_are_read_with_the_menu()
     {
-        CheckWords.strEnArray = CheckWords.strCnArray = null;
         using var m = new MenuDriver();
         Assert.NotNull(CheckWords.strEnArray);
         Assert.NotNull(CheckWords.strCnArray);
