@@ -35,10 +35,10 @@ public sealed class RunHudTests
         run.Step();
         var ui = run.Trigger.scoreUI!;
         ui.ViewLastScore(0f, 519);
-        Assert.Equal("+ Score 519 = ", ui.lastScore!.text);
+        Assert.Equal("+ Score 519 = +5.19 s", ui.lastScore!.text);
         run.Step(120);
         ui.ViewLastScore(0f, 77);
-        Assert.Equal("+ Score 77 = ", ui.lastScore.text);
+        Assert.Equal("+ Score 77 = +0.77 s", ui.lastScore.text);
         run.Step(5 * 60 - 120);
         Assert.Equal("", ui.lastScore.text);
     }
