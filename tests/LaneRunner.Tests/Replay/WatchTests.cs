@@ -40,3 +40,39 @@ public sealed class WatchTests
         Assert.Equal(hud.pass, RecordingFormat.Read(File.ReadAllBytes(opened[0].path)).Settlement.Pass);
     }
 }
+
+/// <summary>"Watch" in the level selection: for the selected level, while it has a best run kept.</summary>
+public sealed class MenuWatchTests
+{
+    [Fact]
+    public void The_level_selection_offers_Watch_for_the_selected_level_with_a_best_run_only()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, ReplayStore.FolderName));
+        File.WriteAllBytes(Path.Combine(folder.Path, ReplayStore.FolderName, "best-1.run"), BotRuns.All[0]);
+        using var t = TestHost.StartGame(new LaunchOptions { MenuPanel = "select" }, folder.Path);
+        var host = t.Host;
+        var opened = new List<string>();
+        host.Services.Set(new ReplayWatcher((p, _) => opened.Add(p)));
+        Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == SceneIndex.MainMenu, 600));
+        host.StepFrames(30);
+        var menu = host.Objects.FindObjectOfType<LaneRunner.Menu.MainUI>()!;
+        var watch = menu.selectPanelChar!.GetComponentInChildren<WatchButton>(includeInactive: true)!;
+        Assert.Equal(1, Managers.Mission.playLevel);
+        Assert.True(watch.gameObject.activeInHierarchy, "no Watch for level 1, which has a best run");
+        Click(host, watch);
+        Assert.Equal([Path.Combine(folder.Path, ReplayStore.FolderName, "best-1.run")], opened);
+
+        Managers.Mission.playLevel = 2;
+        host.StepFrames(2);
+        Assert.False(watch.gameObject.activeInHierarchy, "Watch for level 2, which has none");
+    }
+
+    private static void Click(GameHost host, Component widget)
+    {
+        host.StepFrames(2);
+        var (min, size) = widget.GetComponent<UIRect>()!.Rect;
+        host.Input.Click(min + size * 0.5f);
+        host.Step();
+    }
+}
