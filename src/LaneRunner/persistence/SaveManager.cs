@@ -45,7 +45,7 @@ public sealed class SaveManager : Component, IGameManager
     public ManagerStatus status => _status;
 
     /// <summary>The entries of "game.data", in the order written.</summary>
-    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this);
+    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host));
     /// <summary>The entries of "gameAudio.data", in the order written.</summary>
     public IReadOnlyList<ISaveEntry> AudioEntries => _audioEntries ??= SaveTables.Audio();
 
@@ -111,8 +111,27 @@ public sealed class SaveManager : Component, IGameManager
         void Warn(string text) => Log.Warning("\"" + GameFile + "\" " + text);
         var apply = GameEntries.Select(e => e.Load(state, Warn)).ToList();
         foreach (var a in apply) a();
+        OpenScoredLevels(Warn);
         haveName = Managers.User.userName != UserManager.DefaultName;
         Log.Log("9Load game State end: " + "Load save: " + EntriesText(state));
+    }
+
+    /// <summary>
+    /// A best score exists only on a level that was passed, so the level after it is open; a file that says otherwise would
+    /// have every upload refused by the score server.
+    /// </summary>
+    private static void OpenScoredLevels(Action<string> warn)
+    {
+        var scores = Managers.Score.score;
+        var mission = Managers.Mission;
+        for (var level = GameSizes.Levels; level >= 1; level--)
+        {
+            if (scores[level - 1] <= 0 || level <= mission.maxLevel) continue;
+            var open = Math.Min(level + 1, GameSizes.AllLevelsPassed);
+            warn("holds a score on level " + level + " above maxLevel " + mission.maxLevel + "; maxLevel " + open + " is used.");
+            mission.maxLevel = open;
+            return;
+        }
     }
 
     /// <summary>Makes a new client identifier and stores it with server identifier 0.</summary>

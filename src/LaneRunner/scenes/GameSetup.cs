@@ -23,6 +23,7 @@ public static class GameSetup
 
     public static void Register(GameHost host, LevelCache levels)
     {
+        Persistence.SaveLimits.Prefetch(host, levels.MaxScores(host.Options.ContentRoot));
         host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
         var ahead = new ReadAheadAfterStart();
         for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++)

@@ -392,11 +392,16 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(Managers.Save.identityLoaded);
     }
 
+    private static readonly int[] LevelMax = LevelLimits.Load(TestHost.ContentRoot).MaxScores;
+
     public static TheoryData<string, object, object> OutOfRangeValues() => new()
     {
-        { "score", new[] { int.MaxValue, -5, 300, 0, 1_000_000 }, new[] { ScoreManager.MaxLevelScore, 0, 300, 0, ScoreManager.MaxLevelScore } },
-        { "totalScore", new[] { int.MinValue, int.MaxValue, 7 }, new[] { 0, 5 * ScoreManager.MaxLevelScore, 7 } },
+        // The score server's bounds: the most each level gives, and the supply counts.
+        { "score", new[] { int.MaxValue, -5, 300, 0, 999_999 }, new[] { LevelMax[0], 0, 300, 0, LevelMax[4] } },
+        { "score", LevelMax.Select(m => m + 1).ToArray(), LevelMax },
+        { "totalScore", new[] { int.MinValue, int.MaxValue, 7 }, new[] { 0, LevelMax.Sum(), 7 } },
         { "res", new[] { -1, 3, int.MinValue }, new[] { 0, 3, 0 } },
+        { "res", new[] { int.MaxValue, Limits.MaxSupply + 1, Limits.MaxSupply }, new[] { Limits.MaxSupply, Limits.MaxSupply, Limits.MaxSupply } },
         { "userName", new string('a', 900_000), "Player" },
         { "userName", new string('b', 25), "Player" },
         { "userName", "Tom\u0007", "Player" },
@@ -448,15 +453,32 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(3, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.Contains("score history slot", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(1, new[] { 0, 0, 500, 0, 0 }, 4)]
+    [InlineData(2, new[] { 100, 0, 0, 0, 90 }, 6)]
+    [InlineData(3, new[] { 100, 90, 0, 0, 0 }, 3)]
+    public void A_best_on_a_level_that_is_not_open_opens_it_as_passing_it_did(int maxLevel, int[] score, int loaded)
+    {
+        var state = With(With(SaveFixtures.GameFull(), "maxLevel", maxLevel), "score", score);
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(state));
+
+        using var t = Start();
+
+        Assert.Equal(loaded, Managers.Mission.maxLevel);
+        Assert.Equal(score, Managers.Score.score);
+        Assert.Equal(loaded != maxLevel, t.Host.Log.Contains("above maxLevel " + maxLevel + "; maxLevel " + loaded + " is used."));
+    }
+
     [Fact]
     public void What_the_game_saves_itself_loads_back_without_a_warning_even_at_the_edges_of_each_range()
     {
         using (Start())
         {
             Managers.Res.clothes = GameSizes.Characters - 1;
-            Managers.Score.score = [ScoreManager.MaxLevelScore, 0, 1, 0, 0];
-            Managers.Score.totalScore = [GameSizes.Levels * ScoreManager.MaxLevelScore, 0, 0];
-            Managers.Res.res = [0, int.MaxValue, 1];
+            Managers.Mission.maxLevel = 4;
+            Managers.Score.score = [LevelMax[0], 0, 1, 0, 0];
+            Managers.Score.totalScore = [LevelMax.Sum(), 0, 0];
+            Managers.Res.res = [0, Limits.MaxSupply, 1];
             Managers.User.UpdateData(new string('x', UserManager.MaxNameLength));
             Managers.Save.SaveGameState();
             Managers.Audio.soundVolume = 0f;
@@ -467,9 +489,9 @@ public sealed class SaveManagerTests : IDisposable
         using var t = Start();
 
         Assert.DoesNotContain(t.Host.Log.Recent, l => l.level != LaneRunner.Platform.LogLevel.Log);
-        Assert.Equal((1, GameSizes.Characters - 1), (Managers.Mission.maxLevel, Managers.Res.clothes));
-        Assert.Equal(new[] { ScoreManager.MaxLevelScore, 0, 1, 0, 0 }, Managers.Score.score);
-        Assert.Equal(new[] { 0, int.MaxValue, 1 }, Managers.Res.res);
+        Assert.Equal((4, GameSizes.Characters - 1), (Managers.Mission.maxLevel, Managers.Res.clothes));
+        Assert.Equal(new[] { LevelMax[0], 0, 1, 0, 0 }, Managers.Score.score);
+        Assert.Equal(new[] { 0, Limits.MaxSupply, 1 }, Managers.Res.res);
         Assert.Equal((0f, 1f), (Managers.Audio.soundVolume, Managers.Audio.musicVolume));
     }
 
@@ -480,7 +502,8 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData("maxLevel", 9, 6)]
     public void A_level_or_character_just_outside_its_range_is_brought_back(string key, int saved, int loaded)
     {
-        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(SaveFixtures.GameFull(), key, saved)));
+        // No bests, which would open the levels they were made on.
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(With(SaveFixtures.GameFull(), "score", new int[5]), key, saved)));
         using var t = Start();
         Assert.Equal(loaded, key == "clothes" ? Managers.Res.clothes : Managers.Mission.maxLevel);
     }
