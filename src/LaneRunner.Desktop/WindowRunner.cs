@@ -64,6 +64,7 @@ public static class WindowRunner
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
+        if (replay == null) host.Services.Set(ReplayWindow.Watcher(host.Log));
         stats?.Mark("host");
         FontAtlas? font = null;
         SceneRenderer? scene = null;
