@@ -16,22 +16,36 @@ public sealed class Managers : Component
     /// <summary>How long start-up may take before the start scene says which manager failed.</summary>
     public const float StartupTimeoutSeconds = 5f;
 
-    public static SaveManager Save { get; private set; } = null!;
-    public static UserManager User { get; private set; } = null!;
-    public static ResManager Res { get; private set; } = null!;
-    public static ScoreManager Score { get; private set; } = null!;
-    public static ScoreDetailsManager ScoreHistory { get; private set; } = null!;
-    public static SceneManager Scene { get; private set; } = null!;
-    public static MissionManager Mission { get; private set; } = null!;
-    public static RankingsManager Rankings { get; private set; } = null!;
-    public static ToServerManager ToServer { get; private set; } = null!;
-    public static AudioManager Audio { get; private set; } = null!;
+    // One registry per thread: a game runs on one thread, and the score server plays recordings in several games at once.
+    [ThreadStatic] private static SaveManager? _save;
+    [ThreadStatic] private static UserManager? _user;
+    [ThreadStatic] private static ResManager? _res;
+    [ThreadStatic] private static ScoreManager? _score;
+    [ThreadStatic] private static ScoreDetailsManager? _scoreHistory;
+    [ThreadStatic] private static SceneManager? _scene;
+    [ThreadStatic] private static MissionManager? _mission;
+    [ThreadStatic] private static RankingsManager? _rankings;
+    [ThreadStatic] private static ToServerManager? _toServer;
+    [ThreadStatic] private static AudioManager? _audio;
 
-    public static int numModules;
-    public static int numReady;
+    public static SaveManager Save { get => _save!; private set => _save = value; }
+    public static UserManager User { get => _user!; private set => _user = value; }
+    public static ResManager Res { get => _res!; private set => _res = value; }
+    public static ScoreManager Score { get => _score!; private set => _score = value; }
+    public static ScoreDetailsManager ScoreHistory { get => _scoreHistory!; private set => _scoreHistory = value; }
+    public static SceneManager Scene { get => _scene!; private set => _scene = value; }
+    public static MissionManager Mission { get => _mission!; private set => _mission = value; }
+    public static RankingsManager Rankings { get => _rankings!; private set => _rankings = value; }
+    public static ToServerManager ToServer { get => _toServer!; private set => _toServer = value; }
+    public static AudioManager Audio { get => _audio!; private set => _audio = value; }
+
+    [ThreadStatic] public static int numModules;
+    [ThreadStatic] public static int numReady;
+
+    [ThreadStatic] private static IReadOnlyList<string>? _failedManagers;
 
     /// <summary>Managers whose start-up threw, or that had not started when start-up timed out; empty while all is well.</summary>
-    public static IReadOnlyList<string> FailedManagers { get; private set; } = [];
+    public static IReadOnlyList<string> FailedManagers { get => _failedManagers ?? []; private set => _failedManagers = value; }
 
     private List<IGameManager> _startSequence = new();
 

@@ -25,10 +25,9 @@ public sealed partial class PlayGameUI
     public const int RewardCode = 6;
     public const float FlashSeconds = 0.3f;
     /// <summary>Seconds each button takes to grow in, one after the other.</summary>
-    public const float GrowSeconds = 0.2f;
+    public const float GrowSeconds = SupplyRules.GrowSeconds;
     /// <summary>Seconds the ad-less panel stays after its second confirmation before it shrinks away.</summary>
     public const float PanelCloseDelay = 0.5f;
-    private const float PanelOpenAt = 0.038f;
     private const int StackMark1 = 1, StackMark2 = 2, Flash = 6;
 
     public UIButton?[] resButton = new UIButton?[3];
@@ -75,29 +74,19 @@ public sealed partial class PlayGameUI
         {
             t += Time.deltaTime;
             var res = Managers.Res.res;
-            var b0 = resButton[0];
-            if (t < GrowSeconds)
+            if (Grow(0, res, t, 0f))
             {
-                if (b0 != null)
-                {
-                    if (res[0] <= 0) b0.gameObject.SetActive(false);
-                    else
-                    {
-                        b0.gameObject.SetActive(true);
-                        resButton0_3 = Math.Min(res[0], 3);
-                        SetImage(StackMark2, res[0] > 1);
-                        SetImage(StackMark1, res[0] > 2);
-                        SetImage(Flash, false);
-                        b0.transform.localScale = new Vector3(1f, 5f * t, 1f);
-                    }
-                }
+                // Button 0 takes its uses for the section and its stack marks from the stock as it grows.
+                resButton0_3 = SupplyRules.Button0Uses(res[0]);
+                var (mark1, mark2) = SupplyRules.StackMarks(res[0]);
+                SetImage(StackMark2, mark2);
+                SetImage(StackMark1, mark1);
+                SetImage(Flash, false);
             }
-            else if (b0 != null && b0.gameObject.activeSelf) b0.transform.localScale = Vector3.One;
-
             Grow(1, res, t, GrowSeconds);
             Grow(2, res, t, 2f * GrowSeconds);
             ShowCounts();
-            if (t >= 3f * GrowSeconds) yield break;
+            if (SupplyRules.GrowDone(t)) yield break;
             yield return null;
         }
     }
@@ -106,24 +95,15 @@ public sealed partial class PlayGameUI
     public void OnclickRes0()
     {
         // Two presses in one frame (a click and the key) must not spend what the button no longer offers.
-        if (resButton0_3 <= 0 || Managers.Res.res[0] <= 0) return;
+        if (!SupplyRules.CanUseButton0(resButton0_3, Managers.Res.res[0])) return;
         Log.Log("OnclickRes 0");
         Spend(0);
-        var u = resButton0_3;
-        resButton0_3 = u - 1;
-        switch (u)
-        {
-            case 1:
-                resButton[0]?.gameObject.SetActive(false);
-                break;
-            case 2:
-                SetImage(StackMark2, false);
-                break;
-            case 3:
-                SetImage(StackMark1, false);
-                break;
-        }
-        if (u is 2 or 3 && Image(Flash) is { } flash)
+        var use = SupplyRules.AfterButton0Use(resButton0_3);
+        resButton0_3 -= 1;
+        if (use.Hide) resButton[0]?.gameObject.SetActive(false);
+        if (use.Mark2Off) SetImage(StackMark2, false);
+        if (use.Mark1Off) SetImage(StackMark1, false);
+        if (use.Flash && Image(Flash) is { } flash)
         {
             flash.enabled = true;
             StartCoroutine(Button0Intercatable(flash, FlashSeconds));
@@ -144,34 +124,26 @@ public sealed partial class PlayGameUI
     }
 
     /// <summary>Draws a supply kind from the bag; the last entry is never drawn, and the bag refills when one entry is left.</summary>
-    public int GetRangeSupply()
-    {
-        if (supplyResList.Count < 2) supplyResList = new List<int>(supplyRes);
-        var p = Host.SupplyRandom.Range(0, supplyResList.Count - 1);
-        var kind = supplyResList[p];
-        supplyResList.RemoveAt(p);
-        if (supplyResList.Count == 1) supplyResList = new List<int>(supplyRes);
-        return kind;
-    }
+    public int GetRangeSupply() => SupplyBag.Draw(supplyResList, supplyRes, Host.SupplyRandom.Range);
 
     /// <summary>Opens the supply panel for the drawn kind <paramref name="res"/>, growing it in over <paramref name="t"/> seconds.</summary>
     public IEnumerator CloseSupply(float t, int res)
     {
         if (closeSupply == null) yield break;
         closeSupply.SetActive(true);
-        SetActive(_closeSupplyImage[0], res == 1);
-        SetActive(_closeSupplyImage[1], res != 1);
+        var (first, second) = SupplyRules.PanelPictures(res);
+        SetActive(_closeSupplyImage[0], first);
+        SetActive(_closeSupplyImage[1], second);
         Log.Log("CloseSupply Res: " + res);
         var timer = 0f;
-        var k = 1f / (t - PanelOpenAt);
         while (true)
         {
             timer += Time.deltaTime;
-            if (timer > PanelOpenAt)
+            // Capped at full size: over 0.002 s one unslowed frame past the start would draw it six times too big.
+            if (SupplyRules.PanelScale(timer, t) is { } scale)
             {
                 closeSupply.SetActive(true);
-                // Capped at full size: with k = 1 / 0.002 one unslowed frame past the start would draw it six times too big.
-                closeSupply.transform.localScale = new Vector3(Math.Min((timer - PanelOpenAt) * k, 1f));
+                closeSupply.transform.localScale = new Vector3(scale);
             }
             else closeSupply.SetActive(false);
             yield return null;
@@ -221,17 +193,14 @@ public sealed partial class PlayGameUI
     public void EarnedReward(bool notAd)
     {
         if (_drawnGranted) return;
-        if (notAd)
+        if (notAd) _adsText?.NotVideoAd(clickAd);
+        if (!SupplyRules.RewardGrants(notAd, clickAd, Managers.User.userLanguage))
         {
-            _adsText?.NotVideoAd(clickAd);
-            if (clickAd <= FreeAttempts(Managers.User.userLanguage))
-            {
-                clickAd++;
-                return;
-            }
+            clickAd++;
+            return;
         }
         _drawnGranted = true;
-        Managers.Res.res[_supplyResult] += 1;
+        Managers.Res.res[_supplyResult] = SettlementRules.AddSupply(Managers.Res.res[_supplyResult], 1);
         Managers.Save.SaveGameState();
         if (!notAd) Managers.ToServer.SendToServer(RewardCode);
         if (closeSupplyButton[1] is { } b) b.interactable = false;
@@ -242,7 +211,7 @@ public sealed partial class PlayGameUI
     }
 
     /// <summary>Attempts without a video that only count before one grants: 0 … 5 in Chinese, 0 … 11 elsewhere.</summary>
-    public static int FreeAttempts(UserLanguage language) => language is UserLanguage.Chinese or UserLanguage.ChineseTraditional ? 5 : 11;
+    public static int FreeAttempts(UserLanguage language) => SupplyRules.FreeAttempts(language);
 
     /// <summary>Closes the panel once both of its buttons are done.</summary>
     public void CloseAnimEnd(float t)
@@ -255,7 +224,7 @@ public sealed partial class PlayGameUI
     public IEnumerator CloseAnim(float t)
     {
         if (closeSupply == null) yield break;
-        var s = t > 10f ? 1f : 1.1f;
+        var s = SupplyRules.CloseStartScale(t);
         closeSupply.transform.localScale = new Vector3(s);
         yield return new WaitForSeconds(t);
         while (true)
@@ -274,10 +243,9 @@ public sealed partial class PlayGameUI
     /// <summary>Keys 1, 2 and 3 press the supply buttons, only while a button is there to press.</summary>
     public void OnSupplyKey(int kind)
     {
-        if (kind is < 0 or > 2 || Settled) return;
+        if (kind is < 0 or > 2) return;
         var button = resButton[kind];
-        if (button == null || !button.gameObject.activeInHierarchy || !button.interactable) return;
-        button.Click();
+        if (button != null && SupplyRules.KeyPresses(kind, Settled, button.gameObject.activeInHierarchy, button.interactable)) button.Click();
     }
 
     private void StartSupplies()
@@ -329,7 +297,7 @@ public sealed partial class PlayGameUI
     private void UseOnce(int k)
     {
         var button = resButton[k];
-        if (Managers.Res.res[k] <= 0 || (button != null && !button.gameObject.activeSelf)) return;
+        if (!SupplyRules.CanUseOnce(Managers.Res.res[k], button == null || button.gameObject.activeSelf)) return;
         Log.Log("OnclickRes " + k);
         Spend(k);
         button?.gameObject.SetActive(false);
@@ -349,24 +317,25 @@ public sealed partial class PlayGameUI
     {
         var res = Managers.Res.res;
         for (var k = 0; k < resCount.Length; k++)
-            if (resCount[k] is { } label) label.text = "×" + res[k];
+            if (resCount[k] is { } label) label.text = SupplyRules.CountText(res[k]);
     }
 
     // Button k's turn in the grow-in: hidden without stock, else growing from zero height; full size after its turn.
-    private void Grow(int k, int[] res, float t, float from)
+    // True while it is shown and growing.
+    private bool Grow(int k, int[] res, float t, float from)
     {
         var b = resButton[k];
-        if (b == null) return;
-        if (t >= from && t < from + GrowSeconds)
+        if (b == null) return false;
+        var (phase, scale) = SupplyRules.Grow(t, from);
+        if (phase == SupplyRules.GrowPhase.Growing)
         {
-            if (res[k] <= 0) b.gameObject.SetActive(false);
-            else
-            {
-                b.gameObject.SetActive(true);
-                b.transform.localScale = new Vector3(1f, 5f * (t - from), 1f);
-            }
+            var shows = SupplyRules.Shows(res[k]);
+            b.gameObject.SetActive(shows);
+            if (shows) b.transform.localScale = new Vector3(1f, scale, 1f);
+            return shows;
         }
-        else if (t >= from + GrowSeconds && b.gameObject.activeSelf) b.transform.localScale = Vector3.One;
+        if (phase == SupplyRules.GrowPhase.Done && b.gameObject.activeSelf) b.transform.localScale = Vector3.One;
+        return false;
     }
 
     private UIImage? Image(int index) => index < resButton0Images.Count ? resButton0Images[index] : null;

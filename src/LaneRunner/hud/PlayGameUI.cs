@@ -286,6 +286,8 @@ public sealed partial class PlayGameUI : Component
 
     private void ShowEndScreen()
     {
+        // A section's grow-in still under way would bring the buttons back over the end screen.
+        if (_resAnimation is { IsDone: false }) StopCoroutine(_resAnimation);
         HideSupplyButtons();
         endCanvasGroup?.gameObject.SetActive(true);
         inputButton?.SetActive(false);

@@ -33,6 +33,8 @@ public sealed class MainUI : Component
     public List<UISlider> audioSliders = new();
     public UIToggle soundToggle = null!, musicToggle = null!;
     public UIImage[] audioImages = [];
+    /// <summary>The lines beside the two toggles: "Sound on" / "Sound off", "Music on" / "Music off" as they stand.</summary>
+    public UIText? soundOnLabel, musicOnLabel;
     public UIButton ExitButton = null!;
     public GameObject ExitPanel = null!;
     public GameObject GroundPlane3D = null!;
@@ -134,6 +136,8 @@ public sealed class MainUI : Component
         for (var j = 0; j < resText.Count && j < Managers.Res.res.Length; j++)
             resText[j].text = Host.Texts.Format("menu.supplyCount", Managers.Res.res[j].ToString(CultureInfo.InvariantCulture));
         Invoke(NetImageView, 1f);
+        // The rankings' names are held to the word lists too, so they are read with the menu, not at the first sign-up.
+        LoadWordLists();
         OpenLaunchPanel();
     }
 
@@ -159,19 +163,19 @@ public sealed class MainUI : Component
     {
         Log.Log("OnClickSignUp.");
         Managers.Audio.PlayUISound(0);
+        SignUp();
+    }
+
+    /// <summary>The sign-up of the typed name; false when it was refused (the message is shown and the field has the keyboard again).</summary>
+    private bool SignUp()
+    {
         var name = inputName.text;
         var check = MenuText.SignUp(name, Managers.User.userName);
-        if (MenuText.ErrorKey(check) is { } error) { ShowError(error); return; }
+        if (MenuText.ErrorKey(check) is { } error) { Refuse(error); return false; }
         if (check == MenuText.SignUpCheck.Check)
         {
-            try { CheckWords.LoadStringText(Host.Resources, Log); }
-            catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
-            {
-                // Without the lists no name can be checked, so none is taken.
-                Log.Error("The name check's word lists could not be loaded: " + e.Message);
-                return;
-            }
-            if (CheckWords.CheckName(name, Log)) { ShowError("menu.badName"); return; }
+            if (!LoadWordLists()) return false;
+            if (CheckWords.CheckName(name, Log)) { Refuse("menu.badName"); return false; }
             Managers.User.UpdateData(name);
             Managers.Save.SaveGameState();
             Managers.ToServer.SendToServer(RequestCode.NameChange);
@@ -180,10 +184,33 @@ public sealed class MainUI : Component
         }
         changeButton.gameObject.SetActive(false);
         signUpPanel.SetActive(false);
+        return true;
     }
+
+    /// <summary>Reads the name check's word lists; false (logged) when they cannot be read: then no name can be checked, so none is taken.</summary>
+    private bool LoadWordLists()
+    {
+        try { CheckWords.LoadStringText(Host.Resources, Log); return true; }
+        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
+        {
+            Log.Error("The name check's word lists could not be loaded: " + e.Message);
+            return false;
+        }
+    }
+
+    private void Refuse(string key)
+    {
+        ShowError(key);
+        inputName.Focus();
+    }
+
+    /// <summary>A name typed in the open sign-up panel and not sent yet: Start and the selection sign it up first.</summary>
+    private bool SignsUpTypedName() =>
+        signUpPanel.activeSelf && inputName.text.Length > 0 && inputName.text != Managers.User.userName;
 
     public void OnClickStart()
     {
+        if (SignsUpTypedName() && !SignUp()) return;
         Managers.Audio.PlayUISound(1);
         WelcomeText();
         SetSettingsButtons(false);
@@ -194,6 +221,7 @@ public sealed class MainUI : Component
 
     public void OnClickSelect()
     {
+        if (SignsUpTypedName() && !SignUp()) return;
         Log.Log("OnClickSelect.");
         Log.Log(DebugPlayerDataString());
         Managers.Audio.PlayUISound(1);
@@ -233,6 +261,7 @@ public sealed class MainUI : Component
         audioPanel.SetActive(false);
         signUpPanel.SetActive(true);
         ViewPlayerName();
+        inputName.Focus();
     }
 
     public void OnClickRanking()
@@ -422,12 +451,14 @@ public sealed class MainUI : Component
     {
         audioImages[1].enabled = x;
         audioImages[0].enabled = !x;
+        if (soundOnLabel != null) LocalizedText.Bind(soundOnLabel, x ? "menu.soundOff" : "menu.soundOn");
     }
 
     public void AudioImagesEnabled2(bool x)
     {
         audioImages[3].enabled = x;
         audioImages[2].enabled = !x;
+        if (musicOnLabel != null) LocalizedText.Bind(musicOnLabel, x ? "menu.musicOff" : "menu.musicOn");
     }
 
     public void ViewRankings()

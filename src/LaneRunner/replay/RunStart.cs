@@ -22,6 +22,8 @@ public static class RunStart
         Supplies = (int[])Managers.Res.res.Clone(),
         CarriedScore = level == 1 ? 0 : Managers.Score.score[level - 2],
         Seed = seed,
+        PreviousBest = Managers.Score.score[level - 1],
+        Player = Managers.User.idServer,
     };
 
     /// <summary>Puts the recorded player's state in place, before the level's components start.</summary>

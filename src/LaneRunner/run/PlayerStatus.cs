@@ -43,8 +43,8 @@ public sealed class PlayerStatus : Component
         /* hit */   { true,  true,  false, false, true,  false, true,  true,  true },
     };
 
-    /// <summary>One value for the whole game, written only by the animation states that report it.</summary>
-    public static Status status;
+    /// <summary>One value for the whole game (for each thread that runs a game), written only by the animation states that report it.</summary>
+    [ThreadStatic] public static Status status;
 
     public Animator? _anim;
 
@@ -53,9 +53,13 @@ public sealed class PlayerStatus : Component
     /// <summary>Whether the status accepts the input; false for a status outside the enum too.</summary>
     public static bool IsAccepted(Status s, InputType input) => (int)s is >= 0 and <= 4 && Accepts[(int)s, (int)input];
 
+    /// <summary>Every input offered to the filter, with whether the status took it (the developer's player overlay).</summary>
+    public event Action<InputType, bool>? inputFiltered;
+
     public new void Input(InputType input)
     {
         var s = status;
+        inputFiltered?.Invoke(input, IsAccepted(s, input));
         if ((int)s is < 0 or > 4)
         {
             Log.Error("Status error!");

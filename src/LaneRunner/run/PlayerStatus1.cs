@@ -5,8 +5,8 @@ namespace LaneRunner.Run;
 /// <summary>The older, polled form of the status filter: raised request flags are judged once per frame. Idle unless a scene wires it up.</summary>
 public sealed class PlayerStatus1 : Component
 {
-    public static bool right, left, jump, fly, landing, hit, hitToFly, action1, action1EndFly;
-    public static PlayerStatus.Status status;
+    [ThreadStatic] public static bool right, left, jump, fly, landing, hit, hitToFly, action1, action1EndFly;
+    [ThreadStatic] public static PlayerStatus.Status status;
 
     public Animator? _anim;
 

@@ -1,8 +1,8 @@
 using LaneRunner.Audio;
 using LaneRunner.Core;
+using LaneRunner.DevTools;
 using LaneRunner.Hud;
 using LaneRunner.Platform;
-using LaneRunner.Protocol;
 
 namespace LaneRunner.Run;
 
@@ -55,12 +55,12 @@ public sealed class PlayerTrigger : Component
         if (playGameUI == null) Log.Warning("PlayerTrigger: no PlayGameUI on an object named \"" + HudObjectName + "\"; the run cannot be settled.");
         Level = Managers.Mission.playLevel;
         passTimeLength = Managers.Scene.GetPassTimeLength(Level);
-        lastScore = Level == 1 ? 0 : Managers.Score.score[Level - 2];
+        lastScore = SectionClock.CarriedScore(Managers.Score.score, Level);
         scoreUI?.ViewLastScore(0f, lastScore);
         pass = 1;
         setOff = false;
         sssGold = sssSilver = 0;
-        passTimer = passTimeLength[1] + lastScore / (float)ScoreWeights.PointsPerExtraSecond;
+        passTimer = SectionClock.SectionTime(passTimeLength[1], lastScore);
         if (playerStatus != null)
         {
             playSource = playerStatus.GetComponent<AudioSource>();
@@ -109,16 +109,9 @@ public sealed class PlayerTrigger : Component
             PassMarker();
             if (!setOff) return;
         }
-        if (tag == Tags.SssGold)
-        {
-            sssGold += 1;
-            audioPlayer?.OnGoldSound();
-        }
-        if (tag == Tags.SssSilver)
-        {
-            sssSilver += 1;
-            audioPlayer?.OnSliverSound();
-        }
+        (sssGold, sssSilver) = SectionClock.Coins(tag, sssGold, sssSilver);
+        if (tag == Tags.SssGold) audioPlayer?.OnGoldSound();
+        if (tag == Tags.SssSilver) audioPlayer?.OnSliverSound();
         if (tag == Tags.Action) ActionZone(other);
         if (tag == Tags.Action2) BigZone();
         if (tag == Tags.Obstacle && ObstacleHits.Counts(this, other)) Obstacle();
@@ -137,9 +130,11 @@ public sealed class PlayerTrigger : Component
         if (follower != null) follower.goTimer = 0f;
         Managers.Audio.OnLevelSound(PassSound);
         var section = Math.Clamp(pass, 1, 3);
-        Managers.ScoreHistory.UpdatePassScore(Level, section, passTimer, sssGold, sssSilver, passTimeLength, RunLength());
+        var runLength = RunLength();
+        Managers.ScoreHistory.UpdatePassScore(Level, section, passTimer, sssGold, sssSilver, passTimeLength, runLength);
+        Host.Services.Find<DevScoreFeed>()?.Report(new PassFigures(Level, section, passTimer, sssGold, sssSilver, passTimeLength[section], runLength[section]));
         pass += 1;
-        if (pass == 4)
+        if (SectionClock.IsFinish(pass))
         {
             setOff = false;
             follower?.SetStop();
@@ -154,7 +149,7 @@ public sealed class PlayerTrigger : Component
         lastScore = playGameUI?.TimeConvertScore(passTimer, sssGold, sssSilver) ?? ScoreFormula.TimeConvertScore(passTimer, sssGold, sssSilver);
         Log.Log("分数计算改到B方法，A" + lastScore);
         var budget = passTimeLength[pass];
-        passTimer = budget + lastScore / (float)ScoreWeights.PointsPerExtraSecond;
+        passTimer = SectionClock.SectionTime(budget, lastScore);
         sssGold = sssSilver = 0;
         scoreUI?.ViewLastScore(0f, lastScore);
         playGameUI?.SupplyResources();

@@ -11,16 +11,19 @@ public static class GameSetup
     /// <param name="levels">Levels already read ahead, shared with other games; a new cache of this game's own when null.</param>
     public static void Start(GameHost host, LaunchOptions launch, LevelCache? levels = null)
     {
+        host.Log.Log("LaneRunner " + GameVersion.Text);
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
         Register(host, levels ?? new LevelCache());
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);
+        if (launch.Dev) DevTools.DevTools.Attach(host);
         host.Scenes.LoadNow(SceneIndex.Start);
     }
 
     public static void Register(GameHost host, LevelCache levels)
     {
+        Persistence.SaveLimits.Prefetch(host, levels.MaxScores(host.Options.ContentRoot));
         host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
         for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++) host.Scenes.Register(level, new LevelSceneBuilder(level, levels.Start(host.Options.ContentRoot, level)));
         host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());

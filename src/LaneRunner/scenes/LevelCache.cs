@@ -1,3 +1,4 @@
+using LaneRunner.Protocol;
 using System.Collections.Concurrent;
 
 namespace LaneRunner.Scenes;
@@ -9,6 +10,12 @@ namespace LaneRunner.Scenes;
 public sealed class LevelCache
 {
     private readonly ConcurrentDictionary<string, LevelPrefetch> _started = new();
+
+    private readonly ConcurrentDictionary<string, Task<int[]>> _maxScores = new();
+
+    /// <summary>The most each level under <paramref name="contentRoot"/> gives, read once on a worker (see <see cref="LevelLimits"/>).</summary>
+    public Task<int[]> MaxScores(string contentRoot) =>
+        _maxScores.GetOrAdd(Path.GetFullPath(contentRoot), root => Task.Run(() => LevelLimits.Load(root).MaxScores));
 
     /// <summary>Starts reading the level's baked file under <paramref name="contentRoot"/>; null when there is none to read.</summary>
     public LevelPrefetch? Start(string contentRoot, int level)

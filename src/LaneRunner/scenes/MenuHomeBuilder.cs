@@ -33,6 +33,7 @@ public static class MenuHomeBuilder
         var net = Ui.Image(host, "NetImage", canvas, Ui.TopLeft, new Vector2(40, 150), new Vector2(480, 64), new Color(0.6f, 0.2f, 0.2f, 0.85f));
         Label(host, "Text", net.transform, Ui.Center, Vector2.Zero, new Vector2(460, 60), "menu.offline", 30f);
         ui.netImage = net.gameObject;
+        SavesOffBadge.Build(host, canvas);
 
         // Every text under ResShow is a supply count, so its title sits beside it.
         Label(host, "SuppliesTitle", canvas, Ui.BottomLeft, new Vector2(40, -140), new Vector2(640, 50), "menu.supplies", 34f, Color.White, TextAnchor.MiddleLeft).shadow = true;

@@ -26,14 +26,17 @@ public static class MenuSelectionBuilder
     private static void Levels(GameHost host, Transform canvas, MainUI ui)
     {
         // Opaque, so that the window backend leaves the 3D rows under the strip undrawn.
-        var strip = Ui.Image(host, "SelectPanelScene", canvas, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), PanelColor.WithAlpha(1f), ImageShape.Rectangle);
-        var t = strip.transform;
-        Label(host, "Title", t, Ui.TopLeft, new Vector2(60, 16), new Vector2(800, 56), "menu.chooseLevel", 42f, Gold, TextAnchor.MiddleLeft);
+        var strip = Ui.AcrossWidth(Ui.Image(host, "SelectPanelScene", canvas, Ui.TopCenter, Vector2.Zero, new Vector2(1920, 360), PanelColor.WithAlpha(1f), ImageShape.Rectangle));
+        // The strip spans the window; its row of levels keeps its reference layout in the middle.
+        var t = Ui.ReferenceWidth(host, "Row", strip.transform).transform;
+        // As wide as the row, so that a right-to-left title starts at the right.
+        Label(host, "Title", t, Ui.TopLeft, new Vector2(60, 16), new Vector2(1800, 56), "menu.chooseLevel", 42f, Gold, TextAnchor.MiddleLeft);
 
         // The bar runs from the first level to the far end; its marker's x is set by the highest unlocked level.
         var bar = Ui.Node(host, "LevelBar", t, Ui.TopLeft, new Vector2(0, 96), new Vector2(1920, 40));
-        Ui.Image(host, "Track", bar.transform, Ui.TopLeft, new Vector2(LevelX[0], 14), new Vector2(1800 - LevelX[0], 12), new Color(1, 1, 1, 0.25f));
+        var track = Ui.Image(host, "Track", bar.transform, Ui.TopLeft, new Vector2(LevelX[0], 14), new Vector2(1800 - LevelX[0], 12), new Color(1, 1, 1, 0.25f));
         var marker = Ui.Image(host, "MaxLevelImage", bar.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 40), Gold, ImageShape.Arrow);
+        marker.rect.LiesOver(track);
         marker.rotation = 180f;
         marker.rect.pivot = new Vector2(0.5f, 0.5f);
         ui.maxLevelImage = marker.rect;
@@ -61,8 +64,9 @@ public static class MenuSelectionBuilder
 
     private static void Characters(GameHost host, Transform canvas, MainUI ui)
     {
-        var strip = Ui.Image(host, "SelectPanelChar", canvas, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), PanelColor.WithAlpha(1f), ImageShape.Rectangle);
-        var t = strip.transform;
+        var strip = Ui.AcrossWidth(Ui.Image(host, "SelectPanelChar", canvas, Ui.BottomCenter, Vector2.Zero, new Vector2(1920, 300), PanelColor.WithAlpha(1f), ImageShape.Rectangle));
+        // The runners' buttons stay under the figures in the middle; Back and Play go to the window's corners.
+        var t = Ui.ReferenceWidth(host, "Row", strip.transform).transform;
         Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(900, 54), "menu.chooseRunner", 40f, Gold);
         var outfits = CharacterModel.PlayerMaterials();
         var buttons = new UIButton[3];
@@ -82,8 +86,8 @@ public static class MenuSelectionBuilder
         }
         (ui.char0, ui.char1, ui.char2) = (buttons[0], buttons[1], buttons[2]);
         (ui.char0Image, ui.char1Image, ui.char2Image) = (marks[0], marks[1], marks[2]);
-        ui.selectBack = Button(host, "SelectBack", t, Ui.TopLeft, new Vector2(50, 196), new Vector2(260, 92), "menu.back", Grey, 40f);
-        ui.selectNext = Button(host, "SelectNext", t, Ui.TopRight, new Vector2(-50, 196), new Vector2(300, 92), "menu.play", Accent, 48f);
+        ui.selectBack = Button(host, "SelectBack", strip.transform, Ui.TopLeft, new Vector2(50, 196), new Vector2(260, 92), "menu.back", Grey, 40f);
+        ui.selectNext = Button(host, "SelectNext", strip.transform, Ui.TopRight, new Vector2(-50, 196), new Vector2(300, 92), "menu.play", Accent, 48f);
         ui.selectPanelChar = strip.gameObject;
     }
 }

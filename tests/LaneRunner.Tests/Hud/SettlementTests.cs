@@ -107,6 +107,91 @@ public sealed class SettlementTests
         Assert.True(hud.endScore!.activeSelf);
     }
 
+    public static TheoryData<int[], int, string, int> Places => new()
+    {
+        // level 2's table | place of a 1240 on it (0: none entered), medal title, request code
+        { [5000, 4000, 3000, 2000, 1500, 1000, 900, 800, 700, 600], 6, "6.th", 5 },
+        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", 2 },
+        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },
+        { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },   // a tie takes the place
+        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", 5 }, // a table at the limit stays there
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_record_on_level_2_is_placed_in_level_2s_table_and_its_medal_is_level_2s(int[] table, int place, string title, int code)
+    {
+        using var run = RunScene.Start(level: 2, before: () =>
+        {
+            var saved = Managers.Save.GetSaveRanking()!;
+            // Level 1's table and lines would give no place and a bronze medal: a lookup of the wrong level shows.
+            saved.t1S = Enumerable.Repeat(90000, 10).ToArray();
+            saved.f1L = [900000, 800000, 700000, 600000, 500000];
+            saved.t2S = table;
+            saved.t2N = table.Select((_, i) => "R" + i).ToArray();
+            saved.f2L = [100000, 90000, 80000, 70000, 60000];
+            Managers.Save.SaveRanking(saved);
+            Managers.Save.LoadRanking();
+        });
+        run.Step();
+        var hud = run.PlayGameUI;
+        Assert.Equal(2, hud.playLevel);
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+        Assert.Equal(1240, Managers.Score.score[1]);
+
+        var rankings = Managers.Rankings;
+        Assert.Equal(place != 0, rankings.iAmTopTen);
+        Assert.Equal(place != 0, Managers.Save.scoreSendTen);
+        Assert.True(Managers.Save.scoreSend);
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("10ToServer, send json: {\"code\":" + code + ",", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Repeat(90000, 10), rankings.tenScores![0]);
+        if (place != 0)
+        {
+            Assert.Equal(1240, rankings.tenScores[1][place - 1]);
+            Assert.Equal(Managers.User.userName, rankings.tenName![1][place - 1]);
+            Assert.Equal(Math.Min(table.Length + 1, LaneRunner.Protocol.ReplySendFile.MaxTableLength), rankings.tenScores[1].Length);
+            Assert.Equal(rankings.tenScores[1], Managers.Save.GetSaveRanking()!.t2S);
+        }
+        else Assert.Equal(table, rankings.tenScores[1]);
+
+        Assert.True(run.Host.StepUntil(() => hud.titleScore!.activeSelf, 600));
+        run.Step(2);
+        var medal = hud.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true);
+        Assert.Equal((title, "1240"), (medal[0].text, medal[1].text));
+        Assert.Equal((place == 0 ? 7 : place).ToString(System.Globalization.CultureInfo.InvariantCulture), medal[2].text);
+        Assert.Equal(Managers.User.userName, medal[MedalName.TextIndex].text);
+    }
+
+    [Fact]
+    public void Without_tables_the_end_medal_reads_dashes_and_a_failing_lookup_leaves_it_untitled()
+    {
+        using (var run = RunScene.Start())
+        {
+            run.Step();
+            Managers.Rankings.tenScores = null;
+            run.PlayGameUI.CloseAnAccount(0, true, 3f, 0, 0);
+            Assert.True(run.Host.StepUntil(() => run.PlayGameUI.titleScore!.activeSelf, 600));
+            run.Step(2);
+            var medal = run.PlayGameUI.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true);
+            Assert.Equal(("---", "120"), (medal[0].text, medal[1].text));
+            Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Warning);
+        }
+        using (var run = RunScene.Start())
+        {
+            run.Step();
+            // Lines for the level but no table: the lookup throws, the record enters nothing and is still reported.
+            Managers.Rankings.tenScores = [[], null!, null!, null!, null!];
+            Managers.Rankings.tenScores[0] = null!;
+            run.PlayGameUI.CloseAnAccount(0, true, 3f, 0, 0);
+            Assert.False(Managers.Rankings.iAmTopTen);
+            Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("10ToServer, send json: {\"code\":2,", StringComparison.Ordinal));
+            Assert.True(run.Host.StepUntil(() => run.PlayGameUI.titleScore!.activeSelf, 600));
+            run.Step(2);
+            var medal = run.PlayGameUI.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true);
+            Assert.Equal(("", "7"), (medal[0].text, medal[2].text));
+        }
+    }
+
     public static TheoryData<int, int, int> MaxLevels => new()
     {
         // maxLevel before, level passed, maxLevel after: progress is never taken back
@@ -155,13 +240,23 @@ public sealed class SettlementTests
         var saves = run.Host.Log.Count("Ready save state...");
         var target = button switch { "Main" => hud.main!, "Retry" => hud.retry!, _ => hud.next! };
         target.Click();
-        target.Click(); // a second press while the scene changes does nothing more
+        // The first press does it all.
         Assert.Equal(1f, run.Host.Time.timeScale);
+        Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
+        Assert.Equal(playLevel, Managers.Mission.playLevel);
+        target.Click(); // a second press while the scene changes does nothing more
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text == button));
         Assert.Equal(playLevel, Managers.Mission.playLevel);
-        run.Step();
+        run.Step(2);
         Assert.Equal(scene, run.Host.Scenes.activeSceneIndex);
+        if (scene == 1)
+        {
+            // Retry loads the level afresh: a new HUD, nothing settled, the run ahead again.
+            Assert.NotSame(hud, run.PlayGameUI);
+            Assert.False(run.PlayGameUI.Settled);
+            Assert.True(hud.IsDestroyed || hud.gameObject.IsDestroyed);
+        }
     }
 
     [Fact]

@@ -290,4 +290,138 @@ public sealed class SupplyTests
         Assert.False(run.Host.Log.Contains("send json: {\"code\":6"));
         Assert.True(run.Host.Log.Contains(PlayGameUIEventAds.NoVideoWarning));
     }
+
+    [Fact]
+    public void Keys_1_2_3_use_their_supplies_an_empty_one_never_goes_below_zero_and_after_settlement_no_key_works()
+    {
+        using var run = new Run([1, 1, 1]);
+        run.Host.Input.Tap(Key.Digit3);
+        run.Game.Step();
+        Assert.Equal([1, 1, 0], run.Res);
+        Assert.Equal(1, run.OnTrack("Supply2Big"));
+        run.Host.Input.Tap(Key.Digit1);
+        run.Game.Step();
+        run.Host.Input.Tap(Key.Digit2);
+        run.Game.Step();
+        Assert.Equal([0, 0, 0], run.Res);
+
+        // Nothing left: neither the keys, the buttons nor the handlers spend below zero.
+        foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3 })
+        {
+            run.Host.Input.Tap(key);
+            run.Game.Step();
+        }
+        run.Ui.OnclickRes0();
+        run.Ui.OnclickRes1();
+        run.Ui.OnclickRes2();
+        Assert.Equal([0, 0, 0], run.Res);
+        Assert.Equal([1, 1, 1], run.Ui.resOnClick);
+
+        // A button still shown whose stock went meanwhile spends nothing either.
+        run.Ui.SupplyResources();
+        Managers.Res.res = [0, 1, 1];
+        run.Game.Step(40);
+        Managers.Res.res = [0, 0, 0];
+        Assert.True(run.Shown(1) && run.Shown(2));
+        run.Ui.OnclickRes1();
+        run.Ui.OnclickRes2();
+        Assert.Equal([0, 0, 0], run.Res);
+
+        // The grow-in of a section still under way when the run ends does not bring the buttons back.
+        Managers.Res.res = [5, 5, 5];
+        run.Ui.SupplyResources();
+        run.Game.Step(2);
+        run.TimeOut();
+        run.Game.Step(60);
+        Assert.All(run.Ui.resButton, b => Assert.False(b!.gameObject.activeSelf));
+        var after = run.Res.ToArray();
+        foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3 })
+        {
+            run.Host.Input.Tap(key);
+            run.Game.Step();
+        }
+        Assert.Equal(after, run.Res);
+    }
+
+    [Fact]
+    public void After_settlement_a_key_presses_nothing_even_on_a_button_left_shown()
+    {
+        using var run = new Run([3, 3, 3]);
+        run.TimeOut();
+        var after = run.Res.ToArray();
+        for (var k = 0; k < 3; k++)
+        {
+            run.Button(k).gameObject.SetActive(true);
+            run.Ui.OnSupplyKey(k);
+        }
+        Assert.Equal(after, run.Res);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_panel_pictures_the_drawn_kind_and_the_ad_less_build_grants_it(int kind)
+    {
+        using var run = new Run([0, 0, 0]);
+        run.Ui.supplyResList = [kind, kind, 3 - kind];
+        run.TimeOut();
+        Assert.Equal(kind, run.Ui._supplyResult);
+        Assert.Equal(kind == 1 ? [1, 1, 0] : [1, 0, 1], run.Res);
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        Assert.Equal((kind == 1, kind == 2), (run.Ui._closeSupplyImage[0]!.gameObject.activeSelf, run.Ui._closeSupplyImage[1]!.gameObject.activeSelf));
+        Assert.True(run.Host.Log.Contains("CloseSupply Res: " + kind));
+    }
+
+    [Fact]
+    public void A_watched_reward_grants_once_is_saved_at_once_and_a_second_callback_grants_nothing()
+    {
+        using var data = new TempFolder();
+        int[] expected;
+        using (var run = new Run([0, 0, 0], "androidFree", dataPath: data.Path))
+        {
+            run.Ui.supplyResList = [2, 2, 2];
+            run.TimeOut();
+            Assert.Equal([1, 0, 0], run.Res);
+            run.Ui.EarnedReward(false);
+            run.Ui.EarnedReward(false);
+            run.Ui.EarnedReward(true);
+            expected = [1, 0, 1];
+            Assert.Equal(expected, run.Res);
+            Assert.Equal(0, run.Ui.clickAd);
+            Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json: {\"code\":6", StringComparison.Ordinal)));
+        }
+        // No save after the reward but its own: the files hold it.
+        using var again = new AdGame("androidFree", dataPath: data.Path);
+        Assert.Equal(expected, Managers.Res.res);
+    }
+
+    [Fact]
+    public void Without_the_ad_bridge_the_reward_button_grants_at_once_and_with_it_a_missing_video_component_still_answers()
+    {
+        using (var run = new Run([0, 0, 0], "androidFree"))
+        {
+            run.Ui.supplyResList = [1, 1, 1];
+            Component.Destroy(run.Host.Objects.FindObjectOfType<PlayGameUIEventAds>()!);
+            run.Game.Step();
+            run.TimeOut();
+            Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+            run.Ui.closeSupplyButton[1]!.Click();
+            Assert.Equal([1, 1, 0], run.Res);
+            Assert.True(run.Ui.supplyYes[1]!.gameObject.activeSelf);
+        }
+        using (var run = new Run([0, 0, 0], "androidFree"))
+        {
+            var bridge = run.Host.Objects.FindObjectOfType<PlayGameUIEventAds>()!;
+            bool? answer = null;
+            var video = ManagerAds.adVideo;
+            try
+            {
+                ManagerAds.adVideo = null;
+                bridge.ShowReward(b => answer = b);
+            }
+            finally { ManagerAds.adVideo = video; }
+            Assert.True(answer);
+            Assert.True(run.Host.Log.Contains(PlayGameUIEventAds.NoAdsError));
+        }
+    }
 }

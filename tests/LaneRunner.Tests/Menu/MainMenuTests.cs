@@ -328,6 +328,7 @@ public class MainMenuTests
         Assert.Contains("\n\n\n", info.infoText!.text);
         var own = File.ReadAllText(Path.Combine(TestHost.ContentRoot, "Languages", "GameInfo", language + ".txt")).Replace("\r\n", "\n");
         Assert.StartsWith(own, info.infoText.text, StringComparison.Ordinal);
+        Assert.EndsWith("\n\nLaneRunner " + GameVersion.Text, info.infoText.text, StringComparison.Ordinal);
     }
 }
 

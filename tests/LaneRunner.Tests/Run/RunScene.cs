@@ -14,11 +14,14 @@ public sealed class RunScene : IDisposable
     private readonly List<(AudioSource? source, int index)> _sounds = new();
     private readonly TestHost _test;
 
-    private RunScene(TestTrack shape, LaunchOptions launch, Action<GameHost, BesizerEditLineSave>? content, bool gates)
+    private RunScene(TestTrack shape, LaunchOptions launch, Action<GameHost, BesizerEditLineSave>? content, bool gates, int level, Action? before)
     {
         _test = TestHost.StartGame(launch);
         if (!Host.StepUntil(() => Host.Scenes.activeSceneIndex == 7, 60)) throw new InvalidOperationException("the game did not reach the menu");
-        Host.Scenes.Register(SceneIndex, new Builder(this, shape, content, gates));
+        // The level being played is the mission's, as the menu leaves it; the scene is this test track whatever its number.
+        Managers.Mission.playLevel = level;
+        before?.Invoke();
+        Host.Scenes.Register(SceneIndex, new Builder(this, shape, content, gates, level));
         Host.Scenes.LoadNow(SceneIndex);
         Managers.Audio.PlayerSoundPlayed += OnSound;
     }
@@ -39,8 +42,10 @@ public sealed class RunScene : IDisposable
     /// A level scene on a test track with the ready mark at path point 22 and the start line at 25, as the levels have
     /// them. By default the run starts as a player's does: the run-in, the countdown, the start line.
     /// </summary>
-    public static RunScene Start(TestTrack? shape = null, bool freeRun = false, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null, bool gates = true) =>
-        new(shape ?? TestTrack.Flat, new LaunchOptions { FreeRun = freeRun, Autoplay = autoplay }, content, gates);
+    /// <paramref name="level"/> is the level played on it; <paramref name="before"/> runs on the managers before the scene loads.
+    public static RunScene Start(TestTrack? shape = null, bool freeRun = false, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null, bool gates = true,
+        int level = 1, Action? before = null) =>
+        new(shape ?? TestTrack.Flat, new LaunchOptions { FreeRun = freeRun, Autoplay = autoplay }, content, gates, level, before);
 
     /// <summary>As <see cref="Start"/> with the developer's free run: running from the start line at once, for tests of what follows it.</summary>
     public static RunScene FreeRun(TestTrack? shape = null, bool autoplay = false, Action<GameHost, BesizerEditLineSave>? content = null, bool gates = true) =>
@@ -84,7 +89,7 @@ public sealed class RunScene : IDisposable
 
     private void OnSound(AudioSource? source, int index) => _sounds.Add((source, index));
 
-    private sealed class Builder(RunScene scene, TestTrack shape, Action<GameHost, BesizerEditLineSave>? content, bool gates) : ISceneBuilder
+    private sealed class Builder(RunScene scene, TestTrack shape, Action<GameHost, BesizerEditLineSave>? content, bool gates, int level) : ISceneBuilder
     {
         public void Build(GameHost host)
         {
@@ -95,7 +100,7 @@ public sealed class RunScene : IDisposable
                 TrackContent.Gate(host, scene.Track, 25, "SetOff");
             }
             content?.Invoke(host, scene.Track);
-            scene.Rig = LevelSceneBuilder.Runner(host, scene.Track, 1, host.Launch());
+            scene.Rig = LevelSceneBuilder.Runner(host, scene.Track, level, host.Launch());
         }
     }
 }

@@ -17,6 +17,9 @@ public static class TrackContent
     public static GameObject Coin(GameHost host, BesizerEditLineSave track, int point, int lane, bool high = false) =>
         Volume(host, track, point, lane, "SssGold", new Vector3(0.6f, 0.6f, 0.2f), high ? 2.6f + 0.5f : 0.5f);
 
+    public static GameObject Silver(GameHost host, BesizerEditLineSave track, int point, int lane) =>
+        Volume(host, track, point, lane, "SssSilver", new Vector3(0.6f, 0.6f, 0.2f), 0.5f);
+
     /// <summary>A gate across the whole track (ready mark, start line, pass marker).</summary>
     public static GameObject Gate(GameHost host, BesizerEditLineSave track, int point, string tag) =>
         Volume(host, track, point, 1, tag, new Vector3(12f, 14f, 0.6f), 5f);

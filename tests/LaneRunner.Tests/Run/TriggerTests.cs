@@ -42,7 +42,7 @@ public sealed class TriggerTests
         Assert.InRange(section1, 6 + 40 * 40, 6 + 40 * budgets[1]);
         Assert.Equal(budgets[2] + section1 / 100f, trigger.passTimer, 1);
         Assert.Equal((0, 0), (trigger.sssGold, trigger.sssSilver));
-        Assert.Equal("+ Score " + section1 + " = ", run.Rig.PlayerTrigger.scoreUI!.lastScore!.text);
+        Assert.Equal("+ Score " + section1 + " = +" + (section1 / 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s", run.Rig.PlayerTrigger.scoreUI!.lastScore!.text);
 
         Assert.True(run.Host.StepUntil(() => trigger.pass == 4, 60 * 30));
         Assert.False(trigger.setOff);
@@ -52,6 +52,67 @@ public sealed class TriggerTests
         run.Step(200);
         Assert.Equal(0, trigger.sssGold); // the coin after the finish is not counted
         Assert.Equal(3, run.Host.Log.Count("Pass:"));
+    }
+
+    [Fact]
+    public void On_level_2_the_run_carries_level_1s_best_counts_silver_resets_it_at_each_marker_and_brings_the_supply_buttons_back()
+    {
+        using var run = RunScene.Start(TestTrack.Flat with { Points = 90 }, level: 2, before: () =>
+        {
+            // Level 1's best is carried; level 2's own best must not be.
+            Managers.Score.score[0] = 500;
+            Managers.Score.score[1] = 9900;
+            Managers.Res.res = [5, 5, 5];
+        }, content: (host, track) =>
+        {
+            TrackContent.Silver(host, track, 30, 1);
+            TrackContent.Silver(host, track, 31, 1);
+            TrackContent.Coin(host, track, 32, 1);
+            TrackContent.Gate(host, track, 40, Tags.Pass);
+            TrackContent.Silver(host, track, 45, 1);
+            TrackContent.Gate(host, track, 55, Tags.Pass);
+            TrackContent.Gate(host, track, 70, Tags.Pass);
+        });
+        var trigger = run.Trigger;
+        var hud = run.PlayGameUI;
+        var budgets = Managers.Scene.GetPassTimeLength(2);
+        run.Step();
+        Assert.Equal((2, 500), (trigger.Level, trigger.lastScore));
+        Assert.Equal(budgets[1] + 5f, trigger.passTimer, 3);
+        Assert.Equal("+ Score 500 = +5 s", trigger.scoreUI!.lastScore!.text);
+
+        run.UntilStartLine();
+        run.Step(40);
+        // Use button 1 in section 1: gone until the next marker brings it back.
+        hud.resButton[1]!.Click();
+        Assert.False(hud.resButton[1]!.gameObject.activeSelf);
+        Assert.True(run.Host.StepUntil(() => trigger.sssGold == 1, 60 * 30));
+        Assert.Equal(2, trigger.sssSilver);
+
+        Assert.True(run.Host.StepUntil(() => trigger.pass == 2, 60 * 30));
+        // Two silver and one gold in section 1: 2 + 3 and the time part.
+        var section1 = trigger.lastScore;
+        var log = run.Host.Log.Recent.Last(l => l.text.StartsWith("s2 g3 t", StringComparison.Ordinal)).text;
+        Assert.Equal(5 + int.Parse(log["s2 g3 t".Length..]), section1);
+        Assert.Equal((0, 0), (trigger.sssGold, trigger.sssSilver));
+        Assert.Equal(budgets[2] + section1 / 100f, trigger.passTimer, 1);
+        run.Step(40);
+        Assert.True(hud.resButton[1]!.gameObject.activeSelf, "marker 1 brings the used button back");
+        Assert.Equal(3, hud.resButton0_3);
+
+        Assert.True(run.Host.StepUntil(() => trigger.sssSilver == 1, 60 * 30));
+        hud.resButton[2]!.Click();
+        Assert.False(hud.resButton[2]!.gameObject.activeSelf);
+        Assert.True(run.Host.StepUntil(() => trigger.pass == 3, 60 * 30));
+        Assert.Equal(0, trigger.sssSilver);
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("s1 g0 t", StringComparison.Ordinal));
+        run.Step(40);
+        Assert.True(hud.resButton[2]!.gameObject.activeSelf, "marker 2 brings it back too");
+
+        Assert.True(run.Host.StepUntil(() => hud.Settled, 60 * 30));
+        // The run's best goes to level 2's slot; level 1's is untouched.
+        Assert.Equal(500, Managers.Score.score[0]);
+        Assert.Equal(2, Managers.ScoreHistory.scoreHistory[0]!.level);
     }
 
     [Fact]

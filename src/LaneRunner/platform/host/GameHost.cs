@@ -10,8 +10,11 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Log = new GameLog { WriteToConsole = options.LogToConsole, ConsoleLevel = options.LogVerbose ? LogLevel.Log : LogLevel.Warning };
-        Directory.CreateDirectory(options.DataPath);
-        if (options.LogToFile) Log.OpenFile(options.DataPath);
+        var (folder, problem) = DataFolderCheck.Inspect(options.DataPath);
+        if (folder == DataFolderState.Unusable) throw new DataFolderException(problem);
+        SavesOff = folder == DataFolderState.ReadOnly;
+        if (options.LogToFile && !SavesOff) Log.OpenFile(options.DataPath);
+        if (SavesOff) Log.Warning(problem + ": the game plays on, but nothing is saved in this run.");
         Time = new GameTime();
         _startedAt = options.Clock.MonotonicSeconds;
         Random = GameRandom.Scattered(options.Seed);
@@ -33,6 +36,8 @@ public sealed class GameHost : IDisposable
 
     public HostOptions Options { get; }
     public string DataPath => Options.DataPath;
+    /// <summary>The data folder can be read but not written: saves are loaded, never written, and the menu says so.</summary>
+    public bool SavesOff { get; }
     public bool Headless => Options.Headless;
     public GameLog Log { get; }
     public GameTime Time { get; }

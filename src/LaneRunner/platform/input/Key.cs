@@ -30,4 +30,10 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    /// <summary>The developer tools' keys (with --dev): the four overlays and the developer panel.</summary>
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
 }

@@ -49,6 +49,15 @@ public sealed class UISystem
     /// <summary>The height of a text (text, font size, width, rich) wrapped within a width on the canvas, when a backend that draws text can tell.</summary>
     public Func<string, float, float, bool, float>? TextHeight { get; set; }
 
+    /// <summary>The canvas's size in canvas units (<see cref="CanvasScaler"/>): the reference until a window says otherwise.</summary>
+    public Vector2 CanvasSize { get; private set; } = CanvasScaler.Reference;
+
+    /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
+    public void SetWindowSize(int width, int height) => CanvasSize = CanvasScaler.Size(width, height);
+
+    /// <summary>Lays the widgets out on a canvas of this size (a replay puts back the canvas a recorded press was made on).</summary>
+    public void SetCanvasSize(Vector2 size) => CanvasSize = Vector2.Max(CanvasScaler.Reference, size);
+
     /// <summary>The topmost open panel, if any.</summary>
     public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
 
@@ -235,9 +244,11 @@ public sealed class UISystem
             interactable &= group.interactable && group.blocksRaycasts;
         }
         if (go.GetComponent<UIPanel>() is { enabled: true } panel) _panels.Add(panel);
-        foreach (var comp in go.Components)
+        // By index: a foreach over the read-only views would box an enumerator per object, every step.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (comp is not Widget w || !w.enabled || w.IsDestroyed) continue;
+            if (components[i] is not Widget w || !w.enabled || w.IsDestroyed) continue;
             _drawList.Add(new Entry(w, alpha, interactable, clip));
             if (interactable && ControlOf(w) is { } control) _controls.Add((control, w, clip));
         }
@@ -248,7 +259,8 @@ public sealed class UISystem
             var own = new ClipRect(min, size);
             clip = clip is { } outer ? outer.Intersect(own) : own;
         }
-        foreach (var child in t.Children) Walk(child, alpha, interactable, clip);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, interactable, clip);
     }
 
     /// <summary>The control a widget belongs to: itself, or a control on its object (a button on its face image).</summary>

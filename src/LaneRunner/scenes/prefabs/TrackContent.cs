@@ -90,7 +90,9 @@ public sealed class TrackContent
                     }
                     obj.AddComponent<ObsJump>();
                     obj.AddComponent<ObsDel>();
-                    Draw(obj, item.i, PrefabMeshes.Obstacle(kind, anchor, _m.ObstacleBody, _m.ObstacleTrim), _m.Obstacle);
+                    Draw(obj, item.i, ObstacleMeshes.Body(kind, anchor, _m.ObstacleBody), _m.Obstacle);
+                    // The markings do not glow with the body: they stay dark (or white) against it.
+                    Draw(new GameObject(_host, "Detail", obj.transform), item.i, ObstacleMeshes.Detail(kind, anchor, _m.ObstacleTrim), _m.ObstacleDetail);
                     break;
                 }
             case "PassGate" or "ReadyMark" or "StartLine":
