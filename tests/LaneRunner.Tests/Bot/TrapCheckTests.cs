@@ -43,6 +43,31 @@ public class TrapCheckTests(ITestOutputHelper output)
     // Level 5, section 3: a boost pad in the left lane, then the left and middle lanes blocked 80 m later.
     [InlineData(5, 2540f)]
     [InlineData(5, 2580f)]
+    // Met too fast on the levels as they were (40 m of sight at up to 44 m/s after stacked pads); mended by the lower
+    // target speed of levels 3 and 4 and the weaker boosts of level 5.
+    [InlineData(3, 1820f)]
+    [InlineData(4, 500f)]
+    [InlineData(4, 540f)]
+    [InlineData(4, 1300f)]
+    [InlineData(4, 1340f)]
+    [InlineData(4, 1620f)]
+    [InlineData(4, 2300f)]
+    [InlineData(4, 2340f)]
+    [InlineData(4, 2900f)]
+    [InlineData(5, 220f)]
+    [InlineData(5, 260f)]
+    [InlineData(5, 660f)]
+    [InlineData(5, 820f)]
+    [InlineData(5, 860f)]
+    [InlineData(5, 1220f)]
+    [InlineData(5, 1260f)]
+    [InlineData(5, 1340f)]
+    [InlineData(5, 1620f)]
+    [InlineData(5, 2060f)]
+    [InlineData(5, 2420f)]
+    [InlineData(5, 2660f)]
+    [InlineData(5, 2700f)]
+    [InlineData(5, 2820f)]
     public void A_mended_trap_leaves_a_second_to_answer(int level, float metres)
     {
         var near = TrapCheck.Sightings(Stored(level)).Where(s => MathF.Abs(s.Metres - metres) <= 40f).ToList();
