@@ -29,6 +29,9 @@ public sealed class MainUI : Component
     public GameObject loadSlider = null!;
     public UIButton settingButton = null!;
     public UIButton changeButton = null!, rankingButton = null!, gameInfo = null!, audioButton = null!;
+    /// <summary>The game settings (display, controls, accessibility) and its button among the settings buttons.</summary>
+    public UIButton? gameSettingsButton;
+    public GameSettingsPanel? gameSettings;
     public GameObject audioPanel = null!;
     public List<UISlider> audioSliders = new();
     public UIToggle soundToggle = null!, musicToggle = null!;
@@ -41,6 +44,8 @@ public sealed class MainUI : Component
     public GameObject selectPanelScene = null!, selectPanelChar = null!;
     public UIButton selectBack = null!, selectNext = null!, selectLevel6 = null!;
     public UIButton scene0 = null!, scene1 = null!, scene2 = null!, scene3 = null!, scene4 = null!;
+    /// <summary>The padlocks on the five level buttons, shown on the locked ones.</summary>
+    public GameObject[] levelLocks = [];
     public UIRect maxLevelImage = null!;
     public GameObject selectSceneView = null!;
     public List<UIImage> selectSceneImage = new();
@@ -57,6 +62,8 @@ public sealed class MainUI : Component
     public GameObject[] rankingGomponents = [];
     public List<UIText>[] rankTexts = [];
     public GameObject[] medalObjects = [];
+    /// <summary>The rankings' line saying when the tables were fetched.</summary>
+    public UIText? rankingFetchedText;
     public GameObject medalTotalObjects = null!;
     public GameObject gameInfoObject = null!;
     public UIButton? gameInfoBackButton;
@@ -64,11 +71,17 @@ public sealed class MainUI : Component
     /// <summary>The first screen's widgets, hidden while the selection is open so that the figures can be seen.</summary>
     public GameObject? home;
 
-    private UIButton[] SettingsButtons => [changeButton, rankingButton, gameInfo, audioButton];
+    private static readonly Color LockedFace = new(0.34f, 0.35f, 0.39f);
+    private Color[]? _levelFaces;
+
+    private UIButton[] SettingsButtons => gameSettingsButton is { } g ? [changeButton, rankingButton, gameInfo, audioButton, g] : [changeButton, rankingButton, gameInfo, audioButton];
     private UIButton[] SceneButtons => [scene0, scene1, scene2, scene3, scene4];
 
     protected internal override void Start()
     {
+        _rankings = Managers.Rankings;
+        _rankings.TablesChanged += TablesChanged;
+
         // 1. The main buttons.
         signUpButton.onClick += OnClickSignUp;
         startButton.onClick += OnClickStart;
@@ -78,6 +91,7 @@ public sealed class MainUI : Component
         rankingButton.onClick += OnClickRanking;
         gameInfo.onClick += OnClickGameInfo;
         audioButton.onClick += OnClickAudio;
+        if (gameSettingsButton != null) gameSettingsButton.onClick += OnClickGameSettings;
         ExitButton.onClick += OnClickExitGame;
         SetSettingsButtons(false);
         loadSlider.SetActive(false);
@@ -151,6 +165,9 @@ public sealed class MainUI : Component
             "info" => OnClickGameInfo,
             "audio" => OnClickAudio,
             "settings" => OnClickSetting,
+            "game" => OnClickGameSettings,
+            "controls" => () => { OnClickGameSettings(); gameSettings?.ShowPage(GameSettingsPanel.ControlsPage); },
+            "access" => () => { OnClickGameSettings(); gameSettings?.ShowPage(2); },
             "exit" => OnClickExitGame,
             _ => null,
         };
@@ -237,13 +254,27 @@ public sealed class MainUI : Component
         var open = MenuText.OpenLevels(Managers.Mission.maxLevel);
         if (open == null) Log.Error("Scene index error");
         var buttons = SceneButtons;
-        for (var i = 0; i < buttons.Length; i++) buttons[i].interactable = i < (open ?? 0);
+        _levelFaces ??= buttons.Select(b => b.targetGraphic?.color ?? Color.White).ToArray();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].interactable = i < (open ?? 0);
+            // Locked is plainly grey, not a shade of the open blue.
+            if (buttons[i].targetGraphic is { } face) face.color = buttons[i].interactable ? _levelFaces[i] : LockedFace;
+        }
 
         CharSetActive(true);
         SelectScene(Managers.Mission.playLevel);
         SelectChar(Managers.Res.clothes);
         var scores = Managers.Score.score;
-        for (var i = 0; i < scoreText.Count; i++) scoreText[i].text = Host.Texts.Format("menu.score", MenuText.BestText(scores, i));
+        for (var i = 0; i < scoreText.Count; i++)
+        {
+            // A locked level says which level opens it: the one before it.
+            var locked = i < buttons.Length && !buttons[i].interactable;
+            if (i < levelLocks.Length) levelLocks[i].SetActive(locked);
+            scoreText[i].text = locked
+                ? Host.Texts.Format("menu.lockedBy", i.ToString(CultureInfo.InvariantCulture))
+                : Host.Texts.Format("menu.score", MenuText.BestText(scores, i));
+        }
     }
 
     public void OnClickSetting()
@@ -271,6 +302,29 @@ public sealed class MainUI : Component
         SetSettingsButtons(false);
         audioPanel.SetActive(false);
         ViewRankings();
+        // Tables older than a few seconds are asked for again; the panel fills in again when they come.
+        var r = Managers.Rankings;
+        if (MenuText.AsksForTables(r.netConnent, r.fetchedAtSeconds, Host.RealSecondsSinceStart)) Managers.ToServer.SendToServer(RequestCode.Tables);
+    }
+
+    private void TablesChanged()
+    {
+        if (!IsDestroyed && rankingObject.activeSelf) ViewRankings();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_rankings != null) _rankings.TablesChanged -= TablesChanged;
+    }
+
+    private Persistence.RankingsManager? _rankings;
+
+    private void ShowFetched()
+    {
+        if (rankingFetchedText == null) return;
+        rankingFetchedText.text = Managers.Rankings.fetchedAtUtc is { } at
+            ? Host.Texts.Format("menu.rankingsFetched", at.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture))
+            : Host.Texts["menu.rankingsSaved"];
     }
 
     public void OnClickRankingBack()
@@ -291,6 +345,14 @@ public sealed class MainUI : Component
     {
         Managers.Audio.PlayUISound(1);
         gameInfoObject.SetActive(false);
+    }
+
+    public void OnClickGameSettings()
+    {
+        Managers.Audio.PlayUISound(1);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        gameSettings?.Open();
     }
 
     public void OnClickAudio()
@@ -463,6 +525,7 @@ public sealed class MainUI : Component
 
     public void ViewRankings()
     {
+        ShowFetched();
         var r = Managers.Rankings;
         var scores = Managers.Score.score;
         if (r.tenName == null || r.tenScores == null)

@@ -1,12 +1,14 @@
 using LaneRunner.Core;
 using LaneRunner.Menu;
 using LaneRunner.Platform;
+using LaneRunner.Tests.Net;
 using LaneRunner.Tests.Support;
+using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>What a new player expects of the menu: a typed name is not lost, the keyboard stays where the typing is, labels say how things stand.</summary>
-[Collection(WordListCollection.Name)]
 public sealed class MenuBehaviourTests
 {
     private const string Error = "<color=" + MainUI.ErrorColor + ">";
@@ -63,7 +65,6 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_sound_lines_say_on_or_off_and_the_word_lists_are_read_with_the_menu()
     {
-        CheckWords.strEnArray = CheckWords.strCnArray = null;
         using var m = new MenuDriver();
         Assert.NotNull(CheckWords.strEnArray);
         Assert.NotNull(CheckWords.strCnArray);
@@ -83,5 +84,72 @@ public sealed class MenuBehaviourTests
         m.Click(ui.audioButton);
         Assert.True(ui.audioPanel.activeSelf);
         Assert.Equal(("Sound off", "Music on"), (ui.soundOnLabel.text, ui.musicOnLabel.text));
+    }
+
+    [Fact]
+    public void Locked_levels_show_a_lock_and_say_which_level_opens_them()
+    {
+        using var m = new MenuDriver();
+        var ui = m.Menu;
+        Managers.Mission.maxLevel = 2;
+        Managers.Score.score[0] = 519;
+        m.Click(ui.selectButton);
+        Assert.Equal([false, false, true, true, true], ui.levelLocks.Select(l => l.activeSelf));
+        Assert.Equal(["Score: 519", "Score: ---", "Opens after level 2", "Opens after level 3", "Opens after level 4"], ui.scoreText.Select(t => t.text));
+        // Once a level is passed, its lock goes.
+        m.Click(ui.selectBack);
+        Managers.Mission.maxLevel = 4;
+        m.Click(ui.selectButton);
+        Assert.Equal([false, false, false, false, true], ui.levelLocks.Select(l => l.activeSelf));
+    }
+
+    [Fact]
+    public void Rankings_older_than_a_few_seconds_are_asked_for_again_and_say_when_they_were_fetched()
+    {
+        var newRival = false;
+        using var server = new TestScoreServer(r => (int)r["code"]! switch
+        {
+            0 => TestScoreServer.Reply(ReplyFixtures.Full(0)),
+            1 when newRival => TestScoreServer.Reply(ReplyFixtures.With(1, "t1N", new JsonArray("Cyd", "Ann"))),
+            1 => TestScoreServer.Reply(ReplyFixtures.Full(1)),
+            _ => null,
+        });
+        var clock = new FixedClock(new DateTime(2026, 12, 25, 9, 30, 0, DateTimeKind.Utc));
+        using var m = new MenuDriver(server.Launch(), clock: clock);
+        var ui = m.Menu;
+        Assert.True(Pump(m, () => Managers.Rankings.fetchedAtUtc != null), "the start-up tables arrive");
+        var asked = server.Requests.Count(r => (int)r["code"]! == 1);
+        var shown = clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+
+        m.Click(Open(m, ui));
+        Assert.Equal("Updated at " + shown, ui.rankingFetchedText!.text);
+        Assert.StartsWith("Ann\n", ui.rankTexts[0][0].text);
+        Assert.Equal(asked, server.Requests.Count(r => (int)r["code"]! == 1));   // fresh: not asked again
+
+        m.Key(Key.Escape);
+        newRival = true;
+        clock.MonotonicSeconds += MenuText.RankingsFreshSeconds + 1;
+        clock.UtcNow = clock.UtcNow.AddMinutes(1);
+        m.Click(Open(m, ui));
+        // The open panel fills in when the reply comes, without being opened again.
+        Assert.True(Pump(m, () => ui.rankTexts[0][0].text.StartsWith("Cyd\n", StringComparison.Ordinal)), ui.rankTexts[0][0].text);
+        Assert.Equal("Updated at " + clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture), ui.rankingFetchedText.text);
+    }
+
+    private static UIButton Open(MenuDriver m, MainUI ui)
+    {
+        if (!ui.rankingButton.gameObject.activeSelf) m.Click(ui.settingButton);
+        return ui.rankingButton;
+    }
+
+    /// <summary>Steps while the game's socket has replies to hand over, until the condition holds.</summary>
+    private static bool Pump(MenuDriver m, Func<bool> condition)
+    {
+        for (var i = 0; i < 50 && !condition(); i++)
+        {
+            SpinWait.SpinUntil(() => m.Host.MainThread.Pending > 0, 200);
+            m.Host.Step();
+        }
+        return condition();
     }
 }
