@@ -64,6 +64,7 @@ public static class WindowRunner
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
+        if (replay == null) host.Services.Set(ReplayWindow.Watcher(host.Log));
         stats?.Mark("host");
         FontAtlas? font = null;
         SceneRenderer? scene = null;
@@ -84,6 +85,12 @@ public static class WindowRunner
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             stats?.Mark("setup");
             var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
+            if (stats != null)
+            {
+                // Grey and alpha, two bytes a pixel.
+                stats.Memory["font_atlas_mb"] = font.Texture.Width * font.Texture.Height * 2 / (1024.0 * 1024.0);
+                stats.Memory["meshes_mb"] = scene.MeshBytes / (1024.0 * 1024.0);
+            }
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
                 Console.Error.WriteLine(ReplayLaunch.Outcome(refused));
@@ -115,6 +122,9 @@ public static class WindowRunner
         var loop = new FrameLoop(host);
         if (stats != null) loop.StepTimed = stats.AddLogic;
         var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
+        var window = new WindowSettings(options.Bench);
+        var pads = new PadFeeder();
+        var settings = LaneRunner.Settings.PlayerSettings.Of(host);
         var shotOk = true;
         var last = Stopwatch.GetTimestamp();
         var player = host.Services.Find<RunPlayer>();
@@ -127,12 +137,17 @@ public static class WindowRunner
                 if (options.ScreenshotPath != null) shotOk = DrawFrame(host, scene, ui, options.ScreenshotPath, null);
                 return shotOk;
             }
-            pacer.Apply(host.Time);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            window.Apply(settings);
+            pacer.Apply(host.Time, window.Pacing);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) WindowSettings.ToggleBorderless(settings, LaneRunner.Settings.SettingsFile.Of(host));
             // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // A replay's own keys drive the run; the window's come back once it is played out.
-            if (player is not { Finished: false }) InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (player is not { Finished: false })
+            {
+                InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.UI.InterfaceScale));
+                pads.Feed(host.Input);
+            }
             if (player is { Failure: not null }) return shotOk;
             if (player is { Settlement: not null } && !told)
             {

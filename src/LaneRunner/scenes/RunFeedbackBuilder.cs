@@ -6,7 +6,7 @@ using LaneRunner.Run;
 namespace LaneRunner.Scenes;
 
 /// <summary>
-/// The run's feedback over the HUD: the clock's alarm, "Section clear", a hit's cost with flash and shake, the keys on a
+/// The run's feedback: the runner's shadow on the road; over the HUD the clock's alarm, "Section clear", a hit's cost with flash and shake, the keys on a
 /// first run (RunCanvas › Feedback, Hints); on the end panel the distance a time-out fell short and "New best!"; and the
 /// hold that lets the end shot play before the panels.
 /// </summary>
@@ -54,6 +54,10 @@ public static class RunFeedbackBuilder
         hit.camera2 = rig.Camera2;
         hit.format = texts["hud.hitCost"];
 
+        var shadow = new GameObject(host, "RunnerShadow").AddComponent<RunnerShadow>();
+        shadow.moveC3LR = rig.MoveC3LR;
+        shadow.moveC4Jump = rig.MoveC4Jump;
+
         BuildHints(host, canvas, trigger, texts);
         BuildEndPanel(host, rig, playGameUI, texts);
     }
@@ -66,8 +70,8 @@ public static class RunFeedbackBuilder
         component.trigger = trigger;
         foreach (var (name, anchor, offset, text, arrowX) in new[]
         {
-            ("Lanes", Ui.BottomLeft, new Vector2(30, -300), texts["hud.hintLanes"], 230f),
-            ("Jump", Ui.BottomRight, new Vector2(-30, -300), texts["hud.hintJump"] + "\n" + texts["hud.hintFlap"], 500f),
+            ("Lanes", Ui.BottomLeft, new Vector2(30, -300), Keys(host, texts["hud.hintLanes"]), 230f),
+            ("Jump", Ui.BottomRight, new Vector2(-30, -300), Keys(host, texts["hud.hintJump"]) + "\n" + texts["hud.hintFlap"], 500f),
         })
         {
             var plate = Ui.Image(host, name + "Hint", hints.transform, anchor, offset, new Vector2(640, 150), HintPlate);
@@ -80,6 +84,9 @@ public static class RunFeedbackBuilder
             component.arrows.Add(arrow.rect);
         }
     }
+
+    // The keys as the player bound them (the pad's buttons when a pad was used last).
+    private static string Keys(GameHost host, string text) => LaneRunner.Settings.BoundKeyText.Fill(text, host.Input.Bindings, host.Input.padUsedLast);
 
     private static void BuildEndPanel(GameHost host, RunnerBuilder.Rig rig, PlayGameUI playGameUI, StringTable texts)
     {
