@@ -10,9 +10,11 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay [SKILL]]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
-        "                          [--replay FILE]\n" +
+        "                          [--menu select|rankings|info|audio|settings|game|controls|access|exit] [--verbose] [--dev] [--no-hud]\n" +
+        "                          [--replay FILE] [--window WIDTHxHEIGHT] [--no-ghost]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
+        "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
+        "       LaneRunner.Desktop --device-info [--data-dir DIR] [--build FLAVOUR]\n" +
         "       LaneRunner.Desktop bench-reference [--frames N]\n" +
         "       LaneRunner.Desktop bench-menu\n" +
         "       LaneRunner.Desktop balance [--seeds N] [--levels 1,2,...] [--skills good,average,...] [--jobs N] [--json FILE]";
@@ -42,12 +44,16 @@ public sealed class CommandLine
     public string? MenuPanel { get; private set; }
 
     /// <summary>The parts of the main menu that --menu opens.</summary>
-    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
+    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "game", "controls", "access", "exit"];
     public string? HouseAd { get; private set; }
+    /// <summary>The window's size at start in pixels; null is 1280 x 720.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>The terminal shows every log line; without it only warnings and errors (Player.log always has all).</summary>
     public bool Verbose { get; private set; }
     /// <summary>A recording to play back (in a scratch data folder: the player's own saves are never touched).</summary>
     public string? ReplayFile { get; private set; }
+    /// <summary>No ghost of the level's best run beside the player.</summary>
+    public bool NoGhost { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -91,7 +97,9 @@ public sealed class CommandLine
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--replay": c.ReplayFile = Value(args, ref i, ref error); break;
+                case "--no-ghost": c.NoGhost = true; break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
+                case "--window": c.WindowSize = Size(Value(args, ref i, ref error), ref error); break;
                 default: error = $"unknown option \"{a}\""; break;
             }
             if (error != null) return null;
@@ -115,6 +123,7 @@ public sealed class CommandLine
         Seed = Seed,
         Language = Language,
         MenuPanel = MenuPanel,
+        NoGhost = NoGhost,
     };
 
     // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.
@@ -136,6 +145,18 @@ public sealed class CommandLine
         }
         ServerAddress = value[..colon];
         ServerPort = int.Parse(port, CultureInfo.InvariantCulture);
+    }
+
+    // WIDTHxHEIGHT, each from 320 to 7680 pixels.
+    private static (int, int)? Size(string? value, ref string? error)
+    {
+        if (value == null) return null;
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            return (w, h);
+        error = $"--window needs WIDTHxHEIGHT (320x240 to 7680x4320), not \"{value}\"";
+        return null;
     }
 
     private static string? Value(IReadOnlyList<string> args, ref int i, ref string? error)

@@ -31,6 +31,7 @@ public static class HeadlessRunner
             if (stats != null) loop.StepTimed = stats.AddLogic;
             while (!stop && !host.QuitRequested && !host.IsShutDown && (options.Frames == null || host.Time.frameCount < options.Frames))
             {
+                stats?.StepsStarting();
                 loop.Advance(GameTime.FixedStep);
                 // Headless, a finished step stands in for a drawn frame.
                 stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);

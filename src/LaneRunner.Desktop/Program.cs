@@ -1,5 +1,6 @@
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Level;
+using LaneRunner.Platform;
 using LaneRunner.Scenes;
 
 namespace LaneRunner.Desktop;
@@ -14,6 +15,10 @@ public static class Program
             using var offscreen = new OffscreenRenderer();
             return LevelEditor.Run(args[1..], offscreen, Console.Out);
         }
+        if (args.Length > 0 && args[0] == "save")
+            return LaneRunner.DevTools.SaveEditor.Run(args[1..], LaneRunner.Platform.ResourceStore.LocateContent(), Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "--device-info")
+            return DeviceInfoCommand.Run(args, Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "bench-reference")
         {
             var frames = args.Length == 3 && args[1] == "--frames" && int.TryParse(args[2], out var n) && n > 0 ? n : args.Length == 1 ? 600 : -1;
@@ -45,9 +50,21 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        // Before a window opens: a folder that can be neither read nor written ends the start with one line.
+        var (folder, problem) = DataFolderCheck.Inspect(options.DataDir ?? DataFolder.Default());
+        if (folder == DataFolderState.Unusable)
+        {
+            Console.Error.WriteLine("LaneRunner: " + problem + ".");
+            return 1;
+        }
         try
         {
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("LaneRunner: " + e.Message + ".");
+            return 1;
         }
         catch (ReplayFileException e)
         {

@@ -12,7 +12,10 @@ namespace LaneRunner.Desktop;
 /// </summary>
 public static unsafe class RaylibTrace
 {
-    private const string Prefix = "raylib: ";
+    public const string Prefix = "raylib: ";
+    /// <summary>The first lines are kept: they name the display, the GL driver and the audio device.</summary>
+    private const int EarlyKept = 300;
+    private static readonly List<string> Early = new();
     private static readonly object Lock = new();
     private static readonly List<(LogLevel level, string text)> Waiting = new();
     private static GameLog? _log;
@@ -60,6 +63,12 @@ public static unsafe class RaylibTrace
         }
     }
 
+    /// <summary>Raylib's first lines of this process (the window's and the audio device's opening among them).</summary>
+    public static IReadOnlyList<string> EarlyLines
+    {
+        get { lock (Lock) return Early.ToArray(); }
+    }
+
     /// <summary>The game's level for a raylib line.</summary>
     public static LogLevel LevelOf(TraceLogLevel level, string text)
     {
@@ -82,6 +91,7 @@ public static unsafe class RaylibTrace
             var ours = LevelOf((TraceLogLevel)level, message);
             lock (Lock)
             {
+                if (Early.Count < EarlyKept) Early.Add(message);
                 if (_log != null) _log.Write(ours, Prefix + message);
                 else if (_waiting) Waiting.Add((ours, Prefix + message));
                 else Print(ours, Prefix + message);

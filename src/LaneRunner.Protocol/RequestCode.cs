@@ -24,6 +24,12 @@ public static class RequestCode
     /// <summary>A rewarded video granted a supply.</summary>
     public const int Reward = 6;
 
+    /// <summary>
+    /// A part of a run's recording, sent after an upload with a new best so that the server can play it again. Outside
+    /// <see cref="Min"/> to <see cref="Max"/>: the requests above keep their form, and this one has no reply.
+    /// </summary>
+    public const int Recording = 7;
+
     public const int Min = NewClient;
     public const int Max = Reward;
 

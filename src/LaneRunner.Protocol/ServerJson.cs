@@ -91,7 +91,7 @@ public static class ServerJson
     }
 
     // One writer setup for every record: compact UTF-8 with the shared options, members written by the caller.
-    private static string CompactObject(Action<Utf8JsonWriter> writeMembers)
+    internal static string CompactObject(Action<Utf8JsonWriter> writeMembers)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, WriterOptions))

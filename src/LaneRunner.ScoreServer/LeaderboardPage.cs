@@ -29,7 +29,14 @@ public static class LeaderboardPage
         return Medals.Length - 1;
     }
 
-    public static string Render(ReplySendFile tables, DateTime utcNow, Func<string, bool>? isForbidden = null)
+    /// <summary>Per table (five levels, then the total), whether each entry's score was reproduced from its recording.</summary>
+    public static bool[][] VerifiedMarks(Store.ScoreRepository repository, ReplySendFile tables)
+    {
+        int[][] scores = [tables.t1S!, tables.t2S!, tables.t3S!, tables.t4S!, tables.t5S!, tables.totalS!];
+        return scores.Select((s, table) => repository.TopVerified(table, s.Length)).ToArray();
+    }
+
+    public static string Render(ReplySendFile tables, DateTime utcNow, Func<string, bool>? isForbidden = null, bool[][]? verified = null)
     {
         var html = new StringBuilder(8192);
         html.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>LaneRunner leaderboard</title>\n")
@@ -37,18 +44,19 @@ public static class LeaderboardPage
             .Append("section{display:inline-block;vertical-align:top;margin:0 2em 2em 0}table{border-collapse:collapse}")
             .Append("td,th{padding:.25em .8em;text-align:left}td.n{text-align:right}.m{padding:.1em .5em;border-radius:.6em;color:#222}</style>\n")
             .Append("</head><body><h1>LaneRunner leaderboard</h1>\n");
-        Table(html, "Level 1", tables.t1S!, tables.t1N!, tables.f1L!, isForbidden);
-        Table(html, "Level 2", tables.t2S!, tables.t2N!, tables.f2L!, isForbidden);
-        Table(html, "Level 3", tables.t3S!, tables.t3N!, tables.f3L!, isForbidden);
-        Table(html, "Level 4", tables.t4S!, tables.t4N!, tables.f4L!, isForbidden);
-        Table(html, "Level 5", tables.t5S!, tables.t5N!, tables.f5L!, isForbidden);
-        Table(html, "Total", tables.totalS!, tables.totalN!, tables.totalSF!, isForbidden);
+        Table(html, "Level 1", tables.t1S!, tables.t1N!, tables.f1L!, isForbidden, verified?[0]);
+        Table(html, "Level 2", tables.t2S!, tables.t2N!, tables.f2L!, isForbidden, verified?[1]);
+        Table(html, "Level 3", tables.t3S!, tables.t3N!, tables.f3L!, isForbidden, verified?[2]);
+        Table(html, "Level 4", tables.t4S!, tables.t4N!, tables.f4L!, isForbidden, verified?[3]);
+        Table(html, "Level 5", tables.t5S!, tables.t5N!, tables.f5L!, isForbidden, verified?[4]);
+        Table(html, "Total", tables.totalS!, tables.totalN!, tables.totalSF!, isForbidden, verified?[5]);
+        if (verified != null) html.Append("<p>✓ verified: the server played the run again and reached the same score.</p>\n");
         html.Append("<p>As of ").Append(utcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))
             .Append(" UTC. Reload for the newest.</p>\n</body></html>\n");
         return html.ToString();
     }
 
-    private static void Table(StringBuilder html, string title, int[] scores, string?[] names, int[] lines, Func<string, bool>? isForbidden)
+    private static void Table(StringBuilder html, string title, int[] scores, string?[] names, int[] lines, Func<string, bool>? isForbidden, bool[]? verified)
     {
         html.Append("<section><h2>").Append(title).Append("</h2>\n<table><tr><th>Place</th><th>Name</th><th>Score</th><th>Medal</th></tr>\n");
         if (scores.Length == 0) html.Append("<tr><td colspan=\"4\">No scores yet.</td></tr>\n");
@@ -58,6 +66,7 @@ public static class LeaderboardPage
             html.Append("<tr><td>").Append(Place(i + 1)).Append("</td><td>")
                 .Append(WebUtility.HtmlEncode(PlayerNameRules.Shown(i < names.Length ? names[i] : null, isForbidden)))
                 .Append("</td><td class=\"n\">").Append(scores[i].ToString(CultureInfo.InvariantCulture))
+                .Append(verified != null && i < verified.Length && verified[i] ? " <span title=\"verified\">✓</span>" : "")
                 .Append("</td><td><span class=\"m\" style=\"background:").Append(MedalColours[medal]).Append("\">")
                 .Append(Medals[medal]).Append("</span></td></tr>\n");
         }

@@ -2,6 +2,8 @@ using LaneRunner.ScoreServer;
 
 if (args.Length > 0 && args[0] == "loadtest")
     return await LoadTest.RunAsync(args.Skip(1).ToArray(), Console.Out);
+if (args.Length > 0 && args[0] == "verify")
+    return VerifyCommand.Run(args[1..], new ServerOptions().ContentDir, Console.Out);
 
 var options = ServerOptions.Parse(args, out var error);
 if (options == null)

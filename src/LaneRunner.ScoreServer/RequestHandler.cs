@@ -12,13 +12,13 @@ namespace LaneRunner.ScoreServer;
 /// </summary>
 public sealed class RequestHandler(
     KeyConvert keys, RequestRules rules, NameCheck names, ScoreRepository repository, RankingTables tables,
-    RateLimiter perClient, RateLimiter perAddress, ServerLog log)
+    RateLimiter perClient, RateLimiter perAddress, ServerLog log, RecordingIntake? recordings = null)
 {
     public const string Refused = "9";
     public const string Failed = "8";
 
-    /// <summary>The reply's text (scrambled JSON, or a plain "9" or "8").</summary>
-    public string Handle(ReadOnlySpan<byte> datagram, IPEndPoint from, DateTime utcNow)
+    /// <summary>The reply's text (scrambled JSON, or a plain "9" or "8"); null for a recording's part that was taken, which has no reply.</summary>
+    public string? Handle(ReadOnlySpan<byte> datagram, IPEndPoint from, DateTime utcNow)
     {
         var source = from.Address.ToString();
         if (!perAddress.Allow(source, utcNow)) return Refuse(source, "more requests from this address than the limit per minute");
@@ -26,15 +26,17 @@ public sealed class RequestHandler(
         if (text == null) return Refuse(source, datagram.Length > ServerDatagram.MaxBytes ? "a datagram over 64 KiB" : "a datagram that is not UTF-8");
 
         ClientSendFile request;
+        var json = keys.GetJsonKey(text);
         try
         {
-            request = ServerJson.ParseRequest(keys.GetJsonKey(text));
+            request = ServerJson.ParseRequest(json);
         }
         catch (JsonException e)
         {
             return Refuse(source, "not a request: " + e.Message);
         }
         var who = source + " idS " + request.idServer;
+        if (request.code == RequestCode.Recording) return Recording(json, request, who, utcNow);
         if (!RequestCode.IsKnown(request.code)) return Refuse(who, "request code " + request.code);
         var identity = rules.IdentityProblem(request);
         if (identity != null) return Refuse(who, identity);
@@ -42,20 +44,15 @@ public sealed class RequestHandler(
 
         try
         {
-            repository.Begin();
-            var reply = Answer(request, who, utcNow);
-            repository.Commit();
-            return reply;
+            return repository.InTransaction(() => Answer(request, who, utcNow));
         }
         catch (DbException e)
         {
-            repository.Rollback();
             log.Error($"{who}: code {request.code} failed in the database: {e.Message}");
             return Failed;
         }
         catch (RefusedException e)
         {
-            repository.Rollback();
             return Refuse(who, e.Message);
         }
     }
@@ -66,7 +63,7 @@ public sealed class RequestHandler(
         if (request.code == RequestCode.NewClient)
         {
             var known = repository.FindByClient(request.idClient);
-            var idS = known ?? repository.Register(request.idClient, names.Problem(request.userName) == null ? request.userName : "Player", now);
+            var idS = known ?? repository.Register(request.idClient, names.RegistrationName(request.userName), now);
             return Scramble(new ReplySendFile { code = RequestCode.NewClient, idS = idS });
         }
 
@@ -97,6 +94,29 @@ public sealed class RequestHandler(
                 return Scramble(new ReplySendFile { code = request.code, idS = player.IdS });
         }
         return keys.GetJsonKey(tables.ReplyJson(repository, utcNow, request.code, player.IdS, pS));
+    }
+
+    // A part of a recording: from a known player, then put together and played by the verifier pool, off this path.
+    private string? Recording(string json, ClientSendFile request, string who, DateTime utcNow)
+    {
+        if (recordings == null) return Refuse(who, "this server takes no recordings");
+        RecordingSendFile part;
+        try { part = RecordingSendFile.Parse(json); }
+        catch (JsonException e) { return Refuse(who, "not a recording part: " + e.Message); }
+        var identity = rules.IdentityProblem(request);
+        if (identity != null) return Refuse(who, identity);
+        // The parts of one recording count once against the client's limit.
+        if (part.part == 0 && !perClient.Allow(request.idClient, utcNow)) return Refuse(who, "more requests from this client than the limit per minute");
+        PlayerRow? player;
+        try { player = repository.InTransaction(() => repository.Find(request.idServer)); }
+        catch (DbException e)
+        {
+            log.Error($"{who}: a recording part failed in the database: {e.Message}");
+            return Failed;
+        }
+        if (player == null || !string.Equals(player.IdClient, request.idClient, StringComparison.Ordinal)) return Refuse(who, "the idS does not belong to this idClient");
+        var problem = recordings.Accept(part, who, utcNow);
+        return problem == null ? null : Refuse(who, problem);
     }
 
     private void Rename(PlayerRow player, string? userName, string who, long now)

@@ -34,13 +34,18 @@ public sealed class ScoreServerApp : IAsyncDisposable
         var rules = new RequestRules(new IdClientKey(keys), limits);
         _database = options.Database == null ? new SqliteScoreDatabase(options.DataDir) : new PostgresScoreDatabase(options.Database);
         _database.EnsureSchema();
+        _database.VerifiedOnly = options.VerifiedOnly;
+        _verifiers = options.Verifiers > 0 ? new VerifierPool(options.Verifiers, options.ContentDir, _database, _tables, _log) : null;
+        var recordings = _verifiers == null ? null : new RecordingIntake(_verifiers, _log);
         var perClient = new RateLimiter(options.ClientLimit);
         var perAddress = new RateLimiter(options.AddressLimit);
-        _handlerFor = repository => new RequestHandler(keys, rules, names, repository, _tables, perClient, perAddress, _log);
+        _handlerFor = repository => new RequestHandler(keys, rules, names, repository, _tables, perClient, perAddress, _log, recordings);
         _udp = new UdpScoreServer(new IPEndPoint(options.Bind, options.Port), _database, _handlerFor, _log);
         Options = options;
         _log.Info($"database: {_database.Description}; the most each level gives: {string.Join(", ", limits.MaxScores)}; " +
-                  (names.HasWordLists ? "names checked against the word lists" : "no word lists found: names get the form rules only"));
+                  (names.HasWordLists ? "names checked against the word lists" : "no word lists found: names get the form rules only") + "; " +
+                  (_verifiers == null ? "no recordings verified" : $"recordings verified by {_verifiers.Workers} worker(s), at most {VerifierPool.QueueLength} waiting") +
+                  (options.VerifiedOnly ? "; only verified scores are ranked" : ""));
     }
 
     public ServerOptions Options { get; }
@@ -51,11 +56,15 @@ public sealed class ScoreServerApp : IAsyncDisposable
 
     public ScoreDatabase Database => _database;
 
+    /// <summary>The verifier pool; null when the server verifies nothing.</summary>
+    public VerifierPool? Verifiers => _verifiers;
+    private readonly VerifierPool? _verifiers;
+
     private RequestHandler? _testHandler;
     private ScoreRepository? _testRepository;
 
     /// <summary>Answers one datagram as if it came from 127.0.0.1, on a connection of its own (for datagrams no socket can carry).</summary>
-    internal string HandleForTest(byte[] datagram)
+    internal string? HandleForTest(byte[] datagram)
     {
         lock (_pageLock)
         {
@@ -91,7 +100,24 @@ public sealed class ScoreServerApp : IAsyncDisposable
         _web.MapGet("/", () =>
         {
             string html;
-            lock (_pageLock) html = LeaderboardPage.Render(_tables.Current(_pageRepository, DateTime.UtcNow), DateTime.UtcNow, _names.IsForbidden);
+            try
+            {
+                lock (_pageLock)
+                {
+                    var repository = _pageRepository;
+                    var (tables, marks) = repository.InTransaction(() =>
+                    {
+                        var current = _tables.Current(repository, DateTime.UtcNow);
+                        return (current, LeaderboardPage.VerifiedMarks(repository, current));
+                    });
+                    html = LeaderboardPage.Render(tables, DateTime.UtcNow, _names.IsForbidden, marks);
+                }
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                _log.Error("the leaderboard page failed in the database: " + e.Message);
+                return Results.Text("The leaderboard is not available right now; try again in a moment.\n", "text/plain; charset=utf-8", statusCode: 503);
+            }
             return Results.Content(html, "text/html; charset=utf-8");
         });
         await _web.StartAsync().ConfigureAwait(false);
@@ -104,13 +130,17 @@ public sealed class ScoreServerApp : IAsyncDisposable
     {
         lock (_checkpointLock)
         {
-            if (_checkpointConnection == null) return;
             try
             {
+                _database.CheckAvailable();
+                _checkpointConnection ??= _database.OpenConnection();
                 _database.Checkpoint(_checkpointConnection, final);
             }
             catch (System.Data.Common.DbException e)
             {
+                // A new connection on the next tick: this one may hold a file that went away.
+                _checkpointConnection?.Dispose();
+                _checkpointConnection = null;
                 _log.Error("checkpoint failed: " + e.Message);
             }
         }
@@ -120,8 +150,9 @@ public sealed class ScoreServerApp : IAsyncDisposable
     {
         if (_web != null) await _web.DisposeAsync().ConfigureAwait(false);
         await _udp.DisposeAsync().ConfigureAwait(false);
+        _verifiers?.Dispose();
         if (_checkpoints != null) await _checkpoints.DisposeAsync().ConfigureAwait(false);
-        Checkpoint(final: true);
+        if (_checkpoints != null) Checkpoint(final: true);
         lock (_checkpointLock)
         {
             _checkpointConnection?.Dispose();
@@ -133,6 +164,8 @@ public sealed class ScoreServerApp : IAsyncDisposable
             _testRepository?.Dispose();
         }
         _database.Dispose();
-        _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)");
+        _log.Flush();
+        _log.Info($"stopped after {_udp.Answered} replies ({_udp.Dropped} datagrams dropped by a full queue)" +
+                  (_verifiers == null ? "" : $"; {_verifiers.Verified} recordings verified, {_verifiers.Refused} refused, the largest took {_verifiers.BusiestBytes / (1024 * 1024)} MiB and the slowest {_verifiers.Slowest.TotalMilliseconds:F0} ms"));
     }
 }

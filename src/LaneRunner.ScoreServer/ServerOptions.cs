@@ -12,6 +12,8 @@ public sealed class ServerOptions
     public const string Usage =
         "usage: LaneRunner.ScoreServer [--port N] [--bind ADDRESS] [--data-dir DIR] [--db postgres://USER:PASSWORD@HOST[:PORT]/DATABASE]\n" +
         "                              [--http ADDRESS:PORT] [--content DIR] [--client-limit N] [--address-limit N]\n" +
+        "                              [--verifiers N] [--verified-only]\n" +
+        "       LaneRunner.ScoreServer verify FILE [FILE...]\n" +
         "       LaneRunner.ScoreServer loadtest [--players N] [--requests N] [--seconds N] [--concurrency N] [--db postgres://...]";
 
     public int Port { get; set; } = DefaultPort;
@@ -27,6 +29,10 @@ public sealed class ServerOptions
     public int ClientLimit { get; set; } = 60;
     /// <summary>Requests one source address may send in a minute (a household or a school shares one).</summary>
     public int AddressLimit { get; set; } = 600;
+    /// <summary>Threads that play recordings again; 0 takes none.</summary>
+    public int Verifiers { get; set; } = 2;
+    /// <summary>Only scores reproduced from their recordings enter the tables and the medal lines.</summary>
+    public bool VerifiedOnly { get; set; }
     /// <summary>How old the shared tables may be before they are read again (other processes on the same database write too).</summary>
     public TimeSpan TablesMaxAge { get; set; } = RankingTables.DefaultMaxAge;
 
@@ -65,6 +71,8 @@ public sealed class ServerOptions
                 case "--content": o.ContentDir = Next(); break;
                 case "--client-limit": o.ClientLimit = Number(args[i], Next(), 1, int.MaxValue, ref problem); break;
                 case "--address-limit": o.AddressLimit = Number(args[i], Next(), 1, int.MaxValue, ref problem); break;
+                case "--verifiers": o.Verifiers = Number(args[i], Next(), 0, 64, ref problem); break;
+                case "--verified-only": o.VerifiedOnly = true; break;
                 default: problem = $"unknown option \"{args[i]}\""; break;
             }
         }

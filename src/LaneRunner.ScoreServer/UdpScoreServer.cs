@@ -90,7 +90,7 @@ public sealed class UdpScoreServer : IAsyncDisposable
         {
             await foreach (var (datagram, length, from) in _queue.Reader.ReadAllAsync(_stop.Token).ConfigureAwait(false))
             {
-                string reply;
+                string? reply;
                 try
                 {
                     reply = handler.Handle(datagram.AsSpan(0, length), from, DateTime.UtcNow);
@@ -101,6 +101,8 @@ public sealed class UdpScoreServer : IAsyncDisposable
                     _log.Error($"{from.Address}: request failed: {e.GetType().Name}: {LogText.Readable(e.Message)}");
                     reply = RequestHandler.Failed;
                 }
+                // A recording's parts are not answered.
+                if (reply == null) continue;
                 try
                 {
                     await _socket.SendToAsync(ServerDatagram.ToBytes(reply), SocketFlags.None, from, _stop.Token).ConfigureAwait(false);

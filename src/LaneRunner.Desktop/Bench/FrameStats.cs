@@ -38,6 +38,17 @@ public sealed class FrameStats
     private long _allocatedMark;
     private long _stepAllocated;
     private long _meshUploads, _meshFrees, _meshBaseUploads = -1, _meshBaseFrees, _framesInLevel;
+    private bool _meshTracked;
+    // Allocations and steps before the level's first frame (its loading), left out of the per-step figure.
+    private long _allocatedBeforeLevel, _stepsBeforeLevel;
+
+    private readonly List<(string Name, double Ms)> _marks = new();
+
+    /// <summary>What holds memory at the end, in megabytes (the font atlas, the meshes on the card), in the JSON's "memory".</summary>
+    public Dictionary<string, double> Memory { get; } = new();
+
+    /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started).</summary>
+    public void Mark(string name) => _marks.Add((name, ProcessAgeMs));
 
     /// <summary>Call right before the frame's logic steps: what the thread allocates from here on is put to them.</summary>
     public void StepsStarting() => _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
@@ -53,7 +64,7 @@ public sealed class FrameStats
     /// <summary>The scene renderer's mesh uploads and frees so far; those after the level's first frame are counted as in play.</summary>
     public void MeshTraffic(long uploads, long frees)
     {
-        (_meshUploads, _meshFrees) = (uploads, frees);
+        (_meshUploads, _meshFrees, _meshTracked) = (uploads, frees, true);
         if (_meshBaseUploads >= 0) _framesInLevel++;
     }
     public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
@@ -61,11 +72,17 @@ public sealed class FrameStats
     /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
     public void FrameDrawn(int sceneIndex, int? level)
     {
-        if (StartupMs == null && sceneIndex == 7) StartupMs = ProcessAgeMs;
+        if (StartupMs == null && sceneIndex == 7)
+        {
+            StartupMs = ProcessAgeMs;
+            Mark("first_menu_frame");
+        }
         if (FirstLevelFrameMs == null && level != null && sceneIndex == level)
         {
             FirstLevelFrameMs = ProcessAgeMs;
+            Mark("first_level_frame");
             (_meshBaseUploads, _meshBaseFrees) = (_meshUploads, _meshFrees);
+            (_allocatedBeforeLevel, _stepsBeforeLevel) = (_stepAllocated, _logicCount);
         }
     }
 
@@ -91,15 +108,27 @@ public sealed class FrameStats
                 if (FirstLevelFrameMs is { } f) w.WriteNumber("first_level_frame_ms", Round(f));
                 else w.WriteNull("first_level_frame_ms");
             }
-            w.WriteNumber("logic_alloc_bytes_per_step", _logicCount == 0 ? 0 : Math.Round(_stepAllocated / (double)_logicCount, 1));
+            // In a level asked for, from its first frame on: loading it is not a step of play.
+            var steps = _logicCount - _stepsBeforeLevel;
+            w.WriteNumber("logic_alloc_bytes_per_step", steps <= 0 ? 0 : Math.Round((_stepAllocated - _allocatedBeforeLevel) / (double)steps, 1));
             w.WriteNumber("gc_collections", GC.CollectionCount(0));
-            if (_meshBaseUploads >= 0)
+            if (_meshBaseUploads >= 0 && _meshTracked)
             {
                 // From the level's first frame on: meshes made and freed while playing.
                 w.WriteNumber("mesh_uploads_in_level", _meshUploads - _meshBaseUploads);
                 w.WriteNumber("mesh_frees_in_level", _meshFrees - _meshBaseFrees);
                 w.WriteNumber("frames_in_level", _framesInLevel);
             }
+            w.WriteStartObject("startup_trace");
+            w.WriteNumber("runtime", Round(_processAgeAtStartMs));
+            foreach (var (name, ms) in _marks) w.WriteNumber(name, Round(ms));
+            w.WriteEndObject();
+            var gc = GC.GetGCMemoryInfo();
+            w.WriteStartObject("memory");
+            w.WriteNumber("gc_heap_mb", Round(gc.HeapSizeBytes / (1024.0 * 1024.0)));
+            w.WriteNumber("gc_committed_mb", Round(gc.TotalCommittedBytes / (1024.0 * 1024.0)));
+            foreach (var (name, mb) in Memory) w.WriteNumber(name, Round(mb));
+            w.WriteEndObject();
             w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
             w.WriteEndObject();
         }

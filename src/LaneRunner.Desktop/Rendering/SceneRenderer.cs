@@ -21,9 +21,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
     public long MeshUploads => _meshes.Uploads;
     public long MeshFrees => _meshes.Frees;
+    /// <summary>Bytes of vertex and index data of the meshes uploaded now (each kept on the card and in memory).</summary>
+    public long MeshBytes => _meshes.Bytes;
 
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;
+
+    /// <summary>Instanced mesh draws issued in the last frame (the developer's frame overlay).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Draws into the current target of <paramref name="width"/> x <paramref name="height"/>; false when there is no camera (the frame is cleared to black).</summary>
     public bool Draw(GameHost host, int width, int height) => Draw(host, width, height, (0, height));
@@ -42,6 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool DrawScene(GameHost host, int width, int height, bool band)
     {
+        DrawCalls = 0;
         var registry = host.Rendering;
         var cam = registry.main;
         if (cam == null || width <= 0 || height <= 0)
@@ -51,7 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var settings = registry.Settings;
         var t = cam.transform;
-        var view = new ViewMath(t.position, t.right, t.up, t.forward, cam.fieldOfView, width / (float)height,
+        var fov = cam.FieldOfViewFor(width / (float)height);
+        var view = new ViewMath(t.position, t.right, t.up, t.forward, fov, width / (float)height,
             Math.Max(cam.nearClipPlane, 0.01f), Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f));
         var maxDistance = settings.fog ? Math.Min(view.Far, settings.fogEnd) : view.Far;
 
@@ -60,7 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var skyFirst = band && GlDirect.CanSetDepthFunction;
         if (!skyFirst) GlDirect.ClearDepthStencil();
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
         Rlgl.SetMatrixModelView(view.View);
 
@@ -81,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         ImmediateGeometry.DrawLines(registry, view);
-        ImmediateGeometry.DrawParticles(registry, view, maxDistance);
+        if (host.Services.Find<LaneRunner.Settings.PlayerSettings>() is not { Particles: false }) ImmediateGeometry.DrawParticles(registry, view, maxDistance);
         ImmediateGeometry.DrawDebugLines(host.Debug);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -167,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var part in b.Mesh.Parts)
             {
                 _instances.Draw(part, location, b.First, b.Count);
+                DrawCalls++;
                 sinceFlush += (long)part.VertexCount * b.Count;
             }
             // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its

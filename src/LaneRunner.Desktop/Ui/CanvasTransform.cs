@@ -3,14 +3,13 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Desktop.Ui;
 
-/// <summary>The 1920 x 1080 reference canvas fitted into the window: one scale, centred, bars where the shapes differ.</summary>
-public readonly struct CanvasTransform(int width, int height)
+/// <summary>The canvas on the window: it covers the whole window at one scale (<see cref="CanvasScaler"/>), no bars.</summary>
+public readonly struct CanvasTransform(int width, int height, float interfaceScale = 1f)
 {
-    public float Scale { get; } = Math.Min(width / UIRect.CanvasWidth, height / UIRect.CanvasHeight);
-    public Vector2 Offset => new((width - UIRect.CanvasWidth * Scale) * 0.5f, (height - UIRect.CanvasHeight * Scale) * 0.5f);
+    public float Scale { get; } = CanvasScaler.Scale(width, height, interfaceScale);
 
-    public Vector2 ToScreen(Vector2 canvas) => Offset + canvas * Scale;
-    public Vector2 ToCanvas(Vector2 screen) => Scale > 0 ? (screen - Offset) / Scale : Vector2.Zero;
+    public Vector2 ToScreen(Vector2 canvas) => canvas * Scale;
+    public Vector2 ToCanvas(Vector2 screen) => Scale > 0 ? screen / Scale : Vector2.Zero;
 
     public Raylib_cs.Rectangle ToScreen(Vector2 min, Vector2 size)
     {

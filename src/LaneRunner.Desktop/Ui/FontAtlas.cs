@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using TrueTypeCmap = LaneRunner.Platform.TrueTypeCmap;
 
 namespace LaneRunner.Desktop.Ui;
 
@@ -15,7 +16,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = 64;
     public const int Padding = 4;
     /// <summary>Each code point comes from the first of these that has it.</summary>
-    public static readonly string[] FontFiles = ["Fonts/DejaVuSans.ttf", "Fonts/DroidSansFallbackFull.ttf", "Fonts/NanumGothic.ttf"];
+    public static readonly string[] FontFiles = LaneRunner.Platform.FontStack.Files;
 
     /// <summary>Where a glyph sits in the atlas and how it is placed on the line, at <see cref="BaseSize"/>.</summary>
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);

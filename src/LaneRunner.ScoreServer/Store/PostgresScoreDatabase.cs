@@ -30,6 +30,9 @@ public sealed class PostgresScoreDatabase : ScoreDatabase
 
     public override DbConnection OpenConnection() => _source.OpenConnection();
 
+    // After a restart every idle connection in the pool is broken too: close them all, so the retry gets a new one.
+    public override void ConnectionFailed() => _source.Clear();
+
     public override void Dispose()
     {
         _source.Dispose();

@@ -18,6 +18,19 @@ public abstract class ScoreDatabase : IDisposable
 
     public abstract DbConnection OpenConnection();
 
+    /// <exception cref="StoreUnavailableException">The store is gone (a database file removed) and must not be recreated.</exception>
+    public virtual void CheckAvailable()
+    {
+    }
+
+    /// <summary>A connection failed: connections kept for reuse may be broken the same way.</summary>
+    public virtual void ConnectionFailed()
+    {
+    }
+
+    /// <summary>The connection that sets the schema up; it may create the store.</summary>
+    protected virtual DbConnection OpenForSchema() => OpenConnection();
+
     /// <summary>How often <see cref="Checkpoint"/> is to run beside the requests; null: the database sees to it itself.</summary>
     public virtual TimeSpan? CheckpointEvery => null;
 
@@ -28,7 +41,7 @@ public abstract class ScoreDatabase : IDisposable
     /// <summary>Creates the tables when they are not there yet; safe while other processes do the same.</summary>
     public void EnsureSchema()
     {
-        using var connection = OpenConnection();
+        using var connection = OpenForSchema();
         using var transaction = connection.BeginTransaction();
         LockSchema(connection, transaction);
         foreach (var statement in SchemaStatements())
@@ -41,7 +54,10 @@ public abstract class ScoreDatabase : IDisposable
         transaction.Commit();
     }
 
-    public ScoreRepository OpenRepository() => new(OpenConnection(), this);
+    public ScoreRepository OpenRepository() => new(this) { VerifiedOnly = VerifiedOnly };
+
+    /// <summary>Repositories read the tables from the reproduced bests only.</summary>
+    public bool VerifiedOnly { get; set; }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 
@@ -81,5 +97,19 @@ public abstract class ScoreDatabase : IDisposable
                 UNIQUE (id_s, real_time, game_time))
             """;
         yield return "CREATE TABLE IF NOT EXISTS rewards (id_s INTEGER NOT NULL, at_ms BIGINT NOT NULL)";
+        // The bests the server reproduced from the runs' recordings, in the players' columns.
+        yield return """
+            CREATE TABLE IF NOT EXISTS verified (
+                id_s INTEGER PRIMARY KEY,
+                s1 INTEGER NOT NULL DEFAULT 0,
+                s2 INTEGER NOT NULL DEFAULT 0,
+                s3 INTEGER NOT NULL DEFAULT 0,
+                s4 INTEGER NOT NULL DEFAULT 0,
+                s5 INTEGER NOT NULL DEFAULT 0,
+                total INTEGER NOT NULL DEFAULT 0,
+                updated_ms BIGINT NOT NULL)
+            """;
+        foreach (var column in ScoreRepository.ScoreColumns)
+            yield return $"CREATE INDEX IF NOT EXISTS verified_{column} ON verified ({column} DESC, id_s)";
     }
 }

@@ -9,12 +9,16 @@ public sealed class SqliteScoreDatabase : ScoreDatabase
     public const string FileName = "scores.db";
 
     private readonly string _connectionString;
+    private readonly string _createString;
 
     public SqliteScoreDatabase(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         Path = System.IO.Path.Combine(dataDir, FileName);
-        _connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString();
+        // Requests never create the file: a database that went away is answered "8" until it is back, never started afresh
+        // (a new file would hand out identifiers that players already hold).
+        _connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString();
+        _createString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString();
     }
 
     public string Path { get; }
@@ -38,15 +42,29 @@ public sealed class SqliteScoreDatabase : ScoreDatabase
         command.ExecuteNonQuery();
     }
 
-    public override DbConnection OpenConnection()
+    /// <summary>How many pages the file may grow to on new connections (null: no limit): stands in for a full disk.</summary>
+    internal long? MaxPageCount { get; set; }
+
+    // An open connection keeps writing to a removed file, whose rows no later start would see.
+    public override void CheckAvailable()
     {
-        var connection = new SqliteConnection(_connectionString);
+        if (!File.Exists(Path)) throw new StoreUnavailableException("the database file \"" + Path + "\" is gone");
+    }
+
+    public override DbConnection OpenConnection() => Open(_connectionString);
+
+    protected override DbConnection OpenForSchema() => Open(_createString);
+
+    private SqliteConnection Open(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var pragmas = connection.CreateCommand();
         // WAL lets the leaderboard page read while a request writes; NORMAL syncs at checkpoints, and a crash loses at most
         // the last moments, never the database. Checkpoints run beside the requests (Checkpoint), not inside a commit.
         pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=5000; " +
                               "PRAGMA cache_size=-65536; PRAGMA mmap_size=268435456; PRAGMA wal_autocheckpoint=0;";
+        if (MaxPageCount is { } pages) pragmas.CommandText += " PRAGMA max_page_count=" + pages + ";";
         pragmas.ExecuteNonQuery();
         return connection;
     }

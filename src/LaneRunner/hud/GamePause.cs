@@ -6,7 +6,7 @@ namespace LaneRunner.Hud;
 /// <summary>
 /// The pause button and the pause panel (Main, Restart, Continue). The button, Escape, P (unless the developer's slow
 /// motion has it) and losing the window's focus pause the run; the button and the keys again resume it. After the
-/// level has ended the keys only show or hide the panel over the end screen and leave the time scale to the end shot.
+/// level has ended the keys do nothing: the end screen stays as it is and the time scale is left to the end shot.
 /// Needs the pause button below its object and a panel whose children 0, 1 and 2 are the three buttons.
 /// </summary>
 public sealed class GamePause : Component
@@ -41,15 +41,25 @@ public sealed class GamePause : Component
         exit.onClick += OnClickExit;
         cancel.onClick += OnClickCancel;
         pausePanel.SetActive(false);
+        Host.Services.Set(this);
     }
+
+    /// <summary>
+    /// Whether this step resumes a paused run (its pause key is down while the panel is up): the lane, jump and supply
+    /// keys of the same step then act instead of being dropped with the paused ones, whichever component runs first.
+    /// </summary>
+    public static bool ResumingNow(GameHost host) =>
+        host.Services.Find<GamePause>() is { IsDestroyed: false } p && p.Paused && !p.LevelEnded && p.PauseKeyDown;
+
+    private bool PauseKeyDown => Input.GetKeyDown(Key.Escape) || (pKeyPauses && Input.GetKeyDown(Key.P));
 
     protected internal override void Update()
     {
-        var key = Input.GetKeyDown(Key.Escape) || (pKeyPauses && Input.GetKeyDown(Key.P));
+        var key = PauseKeyDown;
         if (key)
         {
-            if (LevelEnded) pausePanel!.SetActive(!pausePanel.activeSelf);
-            else OnClickPause();
+            // After the level's end the end screen's own buttons lead on: the keys leave it as it is.
+            if (!LevelEnded) OnClickPause();
         }
         else if (Input.focusLost && !LevelEnded && !Paused)
         {

@@ -200,7 +200,7 @@ public sealed partial class PlayGameUI
             return;
         }
         _drawnGranted = true;
-        Managers.Res.res[_supplyResult] += 1;
+        Managers.Res.res[_supplyResult] = SettlementRules.AddSupply(Managers.Res.res[_supplyResult], 1);
         Managers.Save.SaveGameState();
         if (!notAd) Managers.ToServer.SendToServer(RewardCode);
         if (closeSupplyButton[1] is { } b) b.interactable = false;

@@ -67,7 +67,7 @@ public static class SettlementRules
     public static int[] Refund(int[] res, int[] spent)
     {
         var after = (int[])res.Clone();
-        for (var i = 0; i < after.Length && i < spent.Length; i++) after[i] += spent[i];
+        for (var i = 0; i < after.Length && i < spent.Length; i++) after[i] = AddSupply(after[i], spent[i]);
         return after;
     }
 
@@ -78,10 +78,13 @@ public static class SettlementRules
     public static int[] Grant(int[] res, int drawn, bool adFree)
     {
         var after = (int[])res.Clone();
-        after[0] += 1;
-        if (!adFree && drawn >= 1 && drawn < after.Length) after[drawn] += 1;
+        after[0] = AddSupply(after[0], 1);
+        if (!adFree && drawn >= 1 && drawn < after.Length) after[drawn] = AddSupply(after[drawn], 1);
         return after;
     }
+
+    /// <summary>A count with more added, never past the bound the score server holds supplies to.</summary>
+    public static int AddSupply(int count, int more) => (int)Math.Clamp((long)count + more, Limits.MinSupply, Limits.MaxSupply);
 
     /// <summary>The stored best of a level (entry level − 1); 0 for a level with no entry.</summary>
     public static int BestOf(int[] scores, int level) => level >= 1 && level <= scores.Length ? scores[level - 1] : 0;

@@ -48,6 +48,7 @@ public static class BakedLevelReader
             sunIntensity = Float(e, "sunIntensity", d.sunIntensity), sunAngles = e.TryGetProperty("sunAngles", out _) ? Floats(e, "sunAngles") : d.sunAngles,
             ground = Str(e, "ground", d.ground), trackSurface = Str(e, "trackSurface", d.trackSurface), trackEdge = Str(e, "trackEdge", d.trackEdge),
             laneLine = Str(e, "laneLine", d.laneLine), obstacle = Str(e, "obstacle", d.obstacle), obstacleTrim = Str(e, "obstacleTrim", d.obstacleTrim),
+            obstacleGlow = Float(e, "obstacleGlow", d.obstacleGlow),
             boost = Str(e, "boost", d.boost), big = Str(e, "big", d.big), gate = Str(e, "gate", d.gate), digits = Str(e, "digits", d.digits),
         };
         foreach (var s in Items(e, "scenery"))

@@ -21,6 +21,8 @@ public sealed class LevelLook
     public string laneLine { get; set; } = "#F2F2E6";
     public string obstacle { get; set; } = "#C0392B";
     public string obstacleTrim { get; set; } = "#F1C40F";
+    /// <summary>How much of its own colour an obstacle gives off (0 … 1): on a dark road a hazard must shine to stand out.</summary>
+    public float obstacleGlow { get; set; }
     public string boost { get; set; } = "#2ECC71";
     public string big { get; set; } = "#9B59B6";
     public string gate { get; set; } = "#3498DB";

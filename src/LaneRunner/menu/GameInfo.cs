@@ -3,7 +3,7 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Menu;
 
-/// <summary>Fills the game-information panel: the text in the player's language, three blank lines, then the shared text (credits).</summary>
+/// <summary>Fills the game-information panel: the text in the player's language, three blank lines, then the shared text (credits) and the version.</summary>
 public sealed class GameInfo : Component
 {
     public const string SharedPath = "Languages/GameInfo";
@@ -20,7 +20,8 @@ public sealed class GameInfo : Component
         var language = Managers.User.userLanguage.ToString();
         // Left-aligned: right-to-left paragraphs (Arabic) start at the right edge, the Latin credits at the left.
         infoText.alignment = TextAnchor.UpperLeft;
-        infoText.text = LoadText(Host.Resources, Host.Log, SharedPath + "/" + language) + "\n\n\n" + LoadText(Host.Resources, Host.Log, SharedPath);
+        infoText.text = LaneRunner.Settings.BoundKeyText.Fill(LoadText(Host.Resources, Host.Log, SharedPath + "/" + language), Host.Input.Bindings, Host.Input.padUsedLast) + "\n\n\n" + LoadText(Host.Resources, Host.Log, SharedPath)
+            + "\n\nLaneRunner " + GameVersion.Text;
         if (content != null)
         {
             var height = Host.UI.TextHeight?.Invoke(infoText.text, infoText.fontSize, content.sizeDelta.X, infoText.richText)

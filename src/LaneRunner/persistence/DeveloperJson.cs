@@ -9,7 +9,8 @@ namespace LaneRunner.Persistence;
 /// <summary>The developer tools' files: one record as one line of JSON, field names as keys.</summary>
 internal static class DeveloperJson
 {
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>How the records are written and read: the save editor checks an edited record with the same rules.</summary>
+    internal static JsonSerializerOptions SerializerOptions { get; } = new()
     {
         IncludeFields = true,
         WriteIndented = false,
@@ -20,7 +21,7 @@ internal static class DeveloperJson
 
     public static string Save<T>(string path, T record, GameLog log)
     {
-        var json = JsonSerializer.Serialize(record, Options);
+        var json = JsonSerializer.Serialize(record, SerializerOptions);
         log.Log("Save: " + json);
         AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(json));
         return json;
@@ -42,7 +43,7 @@ internal static class DeveloperJson
         log.Log("Load: " + text);
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options);
+            return JsonSerializer.Deserialize<T>(text, SerializerOptions);
         }
         catch (JsonException e)
         {

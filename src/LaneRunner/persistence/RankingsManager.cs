@@ -24,6 +24,12 @@ public sealed class RankingsManager : Component, IGameManager
     public int[]? totalScoreFiveLines;
     public bool iAmTopTen;
     public bool netConnent;
+    /// <summary>When the tables last came from the server: the host's real seconds, and the wall clock; null before any reply.</summary>
+    public double? fetchedAtSeconds;
+    public DateTime? fetchedAtUtc;
+
+    /// <summary>Raised after new tables were taken (from the server or the save).</summary>
+    public event Action? TablesChanged;
 
     public ManagerStatus status => _status;
 
@@ -41,6 +47,8 @@ public sealed class RankingsManager : Component, IGameManager
         {
             Managers.Save.SaveRanking(replyFile);
             this.netConnent = true;
+            fetchedAtSeconds = Host.RealSecondsSinceStart;
+            fetchedAtUtc = Host.Clock.UtcNow;
         }
         tenName = [Names(replyFile.t1N)!, Names(replyFile.t2N)!, Names(replyFile.t3N)!, Names(replyFile.t4N)!, Names(replyFile.t5N)!];
         tenScores = [replyFile.t1S!, replyFile.t2S!, replyFile.t3S!, replyFile.t4S!, replyFile.t5S!];
@@ -48,6 +56,7 @@ public sealed class RankingsManager : Component, IGameManager
         totalScoreTen = replyFile.totalS;
         totalNameTen = Names(replyFile.totalN);
         totalScoreFiveLines = replyFile.totalSF;
+        TablesChanged?.Invoke();
     }
 
     /// <summary>
@@ -120,20 +129,23 @@ public sealed class RankingsManager : Component, IGameManager
         }
     }
 
-    /// <summary>Puts the player at <paramref name="rank"/> (0-based) of a table, after removing every entry under the name.</summary>
+    /// <summary>
+    /// Puts the player at <paramref name="rank"/> (0-based) of a table, after removing every entry under the name. A table
+    /// stays within <see cref="ReplySendFile.MaxTableLength"/> entries, as a reply's must: a full one loses its last.
+    /// </summary>
     public void CopyRanking(int rank, int score, string playName, ref int[] scoreArray, ref string[] nameArray)
     {
         RankingHaveNameDel(playName, ref scoreArray, ref nameArray);
         var name = Managers.User?.userName ?? playName;
-        var at = Math.Clamp(rank, 0, Math.Min(scoreArray.Length, nameArray.Length));
-        var scores = new int[scoreArray.Length + 1];
-        var names = new string[nameArray.Length + 1];
+        var at = Math.Clamp(rank, 0, Math.Min(Math.Min(scoreArray.Length, nameArray.Length), ReplySendFile.MaxTableLength - 1));
+        var scores = new int[Math.Min(scoreArray.Length + 1, ReplySendFile.MaxTableLength)];
+        var names = new string[Math.Min(nameArray.Length + 1, ReplySendFile.MaxTableLength)];
         Array.Copy(scoreArray, scores, Math.Min(at, scoreArray.Length));
         Array.Copy(nameArray, names, Math.Min(at, nameArray.Length));
         scores[at] = score;
         names[at] = name;
-        Array.Copy(scoreArray, at, scores, at + 1, scoreArray.Length - at);
-        Array.Copy(nameArray, at, names, at + 1, nameArray.Length - at);
+        Array.Copy(scoreArray, at, scores, at + 1, Math.Min(scoreArray.Length, scores.Length - 1) - at);
+        Array.Copy(nameArray, at, names, at + 1, Math.Min(nameArray.Length, names.Length - 1) - at);
         scoreArray = scores;
         nameArray = names;
     }

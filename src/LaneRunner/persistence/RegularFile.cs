@@ -4,32 +4,37 @@ using Microsoft.Win32.SafeHandles;
 namespace LaneRunner.Persistence;
 
 /// <summary>
-/// Reads a save file only when it is a regular file. A named pipe in its place would block an ordinary open until some
-/// other program writes to it, so on Unix the file is opened without waiting and refused unless it can be seeked.
+/// Reads a save file only when it is a regular file of a bounded size. A link is not followed (it may lead to a device that
+/// never ends); a named pipe in its place would block an ordinary open until some other program writes to it, so on Unix the
+/// file is opened without waiting and refused unless it can be seeked; and no more than the bound is ever read, whatever
+/// length the file claims.
 /// </summary>
 public static class RegularFile
 {
-    /// <exception cref="NotAFileException">The name holds a folder, a pipe or another non-file.</exception>
-    /// <exception cref="SaveFileFormatException">The file is larger than <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="NotAFileException">The name holds a link, a folder, a pipe, a device, or more bytes than the bound.</exception>
     /// <exception cref="IOException">The file is missing or cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
+        if (IsLink(path)) throw new NotAFileException(path, "a link");
         if (Directory.Exists(path)) throw new NotAFileException(path, "a folder");
         using var stream = Open(path);
         if (!stream.CanSeek) throw new NotAFileException(path, "a pipe or a device");
         var length = stream.Length;
-        if (length > maxBytes)
-            throw new SaveFileFormatException($"\"{path}\" has {length} bytes; a save file has at most {maxBytes}.");
-        var data = new byte[length];
-        stream.ReadExactly(data);
-        return data;
+        if (length > maxBytes) throw new NotAFileException(path, $"{length} bytes long, far more than a save file", "a save file");
+        // A device reports no length and never ends: read one byte more than the bound at most, never what it claims.
+        var data = new byte[maxBytes + 1];
+        var read = 0;
+        int n;
+        while (read < data.Length && (n = stream.Read(data, read, data.Length - read)) > 0) read += n;
+        if (read > maxBytes) throw new NotAFileException(path, "a device or a file that grows as it is read");
+        return data.AsSpan(0, read).ToArray();
     }
 
     /// <summary>Whether the name holds something that is neither missing nor a regular file (and so cannot be copied).</summary>
     public static bool IsOther(string path)
     {
-        if (Directory.Exists(path)) return true;
+        if (IsLink(path) || Directory.Exists(path)) return true;
         if (!File.Exists(path)) return false;
         try
         {
@@ -37,6 +42,19 @@ public static class RegularFile
             return !stream.CanSeek;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Whether the name itself is a symbolic link, whatever it leads to (even nothing, or itself).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static FileStream Open(string path)

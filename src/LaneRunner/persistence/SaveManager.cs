@@ -45,7 +45,7 @@ public sealed class SaveManager : Component, IGameManager
     public ManagerStatus status => _status;
 
     /// <summary>The entries of "game.data", in the order written.</summary>
-    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this);
+    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host));
     /// <summary>The entries of "gameAudio.data", in the order written.</summary>
     public IReadOnlyList<ISaveEntry> AudioEntries => _audioEntries ??= SaveTables.Audio();
 
@@ -58,7 +58,7 @@ public sealed class SaveManager : Component, IGameManager
         _filePathAudio = Path.Combine(Host.DataPath, AudioFile);
         if (!Directory.Exists(Host.DataPath))
             throw new DirectoryNotFoundException("the data folder \"" + Host.DataPath + "\" is not a folder: no save file can be read or written.");
-        RemoveStaleTemps();
+        if (!Host.SavesOff) RemoveStaleTemps();
 
         newOpenGame = !Present(_filePath);
         if (newOpenGame) Log.Log("No saved game");
@@ -74,7 +74,7 @@ public sealed class SaveManager : Component, IGameManager
         LoadOrCreate(_filePathGuid, LoadGuid, () =>
         {
             SaveGuid();
-            LoadGuid();
+            if (!Host.SavesOff) LoadGuid();
         });
         LoadOrCreate(_filePathRanking, LoadRanking, () =>
         {
@@ -111,8 +111,27 @@ public sealed class SaveManager : Component, IGameManager
         void Warn(string text) => Log.Warning("\"" + GameFile + "\" " + text);
         var apply = GameEntries.Select(e => e.Load(state, Warn)).ToList();
         foreach (var a in apply) a();
+        OpenScoredLevels(Warn);
         haveName = Managers.User.userName != UserManager.DefaultName;
         Log.Log("9Load game State end: " + "Load save: " + EntriesText(state));
+    }
+
+    /// <summary>
+    /// A best score exists only on a level that was passed, so the level after it is open; a file that says otherwise would
+    /// have every upload refused by the score server.
+    /// </summary>
+    private static void OpenScoredLevels(Action<string> warn)
+    {
+        var scores = Managers.Score.score;
+        var mission = Managers.Mission;
+        for (var level = GameSizes.Levels; level >= 1; level--)
+        {
+            if (scores[level - 1] <= 0 || level <= mission.maxLevel) continue;
+            var open = Math.Min(level + 1, GameSizes.AllLevelsPassed);
+            warn("holds a score on level " + level + " above maxLevel " + mission.maxLevel + "; maxLevel " + open + " is used.");
+            mission.maxLevel = open;
+            return;
+        }
     }
 
     /// <summary>Makes a new client identifier and stores it with server identifier 0.</summary>
@@ -133,6 +152,7 @@ public sealed class SaveManager : Component, IGameManager
         }
         WriteGuid(idClient, 0);
         Log.Log("SaveGuid idClient:" + idClient + " idServer:" + 0);
+        if (Host.SavesOff) UseIdentity(idClient, 0);
     }
 
     /// <summary>Loads the identifiers. An identifier that is empty or fails its own check is refused like an unreadable file.</summary>
@@ -145,20 +165,28 @@ public sealed class SaveManager : Component, IGameManager
         var idServer = guid.GetInt32(IdServerEntry);
         if (!IsUsableIdClient(idClient))
             throw new UnusableIdentityException(idClient.Length == 0 ? "its idClient is empty" : "its idClient fails its check");
+        UseIdentity(idClient, idServer);
+        Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
+    }
+
+    private void UseIdentity(string idClient, int idServer)
+    {
         Managers.User.UpdateData(idClient, idServer);
         identityLoaded = true;
-        Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
     }
 
     /// <summary>The score server assigned an identifier: store it beside the client identifier and load it back.</summary>
     public void UpdateServerID(int idServer)
     {
         WriteGuid(Managers.User.idClient, idServer);
-        LoadGuid();
+        if (Host.SavesOff) UseIdentity(Managers.User.idClient, idServer);
+        else LoadGuid();
     }
 
-    public void SaveRanking(ReplySendFile replyFile) =>
-        AtomicFile.WriteAllBytes(_filePathRanking, NrbfWriter.WriteReplySendFile(replyFile));
+    public void SaveRanking(ReplySendFile replyFile)
+    {
+        if (!Host.SavesOff) AtomicFile.WriteAllBytes(_filePathRanking, NrbfWriter.WriteReplySendFile(replyFile));
+    }
 
     /// <summary>The saved ranking record, or null (with the reason logged) when the file cannot be read.</summary>
     public ReplySendFile? GetSaveRanking()
@@ -218,8 +246,11 @@ public sealed class SaveManager : Component, IGameManager
     private void WriteGuid(string idClient, int idServer) =>
         Write(_filePathGuid, new SaveDictionary { { IdClientEntry, idClient }, { IdServerEntry, idServer } });
 
-    private static void Write(string path, SaveDictionary values) =>
-        AtomicFile.WriteAllBytes(path, NrbfWriter.WriteDictionary(values));
+    // With the folder read-only, the values live in memory for this run only.
+    private void Write(string path, SaveDictionary values)
+    {
+        if (!Host.SavesOff) AtomicFile.WriteAllBytes(path, NrbfWriter.WriteDictionary(values));
+    }
 
     private static SaveDictionary ReadDictionary(string path) => NrbfReader.ReadDictionary(NrbfReader.ReadFile(path));
 
@@ -228,7 +259,7 @@ public sealed class SaveManager : Component, IGameManager
     private static bool IsUnreadable(Exception e) =>
         e is SaveFileFormatException or IOException or UnauthorizedAccessException;
 
-    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path);
+    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path) || RegularFile.IsLink(path);
 
     /// <summary>A NAME.tmp at start is a save that an earlier run did not finish; the file it was to replace is whole.</summary>
     private void RemoveStaleTemps()
@@ -284,32 +315,47 @@ public sealed class SaveManager : Component, IGameManager
     }
 
     /// <summary>
-    /// Keeps an unusable file as NAME.corrupt, where the player or a developer can still find it. A regular file is
-    /// copied and stays in place until its replacement is renamed over it; anything else (a folder, a pipe) cannot be
-    /// copied or replaced by a rename and is moved aside.
+    /// Keeps an unusable file as NAME.corrupt, where the player or a developer can still find it. A regular file of a save's
+    /// size is copied (its bytes, read within the bound) and stays in place until its replacement is renamed over it;
+    /// anything else (a link, a folder, a pipe, a device, a huge file) is moved aside by a rename, never copied.
     /// </summary>
     private void KeepAside(string path, Exception reason)
     {
+        if (Host.SavesOff) return;
         var name = Path.GetFileName(path);
         var corrupt = path + CorruptSuffix;
         try
         {
-            if (reason is NotAFileException || RegularFile.IsOther(path))
+            var bytes = reason is NotAFileException ? null : ReadForCopy(path);
+            if (bytes == null)
             {
                 corrupt = FreeName(corrupt);
-                if (Directory.Exists(path)) Directory.Move(path, corrupt);
+                if (Directory.Exists(path) && !RegularFile.IsLink(path)) Directory.Move(path, corrupt);
                 else File.Move(path, corrupt);
             }
             else
             {
                 if (Directory.Exists(corrupt) || RegularFile.IsOther(corrupt)) corrupt = FreeName(corrupt);
-                File.Copy(path, corrupt, overwrite: true);
+                AtomicFile.WriteAllBytes(corrupt, bytes);
             }
             Log.Error("\"" + name + "\" is kept as \"" + Path.GetFileName(corrupt) + "\".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("\"" + name + "\" cannot be kept aside (" + e.Message + ").");
+        }
+    }
+
+    /// <summary>The file's bytes when it is a regular file within the bound; null when it must be moved aside instead.</summary>
+    private static byte[]? ReadForCopy(string path)
+    {
+        try
+        {
+            return RegularFile.ReadAllBytes(path, SaveFileLimits.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

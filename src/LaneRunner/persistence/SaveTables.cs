@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneRunner.Core;
+using LaneRunner.Protocol;
 
 namespace LaneRunner.Persistence;
 
@@ -10,25 +11,25 @@ namespace LaneRunner.Persistence;
 /// </summary>
 public static class SaveTables
 {
-    public static IReadOnlyList<ISaveEntry> Game(SaveManager save) =>
+    public static IReadOnlyList<ISaveEntry> Game(SaveManager save, SaveLimits limits) =>
     [
         new SaveEntry<string?>("userName", () => Managers.User.userName, (d, k) => d.GetString(k),
             name => Managers.User.UpdateData(name!), FitName),
         new SaveEntry<int>("maxLevel", () => Managers.Mission.maxLevel, (d, k) => d.GetInt32(k),
             v => Managers.Mission.maxLevel = v, FitMaxLevel),
         new SaveEntry<int[]?>("res", () => Managers.Res.res, (d, k) => d.GetInt32Array(k),
-            v => Managers.Res.UpdateRes(v!), (v, warn) => AtLeastZero(OfLength(v, GameSizes.SupplyKinds, "res", warn), "res", warn)),
+            v => Managers.Res.UpdateRes(v!), (v, warn) => Within(OfLength(v, GameSizes.SupplyKinds, "res", warn), _ => Limits.MaxSupply, "res", warn)),
         new SaveEntry<int>("clothes", () => Managers.Res.clothes, (d, k) => d.GetInt32(k),
             v => Managers.Res.clothes = v, FitClothes),
         new SaveEntry<int[]?>("score", () => Managers.Score.score, (d, k) => d.GetInt32Array(k),
-            v => Managers.Score.score = v!, (v, warn) => Within(OfLength(v, GameSizes.Levels, "score", warn), ScoreManager.MaxLevelScore, "score", warn)),
+            v => Managers.Score.score = v!, (v, warn) => Within(OfLength(v, GameSizes.Levels, "score", warn), i => limits.MaxScores[i], "score", warn)),
         new SaveEntry<int[]?>("totalScore", () => Managers.Score.totalScore, (d, k) => d.GetInt32Array(k),
             v => Managers.Score.totalScore = v!,
-            (v, warn) => Within(OfLength(v, GameSizes.Characters, "totalScore", warn), GameSizes.Levels * ScoreManager.MaxLevelScore, "totalScore", warn)),
+            (v, warn) => Within(OfLength(v, GameSizes.Characters, "totalScore", warn), _ => limits.MaxTotal, "totalScore", warn)),
         new SaveEntry<int>("playLevel", () => Managers.Mission.playLevel, (d, k) => d.GetInt32(k),
             v => Managers.Mission.playLevel = v, (v, _) => Math.Clamp(v, 1, GameSizes.Levels)),
         new SaveEntry<ScoreHistory?[]?>("scoreHistory", () => Managers.ScoreHistory.scoreHistory, (d, k) => d.GetScoreHistoryArray(k),
-            v => Managers.ScoreHistory.UPdateScoreHistory(v!), FitHistory),
+            v => Managers.ScoreHistory.UPdateScoreHistory(v!), (v, warn) => FitHistory(v, limits, warn)),
         new SaveEntry<bool>("scoreSend", () => save.scoreSend, (d, k) => d.GetBoolean(k), v => save.scoreSend = v),
         new SaveEntry<bool>("scoreSendTen", () => save.scoreSendTen, (d, k) => d.GetBoolean(k), v => save.scoreSendTen = v),
         new SaveEntry<bool>("iAmTopTen", () => Managers.Rankings.iAmTopTen, (d, k) => d.GetBoolean(k), v => Managers.Rankings.iAmTopTen = v),
@@ -83,13 +84,12 @@ public static class SaveTables
         return new int[length];
     }
 
-    private static int[] AtLeastZero(int[] values, string key, Action<string> warn) => Within(values, int.MaxValue, key, warn);
-
-    /// <summary>Each entry held to 0 … max.</summary>
-    private static int[] Within(int[] values, int max, string key, Action<string> warn)
+    /// <summary>Each entry held to 0 … its max.</summary>
+    private static int[] Within(int[] values, Func<int, int> maxOf, string key, Action<string> warn)
     {
         for (var i = 0; i < values.Length; i++)
         {
+            var max = maxOf(i);
             if (values[i] >= 0 && values[i] <= max) continue;
             var fitted = Math.Clamp(values[i], 0, max);
             warn("holds \"" + key + "\" entry " + i + " = " + values[i] + ", outside 0 … " + max + "; " + fitted + " is used.");
@@ -99,7 +99,7 @@ public static class SaveTables
     }
 
     /// <summary>Ten slots; a record of a level that does not exist is dropped, a score outside what a run makes is held to it.</summary>
-    private static ScoreHistory?[]? FitHistory(ScoreHistory?[]? history, Action<string> warn)
+    private static ScoreHistory?[]? FitHistory(ScoreHistory?[]? history, SaveLimits limits, Action<string> warn)
     {
         const int slots = GameSizes.HistorySlots;
         ScoreHistory?[] fitted;
@@ -118,9 +118,9 @@ public static class SaveTables
                 warn("holds score history slot " + i + " of level " + record.level + ", which does not exist; the slot is emptied.");
                 fitted[i] = null;
             }
-            else if (record.score is < 0 or > ScoreManager.MaxLevelScore)
+            else if (record.score < 0 || record.score > limits.MaxScores[record.level - 1])
             {
-                var score = Math.Clamp(record.score, 0, ScoreManager.MaxLevelScore);
+                var score = Math.Clamp(record.score, 0, limits.MaxScores[record.level - 1]);
                 warn("holds score history slot " + i + " with score " + record.score + "; " + score + " is used.");
                 fitted[i] = record with { score = score };
             }

@@ -11,7 +11,7 @@ namespace LaneRunner.Replay;
 public static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Magic => "LRRP"u8;
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 3;
     /// <summary>No recording is larger: half an hour of steps that change every step stays far below.</summary>
     public const int MaxBytes = 1 << 20;
     public const int MaxSteps = 60 * 60 * 30;
@@ -32,6 +32,8 @@ public static class RecordingFormat
         foreach (var s in r.Supplies) w.Var(s);
         w.Var(r.CarriedScore);
         w.U32(unchecked((uint)r.Seed));
+        w.Var(r.Player);
+        w.F32(r.GameSpeed);
         w.Var(r.Steps);
         w.Var(r.Input.Count);
         foreach (var run in r.Input)
@@ -48,6 +50,8 @@ public static class RecordingFormat
             w.Var(p.Down ? 1 : 0);
             w.F32(p.X);
             w.F32(p.Y);
+            w.F32(p.CanvasWidth);
+            w.F32(p.CanvasHeight);
         }
         w.Var(r.Checkpoints.Count);
         foreach (var c in r.Checkpoints) w.U32(c);
@@ -89,6 +93,8 @@ public static class RecordingFormat
             Supplies = supplies,
             CarriedScore = r.Var(0, int.MaxValue, "carried score"),
             Seed = unchecked((int)r.U32()),
+            Player = r.Var(0, int.MaxValue, "player"),
+            GameSpeed = r.F32() is var speed && speed is > 0f and <= 1f ? speed : throw new RecordingFormatException($"the game speed ({speed}) is out of range"),
         };
         var steps = r.Var(1, MaxSteps, "step count");
         var runs = r.Var(1, steps, "input runs");
@@ -105,7 +111,7 @@ public static class RecordingFormat
         for (var i = 0; i < presses; i++)
         {
             at += r.Var(0, steps - 1 - at, "pointer step");
-            recording.Pointer.Add(new PointerPress(at, r.Var(0, 1, "pointer flag") == 1, r.F32(), r.F32()));
+            recording.Pointer.Add(new PointerPress(at, r.Var(0, 1, "pointer flag") == 1, r.F32(), r.F32(), r.F32(), r.F32()));
         }
         var checkpoints = r.Var(0, steps / RunRecording.CheckpointSteps, "state hashes");
         for (var i = 0; i < checkpoints; i++) recording.Checkpoints.Add(r.U32());

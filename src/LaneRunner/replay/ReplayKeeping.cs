@@ -12,8 +12,10 @@ public static class ReplayKeeping
         var recorder = RunRecorder.Attach(host);
         recorder.Recorded += run =>
         {
-            var best = store.Keep(run);
-            host.Log.Log($"Run recorded: level {run.Level}, {RunPlayer.Describe(run.Settlement)}, {run.Steps} steps{(best ? ", the level's best" : "")}.");
+            var bytes = RecordingFormat.Write(run);
+            var best = store.Keep(run, bytes);
+            host.Log.Log($"Run recorded: level {run.Level}, {RunPlayer.Describe(run.Settlement)}, {run.Steps} steps, {bytes.Length} bytes{(best ? ", the level's best" : "")}.");
+            if (RecordingUpload.Wanted(run)) RecordingUpload.Send(host, run, bytes);
         };
     }
 }

@@ -18,9 +18,9 @@ public sealed class ReplayStore(string dataPath, GameLog log)
     public string BestPath(int level) => Path.Combine(Folder, "best-" + level.ToString(CultureInfo.InvariantCulture) + ".run");
 
     /// <summary>Keeps a settled run as the level's last, and as its best when it passed with a higher score than the best kept; true when it became the best.</summary>
-    public bool Keep(RunRecording run)
+    public bool Keep(RunRecording run, byte[]? bytes = null)
     {
-        var bytes = RecordingFormat.Write(run);
+        bytes ??= RecordingFormat.Write(run);
         Directory.CreateDirectory(Folder);
         AtomicFile.WriteAllBytes(LastPath(run.Level), bytes);
         if (!IsBetter(run.Settlement, Best(run.Level)?.Settlement)) return false;

@@ -44,7 +44,11 @@ public sealed class PlayerStatus : Component
     };
 
     /// <summary>One value for the whole game, written only by the animation states that report it.</summary>
-    public static Status status;
+    public static Status status
+    {
+        get => HostStatics.Of<PlayerStatusState>()?.status ?? Status.run;
+        set => HostStatics.For<PlayerStatusState>().status = value;
+    }
 
     public Animator? _anim;
 
@@ -53,9 +57,13 @@ public sealed class PlayerStatus : Component
     /// <summary>Whether the status accepts the input; false for a status outside the enum too.</summary>
     public static bool IsAccepted(Status s, InputType input) => (int)s is >= 0 and <= 4 && Accepts[(int)s, (int)input];
 
+    /// <summary>Every input offered to the filter, with whether the status took it (the developer's player overlay).</summary>
+    public event Action<InputType, bool>? inputFiltered;
+
     public new void Input(InputType input)
     {
         var s = status;
+        inputFiltered?.Invoke(input, IsAccepted(s, input));
         if ((int)s is < 0 or > 4)
         {
             Log.Error("Status error!");

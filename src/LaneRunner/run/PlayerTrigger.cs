@@ -1,5 +1,6 @@
 using LaneRunner.Audio;
 using LaneRunner.Core;
+using LaneRunner.DevTools;
 using LaneRunner.Hud;
 using LaneRunner.Platform;
 
@@ -129,7 +130,9 @@ public sealed class PlayerTrigger : Component
         if (follower != null) follower.goTimer = 0f;
         Managers.Audio.OnLevelSound(PassSound);
         var section = Math.Clamp(pass, 1, 3);
-        Managers.ScoreHistory.UpdatePassScore(Level, section, passTimer, sssGold, sssSilver, passTimeLength, RunLength());
+        var runLength = RunLength();
+        Managers.ScoreHistory.UpdatePassScore(Level, section, passTimer, sssGold, sssSilver, passTimeLength, runLength);
+        Host.Services.Find<DevScoreFeed>()?.Report(new PassFigures(Level, section, passTimer, sssGold, sssSilver, passTimeLength[section], runLength[section]));
         pass += 1;
         if (SectionClock.IsFinish(pass))
         {

@@ -27,6 +27,8 @@ public static class EndScreenBuilder
         var texts = host.Texts;
         var manage = Ui.Canvas(host, Name, CanvasOrder);
         var panel = Ui.Node(host, "EndScore", manage.transform, Ui.Center, PanelOffset, PanelSize);
+        // Over the run's clock and coins, which stay up behind it.
+        panel.GetComponent<UIRect>()!.overlay = true;
         panel.AddComponent<UIGroup>();
         var face = panel.AddComponent<UIImage>();
         // Opaque: the run's clock and coin panel stay up behind it and must not show through.
@@ -36,12 +38,13 @@ public static class EndScreenBuilder
 
         var values = Ui.Fill(host, "Values", panel.transform);
         const float rows = 46f;
-        var valueText = Ui.Text(host, "TextValue", values.transform, Ui.TopLeft, new Vector2(380, 150), new Vector2(300, 300), "", rows, Ink, TextAnchor.UpperRight);
+        var valueText = Ui.Text(host, "TextValue", values.transform, Ui.TopLeft, new Vector2(500, 150), new Vector2(180, 300), "", rows, Ink, TextAnchor.UpperRight);
         valueText.wrap = false;
         Ui.Text(host, "TextScore", values.transform, Ui.TopLeft, new Vector2(300, 470), new Vector2(380, 130), "", 110f, Ink, TextAnchor.MiddleRight).wrap = false;
         Ui.Text(host, "TextRecord", values.transform, Ui.TopLeft, new Vector2(380, 610), new Vector2(300, 70), "", 52f, Soft, TextAnchor.MiddleRight).wrap = false;
         var labels = texts["end.time"] + "\n\n" + texts["end.silver"] + "\n\n" + texts["end.gold"];
-        Ui.Text(host, "ValueLabels", values.transform, Ui.TopLeft, new Vector2(70, 150), new Vector2(340, 300), labels, rows, Soft, TextAnchor.UpperLeft).wrap = false;
+        // Wide enough for the longest labels (Russian); the values are short and right-aligned beside them.
+        Ui.Text(host, "ValueLabels", values.transform, Ui.TopLeft, new Vector2(70, 150), new Vector2(430, 300), labels, rows, Soft, TextAnchor.UpperLeft).wrap = false;
         Ui.Text(host, "ScoreLabel", values.transform, Ui.TopLeft, new Vector2(70, 470), new Vector2(300, 130), texts["end.score"], 58f, Ink, TextAnchor.MiddleLeft);
         Ui.Text(host, "RecordLabel", values.transform, Ui.TopLeft, new Vector2(70, 610), new Vector2(300, 70), texts["end.best"], 46f, Soft, TextAnchor.MiddleLeft);
 
@@ -51,6 +54,8 @@ public static class EndScreenBuilder
         Ui.Button(host, "Retry", buttons.transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(340, 120), texts["end.retry"], orange, 52f);
         Ui.Button(host, "Next", buttons.transform, Ui.BottomCenter, new Vector2(400, -40), new Vector2(340, 120), texts["end.next"], new Color(0.25f, 0.7f, 0.35f), 52f);
 
+        // Under the medal, above the tips: the level's best run, when one is kept.
+        var watch = Ui.Button(host, "Watch", panel.transform, Ui.TopLeft, new Vector2(860, 636), new Vector2(300, 62), texts["end.watch"], new Color(0.3f, 0.45f, 0.75f), 38f);
         var title = Ui.Text(host, "TitleScore", panel.transform, Ui.TopCenter, new Vector2(0, 60), new Vector2(1200, 90), texts["end.passed"], 72f, new Color(0.15f, 0.55f, 0.25f));
         var medal = MedalGroupBuilder.Build(host, "Medal", panel.transform, Ui.TopLeft, new Vector2(770, 170), hidden: true);
         var tips = Ui.Text(host, "Tips", panel.transform, Ui.TopCenter, new Vector2(0, 700), new Vector2(1200, 130), "", 34f, Soft);
@@ -66,6 +71,12 @@ public static class EndScreenBuilder
         veil.AddComponent<EndScreenVeil>().endPanel = panel;
 
         var ui = manage.AddComponent<PlayGameUI>();
+        var watchButton = watch.gameObject.AddComponent<Replay.WatchButton>();
+        watchButton.level = level;
+        watch.gameObject.SetActive(false);
+        var offer = manage.AddComponent<Replay.WatchOffer>();
+        offer.playGameUI = ui;
+        offer.watch = watchButton;
         ui.inputButton = hud.InputButton;
         ui.pauseButton = hud.PauseButton;
         ui.endScore = panel;

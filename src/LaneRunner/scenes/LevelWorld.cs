@@ -28,7 +28,7 @@ public static class LevelWorld
     public static Built Build(GameHost host, LevelPrefetch.Prepared prepared, bool cull)
     {
         var baked = prepared.Level;
-        var look = baked.look;
+        var look = LaneRunner.Settings.PlayerSettings.Of(host).HighContrast ? HighContrastLook.Of(baked.look) : baked.look;
         var n = baked.PointCount;
         var points = prepared.Points;
         var rotations = prepared.Rotations;
@@ -95,6 +95,7 @@ public static class LevelWorld
         var fade = world.AddComponent<PassedContentFade>();
         fade.points = points;
         foreach (var (point, part) in content.InLanes) fade.Add(point, part);
+        world.AddComponent<NearCameraHide>().parts.AddRange(content.Numbers);
 
         var sceneryRoot = new GameObject(host, "Scenery");
         var sceneryMeshes = prepared.Scenery;

@@ -33,6 +33,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         MenuHomeBuilder.Build(host, canvas.transform, ui);
         MenuSelectionBuilder.Build(host, canvas.transform, ui);
         MenuSettingsBuilder.Build(host, canvas.transform, ui);
+        ui.gameSettings = MenuGameSettingsBuilder.Build(host, canvas.transform);
         MenuRankingsBuilder.Build(host, canvas.transform, ui);
 
         var root = canvas.AddComponent<UIPanel>();
@@ -45,7 +46,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     {
         var ground = new GameObject(host, "GroundPlane3D");
         var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = new MeshBuilder().Box(new Vector3(0, -0.05f, 0.5f), new Vector3(8f, 0.1f, 4f)).Build("MenuGround");
+        r.mesh = new MeshBuilder().Box(new Vector3(0, -0.05f, -1.5f), new Vector3(16f, 0.1f, 8f)).Build("MenuGround");
         r.sharedMaterial = new Material("MenuGround", new Color(0.36f, 0.62f, 0.34f));
         ui.GroundPlane3D = ground;
 

@@ -16,10 +16,10 @@ public static class MenuSettingsBuilder
 
     private static void Audio(GameHost host, Transform canvas, MainUI ui)
     {
-        // Where the four settings buttons were: they are put away when it opens.
-        var panel = Ui.Image(host, "AudioPanel", canvas, Ui.TopRight, new Vector2(-40, 145), new Vector2(760, 380), PanelColor);
+        // Below the welcome line, on the right, where the settings buttons were: they are put away when it opens.
+        var panel = Ui.Image(host, "AudioPanel", canvas, Ui.TopRight, new Vector2(-40, 318), new Vector2(740, 360), PanelColor.WithAlpha(1f));
         var t = panel.transform;
-        Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(780, 56), "menu.audioTitle", 42f, Gold);
+        Label(host, "Title", t, Ui.TopCenter, new Vector2(0, 14), new Vector2(700, 56), "menu.audioTitle", 42f, Gold);
         var images = new List<UIImage>();
         var rows = new[] { ("Sound", "menu.soundVolume", "menu.soundOn"), ("Music", "menu.musicVolume", "menu.musicOn") };
         for (var i = 0; i < rows.Length; i++)
@@ -34,18 +34,20 @@ public static class MenuSettingsBuilder
             on.raycastTarget = off.raycastTarget = false;
             images.Add(on);
             images.Add(off);
-            Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(540, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
-            Label(host, name + "Label", t, Ui.TopLeft, new Vector2(184, y + 40), new Vector2(540, 40), volumeKey, 30f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
-            var slider = Ui.Slider(host, name + "Slider", t, Ui.TopLeft, new Vector2(184, y + 92), new Vector2(540, 26));
+            var onLabel = Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(520, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
+            Label(host, name + "Label", t, Ui.TopLeft, new Vector2(184, y + 40), new Vector2(520, 40), volumeKey, 30f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
+            var slider = Ui.Slider(host, name + "Slider", t, Ui.TopLeft, new Vector2(184, y + 92), new Vector2(520, 26));
             if (i == 0)
             {
                 ui.soundToggle = toggle;
+                ui.soundOnLabel = onLabel;
                 toggle.onValueChanged += _ => ui.OnSoundToggle();
                 slider.onValueChanged += ui.OnSoundValue;
             }
             else
             {
                 ui.musicToggle = toggle;
+                ui.musicOnLabel = onLabel;
                 toggle.onValueChanged += _ => ui.OnMusicToggle();
                 slider.onValueChanged += ui.OnMusicValue;
             }

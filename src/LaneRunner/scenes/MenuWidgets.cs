@@ -26,13 +26,15 @@ public static class MenuWidgets
         return b;
     }
 
-    /// <summary>A full-screen dimmed layer that takes every press below it, with a panel box in the middle.</summary>
+    /// <summary>A full-screen dimmed layer that takes every press below it, with an opaque panel box in the middle; it lies over the menu.</summary>
     public static (GameObject overlay, Transform box) Overlay(GameHost host, string name, Transform parent, Vector2 boxSize)
     {
         var overlay = Ui.Fill(host, name, parent);
+        overlay.GetComponent<UIRect>()!.overlay = true;
         var dim = overlay.AddComponent<UIImage>();
         dim.color = Dim;
-        var box = Ui.Image(host, "Box", overlay.transform, Ui.Center, Vector2.Zero, boxSize, PanelColor);
+        // Opaque: the menu behind must not show through the panel's text.
+        var box = Ui.Image(host, "Box", overlay.transform, Ui.Center, Vector2.Zero, boxSize, PanelColor.WithAlpha(1f));
         return (overlay, box.transform);
     }
 

@@ -37,7 +37,7 @@ public sealed class PassedContentFade : Component
         var b = Math.Max(0, point) / BucketPoints;
         while (_buckets.Count <= b) _buckets.Add(new List<MeshRenderer>());
         _buckets[b].Add(part);
-        if (part.gameObject.GetComponent<ObsJump>() is { } jump) _knockable[part] = jump;
+        if ((part.gameObject.GetComponent<ObsJump>() ?? part.transform.parent?.gameObject.GetComponent<ObsJump>()) is { } jump) _knockable[part] = jump;
     }
 
     /// <summary>How much of an object <paramref name="behind"/> metres from the runner towards the camera is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>

@@ -93,6 +93,8 @@ public static class SupplyHudBuilder
         var canvas = Ui.Canvas(host, "SupplyCanvas", PanelCanvasOrder);
         var panel = Ui.Image(host, "CloseSupply", canvas.transform, new Vector2(1f, 0.5f), new Vector2(-16, 70), new Vector2(380, 780), Paper);
         panel.outline = new Color(0.55f, 0.42f, 0.2f, 0.9f);
+        // It pops up over the run and the end screen.
+        panel.rect.overlay = true;
         var strip = Ui.Image(host, "Strip", panel.transform, Ui.TopCenter, new Vector2(0, 14), new Vector2(340, 12), SupplyKinds.CoinColor);
         strip.raycastTarget = false;
 
@@ -118,7 +120,10 @@ public static class SupplyHudBuilder
             var play = Ui.Image(host, "Play", line.transform, Ui.BottomCenter, new Vector2(0, -32), new Vector2(56, 56), Color.White, ImageShape.Arrow);
             play.rotation = 90f;
             play.raycastTarget = false;
-            var text = Ui.Text(host, "AdsText", line.transform, Ui.TopCenter, new Vector2(0, 186), new Vector2(320, 64), "", 25f, Ink);
+            // The play mark is the face of the card's button.
+            play.rect.LiesOver(card1.transform.Children.Last(c => c.gameObject.name == "Confirm").gameObject.GetComponent<UIRect>()!);
+            // Two lines fit between the picture and the button.
+            var text = Ui.Text(host, "AdsText", line.transform, Ui.TopCenter, new Vector2(0, 178), new Vector2(320, 58), "", 25f, Ink);
             text.gameObject.AddComponent<AdsText>();
         }
         ui.supplyYes[1] = Yes(host, card1.transform);
@@ -137,13 +142,15 @@ public static class SupplyHudBuilder
         Ui.Text(host, "Plus", card, Ui.TopCenter, new Vector2(90, 60), new Vector2(140, 90), "+1", 70f, Ink).wrap = false;
 
     private static void Confirm(GameHost host, Transform card, string label) =>
-        Ui.Button(host, "Confirm", card, Ui.BottomCenter, new Vector2(0, -20), new Vector2(280, 90), label, Tick, 54f);
+        Ui.Button(host, "Confirm", card, Ui.BottomCenter, new Vector2(0, -12), new Vector2(280, 90), label, Tick, 54f);
 
     private static UIImage Yes(GameHost host, Transform card)
     {
         var yes = Ui.Image(host, "Yes", card, Ui.TopRight, new Vector2(-8, 8), new Vector2(74, 74), Tick, ImageShape.Circle);
         yes.outline = Color.White;
         yes.raycastTarget = false;
+        // The tick shows over the card's "+1" once the supply is granted.
+        if (card.Children.FirstOrDefault(c => c.gameObject.name == "Plus") is { } plus) yes.rect.LiesOver(plus.gameObject.GetComponent<UIRect>()!);
         Ui.Text(host, "Tick", yes.transform, Ui.Center, Vector2.Zero, new Vector2(74, 74), "✓", 52f, Color.White).wrap = false;
         return yes;
     }

@@ -36,6 +36,32 @@ public static class Ui
         return go;
     }
 
+    /// <summary>Stretches a widget across its parent's whole width, keeping its height and its top or bottom anchor: a strip from edge to edge.</summary>
+    public static T AcrossWidth<T>(T widget) where T : Widget
+    {
+        var r = widget.rect;
+        r.anchorMin = r.anchorMin with { X = 0f };
+        r.anchorMax = r.anchorMax with { X = 1f };
+        r.sizeDelta = r.sizeDelta with { X = 0f };
+        r.anchoredPosition = r.anchoredPosition with { X = 0f };
+        return widget;
+    }
+
+    /// <summary>
+    /// A node of the reference canvas's width, centred in <paramref name="parent"/> and of its height: a row laid out
+    /// for 1920 units stays together in the middle of a wider window.
+    /// </summary>
+    public static GameObject ReferenceWidth(GameHost host, string name, Transform parent)
+    {
+        var go = new GameObject(host, name, parent);
+        var r = go.AddComponent<UIRect>();
+        r.anchorMin = new Vector2(0.5f, 0f);
+        r.anchorMax = new Vector2(0.5f, 1f);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(UIRect.CanvasWidth, 0f);
+        return go;
+    }
+
     public static UIImage Image(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle)
     {
         var go = Node(host, name, parent, anchor, offset, size);

@@ -16,10 +16,11 @@ public class OpenRowsTests
     [InlineData(1280, 720, 0.92f, 1f, 1920f, 0, 520)]   // a see-through bar hides nothing
     [InlineData(1280, 720, 1f, 1f, 1900f, 0, 720)]      // nor one short of the window's width
     [InlineData(1600, 720, 1f, 1f, 1920f, 0, 720)]      // a wider window than the canvas: the bars leave its sides open
-    [InlineData(1280, 960, 1f, 1f, 1920f, 0, 960)]      // a taller one: the canvas is centred, the bars leave open rows above and below
+    [InlineData(1280, 960, 1f, 1f, 1920f, 240, 760)]    // a taller one: the canvas grows taller, the bars stay at the window's edges
     public void Opaque_full_width_bars_at_the_edges_close_their_rows(int width, int height, float topAlpha, float bottomAlpha, float barWidth, int top, int bottom)
     {
         using var t = new TestHost();
+        t.Host.UI.SetWindowSize(width, height);
         var canvas = Ui.Canvas(t.Host, "c");
         Ui.Image(t.Host, "top", canvas.transform, Ui.TopCenter, Vector2.Zero, new Vector2(barWidth, 360), new Color(0.1f, 0.1f, 0.2f, topAlpha), ImageShape.Rectangle);
         Ui.Image(t.Host, "bottom", canvas.transform, Ui.BottomCenter, Vector2.Zero, new Vector2(barWidth, 300), new Color(0.1f, 0.1f, 0.2f, bottomAlpha), ImageShape.Rectangle);

@@ -1,3 +1,4 @@
+using LaneRunner.Platform;
 using System.Numerics;
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Desktop.Ui;
@@ -36,20 +37,23 @@ public class ViewMathTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 2f / 3f, 0, 0)]
-    [InlineData(1920, 1080, 1f, 0, 0)]
-    [InlineData(1000, 1000, 1000f / 1920f, 0, 218.75f)]   // bars above and below
-    [InlineData(2000, 720, 2f / 3f, 360, 0)]               // bars left and right
-    public void The_canvas_is_scaled_to_fit_and_centred(int w, int h, float scale, float offsetX, float offsetY)
+    [InlineData(1280, 720, 2f / 3f, 1920, 1080)]
+    [InlineData(1920, 1080, 1f, 1920, 1080)]
+    [InlineData(800, 600, 800f / 1920f, 1920, 1440)]   // 4:3: the canvas grows taller
+    [InlineData(2560, 1080, 1f, 2560, 1080)]           // 21:9: the canvas grows wider
+    public void The_canvas_covers_the_whole_window_at_the_scale_that_fits_the_reference(int w, int h, float scale, float canvasW, float canvasH)
     {
         var ct = new CanvasTransform(w, h);
         Assert.Equal(scale, ct.Scale, 5);
-        Assert.Equal(offsetX, ct.Offset.X, 3);
-        Assert.Equal(offsetY, ct.Offset.Y, 3);
-        var canvasPoint = new Vector2(960, 540);
-        var back = ct.ToCanvas(ct.ToScreen(canvasPoint));
-        Assert.Equal(canvasPoint.X, back.X, 3);
-        Assert.Equal(canvasPoint.Y, back.Y, 3);
-        Assert.Equal(new Vector2(w / 2f, h / 2f), ct.ToScreen(canvasPoint));
+        var size = CanvasScaler.Size(w, h);
+        Assert.Equal(canvasW, size.X, 2);
+        Assert.Equal(canvasH, size.Y, 2);
+        // The canvas's far corner is the window's, and its middle the window's middle: no bars.
+        var corner = ct.ToScreen(size);
+        Assert.Equal(w, corner.X, 2);
+        Assert.Equal(h, corner.Y, 2);
+        var back = ct.ToCanvas(new Vector2(w / 2f, h / 2f));
+        Assert.Equal(size.X / 2f, back.X, 2);
+        Assert.Equal(size.Y / 2f, back.Y, 2);
     }
 }

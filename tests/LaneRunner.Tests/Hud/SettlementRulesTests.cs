@@ -58,6 +58,11 @@ public sealed class SettlementRulesTests
         int[] kept = [0, 0, 0];
         SettlementRules.Grant(kept, 1, adFree: false);
         Assert.Equal([0, 0, 0], kept);
+
+        // Never past the bound the score server holds supplies to, and never round past int.MaxValue to a negative count.
+        const int max = LaneRunner.Protocol.Limits.MaxSupply;
+        Assert.Equal([max, max, 0], SettlementRules.Grant([max, max, 0], 1, adFree: false));
+        Assert.Equal([max, 5, max], SettlementRules.Refund([max - 1, 5, int.MaxValue], [2, 0, 1]));
     }
 
     [Fact]

@@ -114,6 +114,7 @@ public sealed class SettlementTests
         { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", 2 },
         { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },
         { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },   // a tie takes the place
+        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", 5 }, // a table at the limit stays there
     };
 
     [Theory]
@@ -148,7 +149,8 @@ public sealed class SettlementTests
         {
             Assert.Equal(1240, rankings.tenScores[1][place - 1]);
             Assert.Equal(Managers.User.userName, rankings.tenName![1][place - 1]);
-            Assert.Equal(table.Length + 1, rankings.tenScores[1].Length);
+            Assert.Equal(Math.Min(table.Length + 1, LaneRunner.Protocol.ReplySendFile.MaxTableLength), rankings.tenScores[1].Length);
+            Assert.Equal(rankings.tenScores[1], Managers.Save.GetSaveRanking()!.t2S);
         }
         else Assert.Equal(table, rankings.tenScores[1]);
 

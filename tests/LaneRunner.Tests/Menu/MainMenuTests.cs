@@ -9,7 +9,6 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>The main menu through the real loop: a player's pointer and keyboard, saves in a temporary folder, a score server on loopback.</summary>
-[Collection(WordListCollection.Name)]
 public class MainMenuTests
 {
     private const string Error = "<color=#FF8888>";
@@ -326,8 +325,11 @@ public class MainMenuTests
         m.Click(m.Menu.settingButton);
         m.Click(m.Menu.gameInfo);
         Assert.Contains("\n\n\n", info.infoText!.text);
-        var own = File.ReadAllText(Path.Combine(TestHost.ContentRoot, "Languages", "GameInfo", language + ".txt")).Replace("\r\n", "\n");
+        // The key lines name the keys as bound: the defaults here.
+        var own = LaneRunner.Settings.BoundKeyText.Fill(File.ReadAllText(Path.Combine(TestHost.ContentRoot, "Languages", "GameInfo", language + ".txt")).Replace("\r\n", "\n"),
+            KeyBindings.Default(), pad: false);
         Assert.StartsWith(own, info.infoText.text, StringComparison.Ordinal);
+        Assert.EndsWith("\n\nLaneRunner " + GameVersion.Text, info.infoText.text, StringComparison.Ordinal);
     }
 }
 

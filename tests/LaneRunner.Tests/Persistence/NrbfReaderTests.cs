@@ -217,7 +217,8 @@ public class NrbfReaderTests
         {
             File.WriteAllBytes(path, new byte[SaveFileLimits.MaxFileBytes + 1]);
 
-            Assert.Throws<SaveFileFormatException>(() => NrbfReader.ReadFile(path));
+            // Too large to be ours: moved aside like anything else that is not a save file, never read whole or copied.
+            Assert.Throws<NotAFileException>(() => NrbfReader.ReadFile(path));
             Assert.Throws<SaveFileFormatException>(() => NrbfReader.ReadDictionary(new byte[SaveFileLimits.MaxFileBytes + 1]));
         }
         finally

@@ -84,6 +84,26 @@ public sealed class RankingInsertionTests : IDisposable
     }
 
     [Fact]
+    public void A_best_entering_a_table_at_the_reply_limit_keeps_it_at_the_limit_and_drops_the_lowest()
+    {
+        var full = SeededRankings.Create();
+        full.t3S = Enumerable.Range(0, ReplySendFile.MaxTableLength).Select(i => 900 - i / 2).ToArray();
+        full.t3N = Enumerable.Range(0, ReplySendFile.MaxTableLength).Select(i => "R" + i).ToArray();
+        Managers.Save.SaveRanking(full);
+        Managers.Save.LoadRanking();
+        Managers.User.UpdateData("Ann");
+
+        NewBest(3, 899);
+
+        var saved = Saved();
+        Assert.Equal(ReplySendFile.MaxTableLength, saved.t3S!.Length);
+        Assert.Equal(ReplySendFile.MaxTableLength, saved.t3N!.Length);
+        Assert.Equal(("R1", "Ann", "R2"), (saved.t3N[1], saved.t3N[2], saved.t3N[3])); // a tie takes the place
+        Assert.Equal("R1022", saved.t3N[^1]);
+        Assert.Equal(saved.t3S, Managers.Rankings.tenScores![2]);
+    }
+
+    [Fact]
     public void A_level_outside_the_five_is_logged_and_the_total_is_still_updated()
     {
         Managers.Score.score = [822, 555, 511, 333, 300];

@@ -233,7 +233,6 @@ public sealed class SaveManagerTests : IDisposable
         cases.Add(SaveManager.GameFile, "truncated", whole[..(whole.Length / 2)]);
         cases.Add(SaveManager.GameFile, "the identifier file", RuntimeCaptures.Bytes(RuntimeCaptures.GameGuid));
         cases.Add(SaveManager.GameFile, "a name of the wrong type", NrbfWriter.WriteDictionary(With(SaveFixtures.GameNew(), "userName", 7)));
-        cases.Add(SaveManager.GameFile, "larger than any save file", new byte[SaveFileLimits.MaxFileBytes + 1]);
         cases.Add(SaveManager.GuidFile, "random bytes", [0x13, 0x37, 0xC0, 0xFF, 0xEE]);
         cases.Add(SaveManager.GuidFile, "no idServer", NrbfWriter.WriteDictionary(With(SaveFixtures.GameGuid(), "idServer", null, remove: true)));
         cases.Add(SaveManager.GuidFile, "the game state", RuntimeCaptures.Bytes(RuntimeCaptures.GameFull));
@@ -308,6 +307,56 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read (\"" + file + "\" is a pipe or a device, not a file)"));
     }
 
+    public static TheoryData<string, string> Links => new()
+    {
+        { SaveManager.AudioFile, "/dev/zero" },
+        { SaveManager.GameFile, "/dev/urandom" },
+        { SaveManager.GuidFile, "nowhere" },
+        { SaveManager.RankingFile, SaveManager.RankingFile },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Links))]
+    public async Task A_link_in_place_of_a_save_file_is_moved_aside_unread(string file, string target)
+    {
+        Skip.Unless(!OperatingSystem.IsWindows(), "links to devices are a Unix case");
+        using (Start()) { }
+        var path = _folder.File(file);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, target);
+
+        // Read or copied, a link to an endless device would fill the disk and the start would never end.
+        var started = Task.Run(Start);
+        Assert.True(await Finishes(started, TimeSpan.FromSeconds(30)), "start-up read through the link");
+        using var t = await started;
+
+        Assert.Equal(7, t.Host.Scenes.activeSceneIndex);
+        Assert.Equal(target, new FileInfo(path + SaveManager.CorruptSuffix).LinkTarget);
+        Assert.False(RegularFile.IsLink(path));
+        Assert.True(NrbfReader.ReadFile(path).Length > 0);
+        Assert.True(t.Host.Log.Contains("\"" + file + "\" cannot be read (\"" + file + "\" is a link, not a file)"));
+    }
+
+    [Fact]
+    public void A_save_file_far_larger_than_any_save_is_moved_aside_not_read_or_copied()
+    {
+        using (Start()) { }
+        var path = _folder.File(SaveManager.GameFile);
+        using (var huge = new FileStream(path, FileMode.Create)) huge.SetLength(64L * 1024 * 1024);
+
+        // A handle opened before the start still reaches the same file after a rename, and no copy of it.
+        using var before = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        using var t = Start();
+        before.WriteByte(42);
+        before.Flush();
+
+        var corrupt = path + SaveManager.CorruptSuffix;
+        using (var kept = File.OpenRead(corrupt)) Assert.Equal(42, kept.ReadByte());
+        Assert.Equal(64L * 1024 * 1024, new FileInfo(corrupt).Length);
+        Assert.Equal("Player", ReadDictionary(SaveManager.GameFile).GetString("userName"));
+        Assert.True(t.Host.Log.Contains("is 67108864 bytes long, far more than a save file, not a save file"));
+    }
+
     [Fact]
     public async Task Only_regular_files_are_read()
     {
@@ -342,11 +391,21 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(Managers.Save.identityLoaded);
     }
 
+    // Its own case: a megabyte as theory data would be serialized element by element when the tests are listed.
+    [Fact]
+    public void A_file_larger_than_any_save_file_is_kept_aside_and_replaced_by_defaults() =>
+        A_file_that_cannot_be_read_is_kept_aside_and_replaced_by_defaults(SaveManager.GameFile, "larger than any save file", new byte[SaveFileLimits.MaxFileBytes + 1]);
+
+    private static readonly int[] LevelMax = LevelLimits.Load(TestHost.ContentRoot).MaxScores;
+
     public static TheoryData<string, object, object> OutOfRangeValues() => new()
     {
-        { "score", new[] { int.MaxValue, -5, 300, 0, 1_000_000 }, new[] { ScoreManager.MaxLevelScore, 0, 300, 0, ScoreManager.MaxLevelScore } },
-        { "totalScore", new[] { int.MinValue, int.MaxValue, 7 }, new[] { 0, 5 * ScoreManager.MaxLevelScore, 7 } },
+        // The score server's bounds: the most each level gives, and the supply counts.
+        { "score", new[] { int.MaxValue, -5, 300, 0, 999_999 }, new[] { LevelMax[0], 0, 300, 0, LevelMax[4] } },
+        { "score", LevelMax.Select(m => m + 1).ToArray(), LevelMax },
+        { "totalScore", new[] { int.MinValue, int.MaxValue, 7 }, new[] { 0, LevelMax.Sum(), 7 } },
         { "res", new[] { -1, 3, int.MinValue }, new[] { 0, 3, 0 } },
+        { "res", new[] { int.MaxValue, Limits.MaxSupply + 1, Limits.MaxSupply }, new[] { Limits.MaxSupply, Limits.MaxSupply, Limits.MaxSupply } },
         { "userName", new string('a', 900_000), "Player" },
         { "userName", new string('b', 25), "Player" },
         { "userName", "Tom\u0007", "Player" },
@@ -398,15 +457,32 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(3, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.Contains("score history slot", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(1, new[] { 0, 0, 500, 0, 0 }, 4)]
+    [InlineData(2, new[] { 100, 0, 0, 0, 90 }, 6)]
+    [InlineData(3, new[] { 100, 90, 0, 0, 0 }, 3)]
+    public void A_best_on_a_level_that_is_not_open_opens_it_as_passing_it_did(int maxLevel, int[] score, int loaded)
+    {
+        var state = With(With(SaveFixtures.GameFull(), "maxLevel", maxLevel), "score", score);
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(state));
+
+        using var t = Start();
+
+        Assert.Equal(loaded, Managers.Mission.maxLevel);
+        Assert.Equal(score, Managers.Score.score);
+        Assert.Equal(loaded != maxLevel, t.Host.Log.Contains("above maxLevel " + maxLevel + "; maxLevel " + loaded + " is used."));
+    }
+
     [Fact]
     public void What_the_game_saves_itself_loads_back_without_a_warning_even_at_the_edges_of_each_range()
     {
         using (Start())
         {
             Managers.Res.clothes = GameSizes.Characters - 1;
-            Managers.Score.score = [ScoreManager.MaxLevelScore, 0, 1, 0, 0];
-            Managers.Score.totalScore = [GameSizes.Levels * ScoreManager.MaxLevelScore, 0, 0];
-            Managers.Res.res = [0, int.MaxValue, 1];
+            Managers.Mission.maxLevel = 4;
+            Managers.Score.score = [LevelMax[0], 0, 1, 0, 0];
+            Managers.Score.totalScore = [LevelMax.Sum(), 0, 0];
+            Managers.Res.res = [0, Limits.MaxSupply, 1];
             Managers.User.UpdateData(new string('x', UserManager.MaxNameLength));
             Managers.Save.SaveGameState();
             Managers.Audio.soundVolume = 0f;
@@ -417,9 +493,9 @@ public sealed class SaveManagerTests : IDisposable
         using var t = Start();
 
         Assert.DoesNotContain(t.Host.Log.Recent, l => l.level != LaneRunner.Platform.LogLevel.Log);
-        Assert.Equal((1, GameSizes.Characters - 1), (Managers.Mission.maxLevel, Managers.Res.clothes));
-        Assert.Equal(new[] { ScoreManager.MaxLevelScore, 0, 1, 0, 0 }, Managers.Score.score);
-        Assert.Equal(new[] { 0, int.MaxValue, 1 }, Managers.Res.res);
+        Assert.Equal((4, GameSizes.Characters - 1), (Managers.Mission.maxLevel, Managers.Res.clothes));
+        Assert.Equal(new[] { LevelMax[0], 0, 1, 0, 0 }, Managers.Score.score);
+        Assert.Equal(new[] { 0, Limits.MaxSupply, 1 }, Managers.Res.res);
         Assert.Equal((0f, 1f), (Managers.Audio.soundVolume, Managers.Audio.musicVolume));
     }
 
@@ -430,7 +506,8 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData("maxLevel", 9, 6)]
     public void A_level_or_character_just_outside_its_range_is_brought_back(string key, int saved, int loaded)
     {
-        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(SaveFixtures.GameFull(), key, saved)));
+        // No bests, which would open the levels they were made on.
+        StartOnceThenWrite(SaveManager.GameFile, NrbfWriter.WriteDictionary(With(With(SaveFixtures.GameFull(), "score", new int[5]), key, saved)));
         using var t = Start();
         Assert.Equal(loaded, key == "clothes" ? Managers.Res.clothes : Managers.Mission.maxLevel);
     }

@@ -26,9 +26,22 @@ public static class BotRuns
     }
 
     /// <summary>A copy of <paramref name="r"/> with other input: <paramref name="change"/> gets each step's keys by index.</summary>
-    public static RunRecording WithInput(RunRecording r, Func<int, StepKeys, StepKeys> change)
+    public static RunRecording WithInput(RunRecording r, Func<int, StepKeys, StepKeys> change, int? player = null)
     {
         var copy = RecordingFormat.Read(RecordingFormat.Write(r));
+        if (player != null)
+        {
+            var retagged = new RunRecording
+            {
+                Fingerprint = copy.Fingerprint, Level = copy.Level, BuildFlavour = copy.BuildFlavour, Character = copy.Character,
+                Supplies = copy.Supplies, CarriedScore = copy.CarriedScore, Seed = copy.Seed, Player = player.Value,
+                Settlement = copy.Settlement, FinalHash = copy.FinalHash,
+            };
+            retagged.Checkpoints.AddRange(copy.Checkpoints);
+            retagged.Pointer.AddRange(copy.Pointer);
+            retagged.Splits.AddRange(copy.Splits);
+            copy = retagged;
+        }
         copy.Input.Clear();
         copy.Steps = 0;
         var i = 0;

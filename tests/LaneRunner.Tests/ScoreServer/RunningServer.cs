@@ -27,14 +27,14 @@ public sealed class RunningServer : IAsyncDisposable
     public IPEndPoint EndPoint => App.UdpEndPoint;
 
     /// <summary>Starts a server on SQLite in a fresh folder, or on the given PostgreSQL database.</summary>
-    public static async Task<RunningServer> StartAsync(string? postgres = null, int clientLimit = 60, int addressLimit = 100_000, bool page = false, TimeSpan? tablesMaxAge = null)
+    public static async Task<RunningServer> StartAsync(string? postgres = null, int clientLimit = 60, int addressLimit = 100_000, bool page = false, TimeSpan? tablesMaxAge = null, bool verifiedOnly = false)
     {
         var folder = postgres == null ? new TempFolder() : null;
         var options = new ServerOptions
         {
             Port = 0, Bind = IPAddress.Loopback, DataDir = folder?.Path ?? "", Database = postgres, ContentDir = TestHost.ContentRoot,
             ClientLimit = clientLimit, AddressLimit = addressLimit, Http = page ? new IPEndPoint(IPAddress.Loopback, 0) : null,
-            TablesMaxAge = tablesMaxAge ?? RankingTables.DefaultMaxAge,
+            TablesMaxAge = tablesMaxAge ?? RankingTables.DefaultMaxAge, VerifiedOnly = verifiedOnly,
         };
         var log = new StringWriter();
         var app = new ScoreServerApp(options, TextWriter.Synchronized(log));

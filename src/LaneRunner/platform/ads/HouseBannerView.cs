@@ -22,6 +22,8 @@ internal sealed class HouseBannerView
     public HouseBannerView(GameHost host, Transform canvas, Action clicked, Action closeTapped)
     {
         _root = AdWidgets.Node(host, "HouseBanner", canvas, new Vector2(0.5f, 0f), Vector2.Zero, Size);
+        // An ad lies over the game.
+        _root.GetComponent<UIRect>()!.overlay = true;
         _face = AdWidgets.Image(host, "Face", _root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, Color.White, ImageShape.RoundedRectangle);
         _face.rect.Stretch();
         _face.outline = new Color(0f, 0f, 0f, 0.6f);
@@ -47,6 +49,9 @@ internal sealed class HouseBannerView
         AdWidgets.Text(host, "AdMark", _root.transform, new Vector2(1f, 0f), new Vector2(-40, 6), new Vector2(140, 26), host.Texts["ads.mark"], 20f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
         var close = AdWidgets.Button(host, "Close", _root.transform, new Vector2(1f, 0f), new Vector2(-4, 4), new Vector2(30, 30), "x", new Color(0f, 0f, 0f, 0.45f), 22f, Color.White, ImageShape.Circle);
         close.onClick += closeTapped;
+        // The whole face is the ad's link; the picture, the lines and the buttons lie on it.
+        foreach (var child in _root.transform.Children)
+            if (child != _face.transform) child.gameObject.GetComponent<UIRect>()!.LiesOver(_face);
         _root.SetActive(false);
     }
 

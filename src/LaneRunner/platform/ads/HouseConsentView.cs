@@ -10,7 +10,8 @@ internal sealed class HouseConsentView
     public HouseConsentView(GameHost host, Transform canvas, Action<AdConsentLevel> answered)
     {
         _root = new GameObject(host, "HouseConsent", canvas);
-        _root.AddComponent<UIRect>().Stretch();
+        // The question lies over the game and over any ad.
+        _root.AddComponent<UIRect>().Stretch().overlay = true;
         var dim = AdWidgets.Image(host, "Dim", _root.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
         dim.rect.Stretch();
         // Takes the pointer, so that nothing behind the question can be pressed.

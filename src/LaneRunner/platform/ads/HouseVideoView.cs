@@ -108,7 +108,16 @@ internal sealed class HouseVideoView
         _rewardLine = AdWidgets.Text(host, "Reward", _root.transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1500, 80), "", 50f, Color.White);
         _rewardLine.shadow = true;
         var track = AdWidgets.Image(host, "ProgressBack", _root.transform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1920, 14), new Color(0f, 0f, 0f, 0.5f));
+        (track.rect.anchorMin, track.rect.anchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
+        track.rect.sizeDelta = new Vector2(0f, 14f);
         _progress = AdWidgets.Image(host, "Progress", track.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1920, 14), new Color(1f, 0.85f, 0.3f));
+        // The video covers the game; its moving picture's parts lie over one another by design.
+        _root.GetComponent<UIRect>()!.overlay = true;
+        // The far road bends out beyond the window's sides: the picture ends at the window.
+        _root.AddComponent<UIClip>();
+        foreach (var part in new[] { _sky, _skyHigh, _sun }.Concat(_ground).Concat(_road).Concat(_kerbLeft).Concat(_kerbRight)
+                     .Concat(_laneLeft).Concat(_laneRight).Concat(_posts).Concat(_lamps).Concat(_coins))
+            part.rect.overlay = true;
         _root.SetActive(false);
     }
 
@@ -140,10 +149,14 @@ internal sealed class HouseVideoView
     {
         var travel = elapsed * Speed;
         var curve = 0.0075f * MathF.Sin(elapsed * 0.9f);
-        var cx = UIRect.CanvasWidth * 0.5f;
+        // The picture fills the canvas whatever the window's shape.
+        var (_, screen) = _root.GetComponent<UIRect>()!.Rect;
+        var cx = screen.X * 0.5f;
         var groundDark = AdWidgets.Shade(_ad.Ground, 0.82f);
         var roadDark = AdWidgets.Shade(_ad.Road, 0.9f);
-        var span = UIRect.CanvasHeight - HorizonY;
+        var span = screen.Y - HorizonY;
+        _sky.rect.sizeDelta = new Vector2(screen.X, HorizonY);
+        _skyHigh.rect.sizeDelta = new Vector2(screen.X, HorizonY * 0.45f);
         for (var i = 0; i < Bands; i++)
         {
             // Bands grow towards the bottom of the screen, as equal steps along the road would.
@@ -155,7 +168,7 @@ internal sealed class HouseVideoView
             var odd = ((int)MathF.Floor((z + travel) / StripeLength) & 1) == 1;
             var half = Focal * RoadHalfWidth / z;
             var centre = cx + Focal * curve * z;
-            Place(_ground[i], 0f, y0, UIRect.CanvasWidth, y1 - y0, odd ? groundDark : _ad.Ground);
+            Place(_ground[i], 0f, y0, screen.X, y1 - y0, odd ? groundDark : _ad.Ground);
             Place(_road[i], centre - half, y0, 2f * half, y1 - y0, odd ? roadDark : _ad.Road);
             var kerb = Math.Max(2f, half * 0.09f);
             var kerbColor = odd ? Color.White : _ad.Accent;
@@ -206,7 +219,7 @@ internal sealed class HouseVideoView
         _countdownFace.gameObject.SetActive(!done);
         _countdown.text = done ? "" : ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
         _rewardLine.text = done ? _rewardEarned : _watchToEnd;
-        _progress.rect.sizeDelta = new Vector2(UIRect.CanvasWidth * (length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 0f), 14f);
+        _progress.rect.sizeDelta = new Vector2(screen.X * (length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 0f), 14f);
     }
 
     private UIImage Band(GameHost host, string name, int i)

@@ -219,6 +219,13 @@ public sealed class ObjectRegistry
         catch (Exception e) { Failed(c, hook, e); }
     }
 
+    /// <summary>As <see cref="Guard(Component, string, Action)"/>, for a hook with an argument: a static lambda makes no garbage.</summary>
+    internal void Guard<T>(Component c, string hook, Action<Component, T> call, T arg)
+    {
+        try { call(c, arg); }
+        catch (Exception e) { Failed(c, hook, e); }
+    }
+
     private void Failed(Component c, string hook, Exception e) => _host.Log.Error($"{c.GetType().Name}.{hook} on '{c.gameObject.name}' failed: {e}");
 
     private GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map, List<Component> copies)

@@ -24,6 +24,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _candidates = new();
     private readonly HashSet<Collider> _candidateSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Collider a, Collider b, bool enter)> _events = new();
+    private readonly List<(Collider, Collider)> _gone = new();
+    // One list of receivers per nesting level of delivery, kept from step to step.
+    private readonly List<List<Component>> _receivers = new();
+    private int _delivering;
     private int _reindexCursor;
 
     internal PhysicsWorld(GameHost host) => _host = host;
@@ -40,7 +44,10 @@ public sealed class PhysicsWorld
         if (_pendingAdd.Remove(c)) return;
         Unindex(c);
         _removedAny = true;
-        if (_contacts.Count > 0) _contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        if (_contacts.Count == 0) return;
+        _gone.Clear();
+        foreach (var p in _contacts) if (p.Item1 == c || p.Item2 == c) _gone.Add(p);
+        foreach (var p in _gone) _contacts.Remove(p);
     }
 
     private bool _removedAny;
@@ -132,12 +139,25 @@ public sealed class PhysicsWorld
 
     private void SendTo(GameObject target, Collider other, bool enter, bool trigger)
     {
-        foreach (var c in target.Components.ToArray())
+        // A copy: a receiver may add or remove components of its object.
+        if (_receivers.Count == _delivering) _receivers.Add(new List<Component>());
+        var receivers = _receivers[_delivering++];
+        receivers.Clear();
+        receivers.AddRange(target.Components);
+        try
         {
-            if (!c.isActiveAndEnabled) continue;
-            if (trigger && enter) _host.Objects.Guard(c, "OnTriggerEnter", () => c.OnTriggerEnter(other));
-            else if (trigger) _host.Objects.Guard(c, "OnTriggerExit", () => c.OnTriggerExit(other));
-            else _host.Objects.Guard(c, "OnCollisionEnter", () => c.OnCollisionEnter(other));
+            foreach (var c in receivers)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (trigger && enter) _host.Objects.Guard(c, "OnTriggerEnter", static (c, o) => c.OnTriggerEnter(o), other);
+                else if (trigger) _host.Objects.Guard(c, "OnTriggerExit", static (c, o) => c.OnTriggerExit(o), other);
+                else _host.Objects.Guard(c, "OnCollisionEnter", static (c, o) => c.OnCollisionEnter(o), other);
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            _delivering--;
         }
     }
 

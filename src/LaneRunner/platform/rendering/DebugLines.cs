@@ -17,7 +17,16 @@ public sealed class DebugLines
     public void DrawLine(Vector3 from, Vector3 to, Color color, float seconds) => _lines.Add(new Line(from, to, color, _time.realtimeSinceStartup + seconds));
 
     /// <summary>Drops lines whose time is up.</summary>
-    public void Expire() => _lines.RemoveAll(l => l.Until < _time.realtimeSinceStartup);
+    public void Expire()
+    {
+        // Every step: no predicate is made when there is nothing to expire.
+        if (_lines.Count == 0) return;
+        var now = _time.realtimeSinceStartup;
+        var kept = 0;
+        for (var i = 0; i < _lines.Count; i++)
+            if (_lines[i].Until >= now) _lines[kept++] = _lines[i];
+        _lines.RemoveRange(kept, _lines.Count - kept);
+    }
 
     public void Clear() => _lines.Clear();
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace LaneRunner.Platform;
 
 /// <summary>
-/// Where a widget sits on the 1920 x 1080 reference canvas (y grows downward). Anchors are fractions of the
+/// Where a widget sits on the canvas (y grows downward): 1920 x 1080 units, widened or heightened to the window's shape
+/// (<see cref="CanvasScaler"/>). Anchors are fractions of the
 /// parent's rectangle; with equal anchors the widget has <see cref="sizeDelta"/> as its size, placed so that its
 /// <see cref="pivot"/> sits <see cref="anchoredPosition"/> away from the anchor point.
 /// </summary>
@@ -17,6 +18,19 @@ public sealed class UIRect : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>This widget and all below it are meant to lie over whatever was drawn before (a dimming layer, a panel opened over the menu).</summary>
+    public bool overlay;
+    /// <summary>Widgets (with all below them) that this one is meant to lie over: a mark around a button, a badge on a picture.</summary>
+    public List<UIRect>? liesOver;
+
+    /// <summary>Declares that this widget is meant to lie over <paramref name="others"/>.</summary>
+    public UIRect LiesOver(params Component[] others)
+    {
+        liesOver ??= new List<UIRect>();
+        foreach (var o in others) liesOver.Add(o.gameObject.GetComponent<UIRect>() ?? o.gameObject.AddComponent<UIRect>());
+        return this;
+    }
 
     /// <summary>Top-left corner and size on the canvas.</summary>
     public (Vector2 min, Vector2 size) Rect
@@ -99,6 +113,6 @@ public sealed class UIRect : Component
     private (Vector2, Vector2) ParentRect()
     {
         var p = transform.parent?.gameObject.GetComponent<UIRect>();
-        return p != null ? p.Rect : (Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
+        return p != null ? p.Rect : (Vector2.Zero, gameObject?.Host.UI.CanvasSize ?? CanvasScaler.Reference);
     }
 }

@@ -49,6 +49,33 @@ public sealed class UISystem
     /// <summary>The height of a text (text, font size, width, rich) wrapped within a width on the canvas, when a backend that draws text can tell.</summary>
     public Func<string, float, float, bool, float>? TextHeight { get; set; }
 
+    /// <summary>The canvas's size in canvas units (<see cref="CanvasScaler"/>): the reference until a window says otherwise.</summary>
+    public Vector2 CanvasSize { get; private set; } = CanvasScaler.Reference;
+
+    /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        _window = (width, height);
+        CanvasSize = CanvasScaler.Size(width, height, _interfaceScale);
+    }
+
+    private (int width, int height)? _window;
+    private float _interfaceScale = 1f;
+
+    /// <summary>The player's interface scale, 0.75 to 1 (the window backend draws and hit-tests with it).</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            _interfaceScale = Math.Clamp(value, CanvasScaler.MinInterfaceScale, 1f);
+            if (_window is { } w) SetWindowSize(w.width, w.height);
+        }
+    }
+
+    /// <summary>Lays the widgets out on a canvas of this size (a replay puts back the canvas a recorded press was made on).</summary>
+    public void SetCanvasSize(Vector2 size) => CanvasSize = Vector2.Max(CanvasScaler.Reference, size);
+
     /// <summary>The topmost open panel, if any.</summary>
     public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
 
@@ -116,7 +143,7 @@ public sealed class UISystem
         var panel = TopPanel;
         if (panel == null || !panel.takesKeys) return;
         input.TakeKeys();
-        if (input.RawKeyDown(Key.Escape))
+        if (input.ActionDown(GameAction.Back))
         {
             for (var i = _panels.Count - 1; i >= 0; i--)
                 if (_panels[i].Closable) { _panels[i].Close(); return; }
@@ -124,15 +151,16 @@ public sealed class UISystem
         }
         if (_selected != null && !InScope(_selected)) Select(null);
         if (input.RawKeyDown(Key.Tab)) Move(input.RawKey(Key.Shift) ? -1 : 1);
-        else if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Space))
+        else if (input.ActionDown(GameAction.Confirm))
         {
             if (Selected is { IsInteractable: true } s) s.Submit();
             else if (_selected == null) Move(1);
         }
-        else if (input.RawKeyDown(Key.Left)) Arrow(new Vector2(-1, 0), -1);
-        else if (input.RawKeyDown(Key.Right)) Arrow(new Vector2(1, 0), 1);
-        else if (input.RawKeyDown(Key.Up)) Arrow(new Vector2(0, -1), 0);
-        else if (input.RawKeyDown(Key.Down)) Arrow(new Vector2(0, 1), 0);
+        // The pad's d-pad (and stick) moves the focus as the arrows do.
+        else if (input.RawKeyDown(Key.Left) || input.RawPadDown(PadButton.DPadLeft)) Arrow(new Vector2(-1, 0), -1);
+        else if (input.RawKeyDown(Key.Right) || input.RawPadDown(PadButton.DPadRight)) Arrow(new Vector2(1, 0), 1);
+        else if (input.RawKeyDown(Key.Up) || input.RawPadDown(PadButton.DPadUp)) Arrow(new Vector2(0, -1), 0);
+        else if (input.RawKeyDown(Key.Down) || input.RawPadDown(PadButton.DPadDown)) Arrow(new Vector2(0, 1), 0);
     }
 
     private void Arrow(Vector2 direction, int adjust)
@@ -235,9 +263,11 @@ public sealed class UISystem
             interactable &= group.interactable && group.blocksRaycasts;
         }
         if (go.GetComponent<UIPanel>() is { enabled: true } panel) _panels.Add(panel);
-        foreach (var comp in go.Components)
+        // By index: a foreach over the read-only views would box an enumerator per object, every step.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (comp is not Widget w || !w.enabled || w.IsDestroyed) continue;
+            if (components[i] is not Widget w || !w.enabled || w.IsDestroyed) continue;
             _drawList.Add(new Entry(w, alpha, interactable, clip));
             if (interactable && ControlOf(w) is { } control) _controls.Add((control, w, clip));
         }
@@ -248,7 +278,8 @@ public sealed class UISystem
             var own = new ClipRect(min, size);
             clip = clip is { } outer ? outer.Intersect(own) : own;
         }
-        foreach (var child in t.Children) Walk(child, alpha, interactable, clip);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, interactable, clip);
     }
 
     /// <summary>The control a widget belongs to: itself, or a control on its object (a button on its face image).</summary>

@@ -9,12 +9,14 @@ public sealed class LevelMaterials
     public LevelMaterials(LevelLook look)
     {
         Vertex = new Material("Vertex colours", Color.White);
-        Gold = new Material("Gold", new Color(1f, 0.78f, 0.12f)) { emission = new Color(0.16f, 0.11f, 0.0f) };
+        var (gold, goldGlow) = GoldTone.For(look);
+        Gold = new Material("Gold", gold) { emission = goldGlow };
         // Silver glows a little of its own cool white, so that a warm or coloured sky does not turn it pink or grey.
         Silver = new Material("Silver", new Color(0.72f, 0.76f, 0.84f)) { emission = new Color(0.3f, 0.32f, 0.36f) };
         CoinShadow = new Material("CoinShadow", new Color(0f, 0f, 0f, 0.35f), ShaderKind.Unlit) { transparent = true };
-        Obstacle = new Material("Obstacle", Color.White);
         ObstacleBody = C(look.obstacle);
+        // The glow follows the body colour; the stripes and the dark parts glow with it, a little.
+        Obstacle = new Material("Obstacle", Color.White) { emission = ObstacleBody * Math.Clamp(look.obstacleGlow, 0f, 1f) };
         var boost = C(look.boost);
         Boost = new Material("Boost", boost) { emission = boost * 0.6f };
         var big = C(look.big);
@@ -25,6 +27,7 @@ public sealed class LevelMaterials
         Digits = new Material("Digits", C(look.digits)) { emission = C(look.digits) * 0.3f };
         Moon = new Material("Moon", look.moon != null ? C(look.moon.color) : Color.White, ShaderKind.Unlit);
         ObstacleTrim = C(look.obstacleTrim);
+        ObstacleDetail = new Material("Obstacle detail", Color.White);
     }
 
     public Material Vertex { get; }
@@ -34,6 +37,7 @@ public sealed class LevelMaterials
     public Material Obstacle { get; }
     public Color ObstacleBody { get; }
     public Color ObstacleTrim { get; }
+    public Material ObstacleDetail { get; }
     public Material Boost { get; }
     public Material Big { get; }
     public Material Gate { get; }

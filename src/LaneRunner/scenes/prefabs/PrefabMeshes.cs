@@ -11,8 +11,6 @@ public static class PrefabMeshes
     public const float TrackHalfWidth = 5.2f;
 
     private static readonly Lazy<Mesh[]> DigitMeshes = new(() => Enumerable.Range(0, 10).Select(BuildDigit).ToArray());
-    private static readonly Dictionary<(string, int, Color, Color), Mesh> ObstacleMeshes = new();
-    private static readonly object Gate = new();
 
     /// <summary>A coin; from 60 m on, a six-sided one stands in (a coin there is a few pixels across).</summary>
     public static Mesh Coin()
@@ -51,12 +49,6 @@ public static class PrefabMeshes
         return b.Build("CoinShadow");
     });
 
-    public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()
-        .Box(new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 3.2f))
-        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f))
-        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f))
-        .Build("BoostPad"));
-
     public static readonly Lazy<Mesh> Ring = new(() =>
     {
         var b = new MeshBuilder();
@@ -70,16 +62,11 @@ public static class PrefabMeshes
         return b.Build("BoostRing");
     });
 
-    public static readonly Lazy<Mesh> BigPad = new(() => new MeshBuilder()
-        .Cylinder(Vector3.Zero, 1.5f, 1.5f, 0.14f, 8)
-        .Cylinder(new Vector3(0, 0.14f, 0), 0.9f, 0.3f, 0.9f, 8)
-        .Build("BigPad"));
-
     /// <summary>An arch across the whole track with a banner: pass markers, the ready mark and the start line.</summary>
-    public static Mesh Arch(string name, float height, bool checkered)
+    public static Mesh Arch(string name, float height, bool checkered, float postsOut = 1.2f)
     {
         var b = new MeshBuilder();
-        var w = TrackHalfWidth + 1.2f;
+        var w = TrackHalfWidth + postsOut;
         b.Box(new Vector3(-w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
         b.Box(new Vector3(w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
         b.Box(new Vector3(0, height, 0), new Vector3(2 * w + 0.8f, 1.4f, 0.5f), new Color(0.92f, 0.92f, 0.92f));
@@ -92,50 +79,6 @@ public static class PrefabMeshes
     }
 
     public static Mesh Digit(int d) => DigitMeshes.Value[d];
-
-    /// <summary>
-    /// The body of an obstacle kind placed in <paramref name="anchor"/>: a block on each lower slot of its list and a bar on
-    /// each upper slot, laid out relative to the slot it was placed in. Cached per kind and anchor.
-    /// </summary>
-    public static Mesh Obstacle(string kind, int anchor, Color body, Color trim)
-    {
-        lock (Gate)
-        {
-            if (ObstacleMeshes.TryGetValue((kind, anchor, body, trim), out var cached)) return cached;
-            var b = new MeshBuilder();
-            foreach (var slot in SetMoneyStatic.SlotsOfKind(kind) ?? [])
-            {
-                var c = SlotOffset(slot, anchor);
-                var (size, center) = ObstacleBlock(slot, anchor);
-                if (slot < 3)
-                {
-                    b.Box(center, size, body);
-                    b.Box(c + new Vector3(0, 0.08f, 0), new Vector3(2.6f, 0.16f, 1.2f), new Color(0.35f, 0.35f, 0.35f));
-                    Stripes(b, c + new Vector3(0, BlockHeight - 0.35f, -0.51f), 2.4f, 0.4f, trim);
-                }
-                else
-                {
-                    b.Box(center, size, body);
-                    Stripes(b, c + new Vector3(0, 0.3f, -0.36f), 2.8f, 0.5f, trim);
-                    // Hanging cables, so a bar does not seem to float.
-                    b.Box(c + new Vector3(-1.1f, 3.2f, 0), new Vector3(0.08f, 4.8f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
-                    b.Box(c + new Vector3(1.1f, 3.2f, 0), new Vector3(0.08f, 4.8f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
-                }
-            }
-            var mesh = b.Build("Obstacle " + kind + " @" + anchor);
-            ObstacleMeshes[(kind, anchor, body, trim)] = mesh;
-            return mesh;
-        }
-    }
-
-    // Hazard stripes across the face that looks back along the track.
-    private static void Stripes(MeshBuilder b, Vector3 center, float width, float height, Color trim)
-    {
-        const int n = 6;
-        var w = width / n;
-        for (var k = 0; k < n; k += 2)
-            b.Box(center + new Vector3(-width / 2 + (k + 0.5f) * w, 0, 0), new Vector3(w * 0.9f, height, 0.04f), trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
-    }
 
     /// <summary>
     /// How tall a block on the road stands: one plain jump (peak about 1.8 m at the feet) clears it with 0.4 m to spare

@@ -1,4 +1,4 @@
-namespace LaneRunner.Desktop.Ui;
+namespace LaneRunner.Platform;
 
 /// <summary>
 /// Joins Arabic letters: each letter of U+0621 … U+064A takes its isolated, final, initial or medial presentation form

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace LaneRunner.Desktop.Ui;
+namespace LaneRunner.Platform;
 
 /// <summary>Which code points a TrueType font has a glyph for, read from its character map (formats 4 and 12).</summary>
 public sealed class TrueTypeCmap
@@ -84,7 +84,7 @@ public sealed class TrueTypeCmap
         return 0;
     }
 
-    private static int? FindTable(byte[] font, string tag)
+    internal static int? FindTable(byte[] font, string tag)
     {
         var n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
         for (var i = 0; i < n; i++)
