@@ -25,13 +25,7 @@ public sealed class NameCheck
         new(ReadList(contentDir, "chinese_dictionary"), ReadList(contentDir, "english_dictionary"));
 
     /// <summary>Why the name is refused, or null.</summary>
-    public string? Problem(string? name)
-    {
-        if (!PlayerNameRules.IsWellFormed(name))
-            return $"the name does not have {PlayerNameRules.MinLength} to {PlayerNameRules.MaxLength} showable units";
-        if (IsForbidden(name!)) return "the name holds a forbidden word";
-        return null;
-    }
+    public string? Problem(string? name) => PlayerNameRules.Problem(name, IsForbidden) is { } problem ? "the name breaks the rule: " + problem : null;
 
     /// <summary>The game's word check (<see cref="PlayerNameWords.CheckName"/>) over the server's lists.</summary>
     public bool IsForbidden(string name) => PlayerNameWords.CheckName(name, _chinese, _english);

@@ -45,7 +45,7 @@ public sealed class SaveManager : Component, IGameManager
     public ManagerStatus status => _status;
 
     /// <summary>The entries of "game.data", in the order written.</summary>
-    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host));
+    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host), IsListedName);
     /// <summary>The entries of "gameAudio.data", in the order written.</summary>
     public IReadOnlyList<ISaveEntry> AudioEntries => _audioEntries ??= SaveTables.Audio();
 
@@ -133,6 +133,27 @@ public sealed class SaveManager : Component, IGameManager
             return;
         }
     }
+
+    /// <summary>The sign-up's word check over this host's own copy of the lists; without them no name is refused for its words.</summary>
+    private bool IsListedName(string name)
+    {
+        if (_words == null)
+        {
+            try
+            {
+                _words = (PlayerNameWords.SplitList(Host.Resources.LoadText(Menu.CheckWords.ChinesePath)),
+                          PlayerNameWords.SplitList(Host.Resources.LoadText(Menu.CheckWords.EnglishPath)));
+            }
+            catch (Exception e) when (e is ResourceNotFoundException or IOException)
+            {
+                Log.Error("The word lists cannot be read (" + e.Message + "); a saved name is checked without them.");
+                _words = (null, null);
+            }
+        }
+        return PlayerNameWords.CheckName(name, _words.Value.chinese, _words.Value.english);
+    }
+
+    private (string[]? chinese, string[]? english)? _words;
 
     /// <summary>Makes a new client identifier and stores it with server identifier 0.</summary>
     public void SaveGuid()

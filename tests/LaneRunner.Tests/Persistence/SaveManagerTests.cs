@@ -408,6 +408,15 @@ public sealed class SaveManagerTests : IDisposable
         { "userName", "Line\nbreak", "Player" },
         { "userName", "", "Player" },
         { "userName", new string('c', 24), new string('c', 24) },
+        // The one name rule of the sign-up and the server: one unit, only spaces, invisible format characters, listed words.
+        { "userName", "A", "Player" },
+        { "userName", "   ", "Player" },
+        { "userName", "Ann\u202E", "Player" },
+        { "userName", "An\u200Bn", "Player" },
+        { "userName", "An\u200Dn", "Player" },
+        { "userName", "\uFEFFAnn", "Player" },
+        { "userName", "Bastard", "Player" },
+        { "userName", "小明", "小明" },
     };
 
     [Theory]
