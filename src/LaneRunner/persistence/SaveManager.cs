@@ -184,10 +184,32 @@ public sealed class SaveManager : Component, IGameManager
         var guid = ReadDictionary(_filePathGuid);
         var idClient = guid.GetString(IdClientEntry) ?? "";
         var idServer = guid.GetInt32(IdServerEntry);
+        if (idClient.Length > IdClientKey.MaxLength)
+            throw new UnusableIdentityException("its idClient has " + idClient.Length + " units, more than the " + IdClientKey.MaxLength + " a request may carry");
         if (!IsUsableIdClient(idClient))
             throw new UnusableIdentityException(idClient.Length == 0 ? "its idClient is empty" : "its idClient fails its check");
+        if (idServer < 0) idServer = ForgetServerId(idClient, idServer);
         UseIdentity(idClient, idServer);
         Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
+    }
+
+    /// <summary>
+    /// The server never hands out a negative identifier. The client identifier is sound, and the server gives its own
+    /// identifier back for it when asked with 0, so only the server identifier is made anew (the file kept aside).
+    /// </summary>
+    private int ForgetServerId(string idClient, int idServer)
+    {
+        Log.Warning("\"" + GuidFile + "\" cannot be used (its idServer is " + idServer + ", which the server never gives); the score server is asked for it again.");
+        KeepAside(_filePathGuid, new SaveFileFormatException("negative idServer"));
+        try
+        {
+            WriteGuid(idClient, 0);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            Log.Error("A save file cannot be made: " + e.Message);
+        }
+        return 0;
     }
 
     private void UseIdentity(string idClient, int idServer)

@@ -394,6 +394,33 @@ public sealed class SaveManagerTests : IDisposable
 
     private static readonly int[] LevelMax = LevelLimits.Load(TestHost.ContentRoot).MaxScores;
 
+    [Fact]
+    public void An_identifier_too_long_to_send_is_replaced_and_a_negative_server_identifier_is_asked_for_again()
+    {
+        string sound;
+        using (var first = Start()) sound = Managers.User.idClient;
+        // Its check part is compared by its first units only: a longer one passes the check, but no request may carry it.
+        var tooLong = sound + new string('0', IdClientKey.MaxLength - sound.Length + 1);
+        File.WriteAllBytes(_folder.File(SaveManager.GuidFile), NrbfWriter.WriteDictionary(new SaveDictionary { { "idClient", tooLong }, { "idServer", 12 } }));
+
+        using (var t = Start())
+        {
+            Assert.NotEqual(tooLong, Managers.User.idClient);
+            Assert.InRange(Managers.User.idClient.Length, 1, IdClientKey.MaxLength);
+            Assert.Equal(0, Managers.User.idServer);
+            Assert.Equal(1, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.StartsWith("\"gameGuid.data\" cannot be used (its idClient has " + tooLong.Length + " units", StringComparison.Ordinal)));
+        }
+
+        File.WriteAllBytes(_folder.File(SaveManager.GuidFile), NrbfWriter.WriteDictionary(new SaveDictionary { { "idClient", sound }, { "idServer", -3 } }));
+        using var again = Start();
+
+        Assert.Equal((sound, 0), (Managers.User.idClient, Managers.User.idServer));
+        Assert.Equal((sound, 0), (ReadDictionary(SaveManager.GuidFile).GetString("idClient"), ReadDictionary(SaveManager.GuidFile).GetInt32("idServer")));
+        Assert.Equal(-3, NrbfReader.ReadDictionary(File.ReadAllBytes(_folder.File(SaveManager.GuidFile + SaveManager.CorruptSuffix))).GetInt32("idServer"));
+        Assert.Equal(1, again.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.Contains("its idServer is -3", StringComparison.Ordinal)));
+        Assert.True(Managers.Save.identityLoaded);
+    }
+
     public static TheoryData<string, object, object> OutOfRangeValues() => new()
     {
         // The score server's bounds: the most each level gives, and the supply counts.
