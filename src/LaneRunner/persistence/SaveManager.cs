@@ -246,12 +246,16 @@ public sealed class SaveManager : Component, IGameManager
     }
 
     /// <summary>Puts the saved tables into the rankings manager, without saving them again.</summary>
-    /// <exception cref="SaveFileFormatException">The file is not a ranking record.</exception>
+    /// <exception cref="SaveFileFormatException">The file is not a ranking record, or it breaks a rule a reply keeps.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public void LoadRanking()
     {
         var record = ReadRanking();
         FillMissingTables(record);
+        // The file holds a reply as it came, or the seeded tables: it is held to the rules a reply is held to on arrival
+        // (whatever its code), save that a table may lack names for its last scores, as the seeded total table does.
+        if (ReplyRules.TablesProblem(record, fewerNames: true) is { } problem)
+            throw new SaveFileFormatException("it breaks a rule of server replies: " + problem);
         Managers.Rankings.UpdateRankingScore(record, false);
     }
 
@@ -424,18 +428,28 @@ public sealed class SaveManager : Component, IGameManager
         }
     }
 
-    /// <summary>The views walk every table; a table the file lacks becomes an empty one.</summary>
+    /// <summary>
+    /// The views walk every table; a table the file lacks becomes an empty one, and medal lines it lacks are the seeded
+    /// ones, so what is there can still be held to the rules of replies.
+    /// </summary>
     private void FillMissingTables(ReplySendFile record)
     {
         var missing = new List<string>();
         foreach (var member in ReplySendFileMembers.Arrays)
         {
             if (member.Name == "pS" || member.Get(record) != null) continue;
-            member.Set(record, member.IsStringArray ? Array.Empty<string?>() : Array.Empty<int>());
+            member.Set(record, member.IsStringArray ? Array.Empty<string?>() : SeededLinesOf(member.Name) ?? Array.Empty<int>());
             missing.Add(member.Name);
         }
-        if (missing.Count > 0) Log.Warning("\"" + RankingFile + "\" has no " + string.Join(", ", missing) + "; empty tables are used.");
+        if (missing.Count > 0) Log.Warning("\"" + RankingFile + "\" has no " + string.Join(", ", missing) + "; empty tables and the seeded medal lines are used.");
     }
+
+    private static int[]? SeededLinesOf(string member) => member switch
+    {
+        "totalSF" => SeededMedalLines.Of(SeededMedalLines.TotalTable),
+        ['f', var n, 'L'] when n is >= '1' and <= '5' => SeededMedalLines.Of(n - '1'),
+        _ => null,
+    };
 
     private static string EntriesText(SaveDictionary values)
     {

@@ -245,6 +245,21 @@ public sealed class SaveManagerTests : IDisposable
             cases.Add(SaveManager.RankingFile, name, data);
         }
         cases.Add(SaveManager.RankingFile, "no bytes", []);
+        // Well-formed records that break a rule a server reply is held to on arrival.
+        static byte[] Ranking(Action<ReplySendFile> change)
+        {
+            var record = SeededRankings.Create();
+            change(record);
+            return NrbfWriter.WriteReplySendFile(record);
+        }
+        cases.Add(SaveManager.RankingFile, "a negative score", Ranking(r => r.t2S![3] = -1));
+        cases.Add(SaveManager.RankingFile, "a negative medal line", Ranking(r => r.totalSF![0] = -5));
+        cases.Add(SaveManager.RankingFile, "four medal lines", Ranking(r => r.f3L = [4, 3, 2, 1]));
+        cases.Add(SaveManager.RankingFile, "more names than scores", Ranking(r => r.t4N = [.. r.t4N!, "Extra"]));
+        cases.Add(SaveManager.RankingFile, "a null name", Ranking(r => r.t1N![0] = null));
+        cases.Add(SaveManager.RankingFile, "a name over 24 units", Ranking(r => r.t5N![2] = new string('n', 25)));
+        cases.Add(SaveManager.RankingFile, "a right-to-left override in a name", Ranking(r => r.t1N![4] = "Ann\u202E"));
+        cases.Add(SaveManager.RankingFile, "an escape in a name", Ranking(r => r.totalN![1] = "A\u001B[2J"));
         return cases;
     }
 
