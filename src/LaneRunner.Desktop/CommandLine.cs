@@ -11,7 +11,7 @@ public sealed class CommandLine
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
         "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
-        "                          [--replay FILE] [--window WIDTHxHEIGHT]\n" +
+        "                          [--replay FILE] [--window WIDTHxHEIGHT] [--no-ghost]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
         "       LaneRunner.Desktop --device-info [--data-dir DIR] [--build FLAVOUR]\n" +
@@ -52,6 +52,8 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     /// <summary>A recording to play back (in a scratch data folder: the player's own saves are never touched).</summary>
     public string? ReplayFile { get; private set; }
+    /// <summary>No ghost of the level's best run beside the player.</summary>
+    public bool NoGhost { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -95,6 +97,7 @@ public sealed class CommandLine
                 case "--frames": c.Frames = Number(args, ref i, 1, int.MaxValue, ref error); break;
                 case "--level": c.Level = Number(args, ref i, 1, 5, ref error); break;
                 case "--replay": c.ReplayFile = Value(args, ref i, ref error); break;
+                case "--no-ghost": c.NoGhost = true; break;
                 case "--seed": c.Seed = Number(args, ref i, int.MinValue, int.MaxValue, ref error) ?? 1; break;
                 case "--window": c.WindowSize = Size(Value(args, ref i, ref error), ref error); break;
                 default: error = $"unknown option \"{a}\""; break;
@@ -120,6 +123,7 @@ public sealed class CommandLine
         Seed = Seed,
         Language = Language,
         MenuPanel = MenuPanel,
+        NoGhost = NoGhost,
     };
 
     // ADDRESS or ADDRESS:PORT; the address itself is checked with the build settings, which name it in their error.

@@ -18,7 +18,8 @@ public sealed class UiRenderer
 
     private const float FieldPadding = UIInputField.TextPadding;
     private const float CaretBlinkSeconds = 0.53f;
-    private static readonly Color SelectionOutline = new(1f, 0.85f, 0.25f);
+    // The keyboard's focus ring: light blue, so that it never reads as the gold marks of the chosen level and runner.
+    private static readonly Color SelectionOutline = new(0.45f, 0.85f, 1f);
 
     private readonly TextPainter _text;
     private readonly Dictionary<Widget, TextLayout> _layouts = new();
@@ -69,8 +70,8 @@ public sealed class UiRenderer
             if (selected != null && ReferenceEquals(selected.gameObject, w.gameObject) && selected is not UIInputField { isFocused: true })
             {
                 var (min, size) = w.rect.Rect;
-                var r = ct.ToScreen(min - new Vector2(6), size + new Vector2(12));
-                ShapePainter.Outline(_canvas, r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 1.6f);
+                var r = ct.ToScreen(min - new Vector2(4), size + new Vector2(8));
+                ShapePainter.Outline(_canvas, r, ImageShape.RoundedRectangle, SelectionOutline.WithAlpha(e.Alpha), 0f, ct.Scale * 2.4f);
             }
         }
         if (clip != null) SetClip(null);

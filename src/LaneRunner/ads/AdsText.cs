@@ -17,15 +17,40 @@ public sealed class AdsText : Component
             : new List<UIImage>();
         text = GetComponent<UIText>();
         SetText(AdsTexts.Invite(Language));
+        // A video that loads after "no video" was said brings the invitation back.
+        if (VideoAdScenes.callbackListener is { } listener && listener.Host == Host && _listener == null)
+        {
+            _listener = listener;
+            listener.OnLoadedEvent += VideoLoaded;
+        }
     }
 
     /// <summary>No video could be shown; <paramref name="x"/> is the attempt count.</summary>
-    public void NotVideoAd(int x) => SetText(AdsTexts.NoVideo(Language, x));
+    public void NotVideoAd(int x)
+    {
+        SetText(AdsTexts.NoVideo(Language, x));
+        _saysNoVideo = true;
+    }
 
     public void CloseEnd()
     {
         SetText(AdsTexts.Received(Language));
         foreach (var image in images) image.enabled = false;
+    }
+
+    private VideoCallbackListener? _listener;
+    private bool _saysNoVideo;
+
+    private void VideoLoaded(string placement)
+    {
+        if (IsDestroyed || !_saysNoVideo) return;
+        SetText(AdsTexts.Invite(Language));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_listener != null) _listener.OnLoadedEvent -= VideoLoaded;
+        _listener = null;
     }
 
     private static UserLanguage Language => Managers.User.userLanguage;
@@ -39,5 +64,6 @@ public sealed class AdsText : Component
             return;
         }
         text.text = value;
+        _saysNoVideo = false;
     }
 }

@@ -69,7 +69,15 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
             personalized ? Texts["ads.tracking"] : null);
     }
 
+    /// <summary>A level's name in the player's language (the level file's own, English, when the texts lack it) and its look.</summary>
     private (string title, LevelLook look) Level(int level)
+    {
+        var (title, look) = LevelFile(level);
+        var key = "level.title" + Number(level);
+        return (Texts.Has(key) ? Texts[key] : title, look);
+    }
+
+    private (string title, LevelLook look) LevelFile(int level)
     {
         if (_levels.TryGetValue(level, out var known)) return known;
         (string, LevelLook) entry;

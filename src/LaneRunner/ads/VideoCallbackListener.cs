@@ -13,7 +13,14 @@ public sealed class VideoCallbackListener(GameHost host, IAdsSdk sdk) : IRewarde
     /// <summary>Raised on the game's thread with the placement when a reward is earned.</summary>
     public event Action<string>? OnRewardEvent;
 
-    public void OnRewardedVideoLoaded(string placementId) => Log("Developer callback onRewardedVideoAdLoaded: " + placementId);
+    /// <summary>Raised on the game's thread with the placement when a video has loaded and can be shown.</summary>
+    public event Action<string>? OnLoadedEvent;
+
+    public void OnRewardedVideoLoaded(string placementId) => Host.MainThread.Post(() =>
+    {
+        Host.Log.Log("Developer callback onRewardedVideoAdLoaded: " + placementId);
+        OnLoadedEvent?.Invoke(placementId);
+    });
 
     public void OnRewardedVideoLoadFailed(string placementId, int code, string message) =>
         Log("Developer callback onRewardedVideoAdFailed: " + placementId + " code " + code + " " + message);

@@ -34,4 +34,6 @@ public sealed class LaunchOptions
     public string? HouseAd { get; init; }
     /// <summary>Play this recording back instead of recording the runs: nothing is sent to the score server.</summary>
     public Replay.RunRecording? Replay { get; init; }
+    /// <summary>No ghost of the level's best run beside the player.</summary>
+    public bool NoGhost { get; init; }
 }

@@ -6,7 +6,7 @@ namespace LaneRunner.Hud;
 /// <summary>
 /// The pause button and the pause panel (Main, Restart, Continue). The button, Escape, P (unless the developer's slow
 /// motion has it) and losing the window's focus pause the run; the button and the keys again resume it. After the
-/// level has ended the keys only show or hide the panel over the end screen and leave the time scale to the end shot.
+/// level has ended the keys do nothing: the end screen stays as it is and the time scale is left to the end shot.
 /// Needs the pause button below its object and a panel whose children 0, 1 and 2 are the three buttons.
 /// </summary>
 public sealed class GamePause : Component
@@ -48,8 +48,8 @@ public sealed class GamePause : Component
         var key = Input.GetKeyDown(Key.Escape) || (pKeyPauses && Input.GetKeyDown(Key.P));
         if (key)
         {
-            if (LevelEnded) pausePanel!.SetActive(!pausePanel.activeSelf);
-            else OnClickPause();
+            // After the level's end the end screen's own buttons lead on: the keys leave it as it is.
+            if (!LevelEnded) OnClickPause();
         }
         else if (Input.focusLost && !LevelEnded && !Paused)
         {

@@ -56,10 +56,10 @@ public sealed class ScoreUI : Component
         }
     }
 
-    /// <summary>Shows "+ Score N = " for 5 s of game time; <paramref name="passTime"/> is not consulted.</summary>
+    /// <summary>Shows "+ Score N = +X s" for 5 s of game time; <paramref name="passTime"/> is not consulted.</summary>
     public void ViewLastScore(float passTime, int lastScore)
     {
-        if (this.lastScore != null) this.lastScore.text = CarriedText(lastScore);
+        if (this.lastScore != null) this.lastScore.text = CarriedText(lastScore, Host.Texts["hud.seconds"]);
         StartCoroutine(ClearLastScore());
     }
 
@@ -68,7 +68,9 @@ public sealed class ScoreUI : Component
     /// <summary>The bar is full at 60 s left.</summary>
     public static float BarValue(float seconds) => seconds / BarFullSeconds;
 
-    public static string CarriedText(int lastScore) => "+ Score " + lastScore.ToString(CultureInfo.InvariantCulture) + " = ";
+    /// <summary>The carried score and what it buys, so the line reads whole: "+ Score 640 = +6.4 s".</summary>
+    public static string CarriedText(int lastScore, string secondsFormat) =>
+        "+ Score " + lastScore.ToString(CultureInfo.InvariantCulture) + " = " + string.Format(CultureInfo.InvariantCulture, secondsFormat, SectionClear.Seconds(lastScore));
 
     private IEnumerator ClearLastScore()
     {

@@ -33,11 +33,19 @@ public static class SupplyKinds
         _ => BigColor,
     };
 
-    /// <summary>The short label on the button and the panel.</summary>
+    /// <summary>The short label on the button and the panel, in English; <see cref="TextKeyOf"/> names its entry in the interface texts.</summary>
     public static string LabelOf(int kind) => kind switch
     {
         Coins => "x10",
         Boost => "BOOST",
         _ => "BIG",
+    };
+
+    /// <summary>The interface text of a kind's label, or null for the coins' "x10", which reads alike in every language.</summary>
+    public static string? TextKeyOf(int kind) => kind switch
+    {
+        Coins => null,
+        Boost => "supply.boost",
+        _ => "supply.big",
     };
 }

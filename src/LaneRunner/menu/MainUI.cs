@@ -33,12 +33,16 @@ public sealed class MainUI : Component
     public List<UISlider> audioSliders = new();
     public UIToggle soundToggle = null!, musicToggle = null!;
     public UIImage[] audioImages = [];
+    /// <summary>The lines beside the two toggles: "Sound on" / "Sound off", "Music on" / "Music off" as they stand.</summary>
+    public UIText? soundOnLabel, musicOnLabel;
     public UIButton ExitButton = null!;
     public GameObject ExitPanel = null!;
     public GameObject GroundPlane3D = null!;
     public GameObject selectPanelScene = null!, selectPanelChar = null!;
     public UIButton selectBack = null!, selectNext = null!, selectLevel6 = null!;
     public UIButton scene0 = null!, scene1 = null!, scene2 = null!, scene3 = null!, scene4 = null!;
+    /// <summary>The padlocks on the five level buttons, shown on the locked ones.</summary>
+    public GameObject[] levelLocks = [];
     public UIRect maxLevelImage = null!;
     public GameObject selectSceneView = null!;
     public List<UIImage> selectSceneImage = new();
@@ -55,6 +59,8 @@ public sealed class MainUI : Component
     public GameObject[] rankingGomponents = [];
     public List<UIText>[] rankTexts = [];
     public GameObject[] medalObjects = [];
+    /// <summary>The rankings' line saying when the tables were fetched.</summary>
+    public UIText? rankingFetchedText;
     public GameObject medalTotalObjects = null!;
     public GameObject gameInfoObject = null!;
     public UIButton? gameInfoBackButton;
@@ -62,11 +68,17 @@ public sealed class MainUI : Component
     /// <summary>The first screen's widgets, hidden while the selection is open so that the figures can be seen.</summary>
     public GameObject? home;
 
+    private static readonly Color LockedFace = new(0.34f, 0.35f, 0.39f);
+    private Color[]? _levelFaces;
+
     private UIButton[] SettingsButtons => [changeButton, rankingButton, gameInfo, audioButton];
     private UIButton[] SceneButtons => [scene0, scene1, scene2, scene3, scene4];
 
     protected internal override void Start()
     {
+        _rankings = Managers.Rankings;
+        _rankings.TablesChanged += TablesChanged;
+
         // 1. The main buttons.
         signUpButton.onClick += OnClickSignUp;
         startButton.onClick += OnClickStart;
@@ -134,6 +146,8 @@ public sealed class MainUI : Component
         for (var j = 0; j < resText.Count && j < Managers.Res.res.Length; j++)
             resText[j].text = Host.Texts.Format("menu.supplyCount", Managers.Res.res[j].ToString(CultureInfo.InvariantCulture));
         Invoke(NetImageView, 1f);
+        // The rankings' names are held to the word lists too, so they are read with the menu, not at the first sign-up.
+        LoadWordLists();
         OpenLaunchPanel();
     }
 
@@ -159,19 +173,19 @@ public sealed class MainUI : Component
     {
         Log.Log("OnClickSignUp.");
         Managers.Audio.PlayUISound(0);
+        SignUp();
+    }
+
+    /// <summary>The sign-up of the typed name; false when it was refused (the message is shown and the field has the keyboard again).</summary>
+    private bool SignUp()
+    {
         var name = inputName.text;
         var check = MenuText.SignUp(name, Managers.User.userName);
-        if (MenuText.ErrorKey(check) is { } error) { ShowError(error); return; }
+        if (MenuText.ErrorKey(check) is { } error) { Refuse(error); return false; }
         if (check == MenuText.SignUpCheck.Check)
         {
-            try { CheckWords.LoadStringText(Host.Resources, Log); }
-            catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
-            {
-                // Without the lists no name can be checked, so none is taken.
-                Log.Error("The name check's word lists could not be loaded: " + e.Message);
-                return;
-            }
-            if (CheckWords.CheckName(name, Log)) { ShowError("menu.badName"); return; }
+            if (!LoadWordLists()) return false;
+            if (CheckWords.CheckName(name, Log)) { Refuse("menu.badName"); return false; }
             Managers.User.UpdateData(name);
             Managers.Save.SaveGameState();
             Managers.ToServer.SendToServer(RequestCode.NameChange);
@@ -180,10 +194,33 @@ public sealed class MainUI : Component
         }
         changeButton.gameObject.SetActive(false);
         signUpPanel.SetActive(false);
+        return true;
     }
+
+    /// <summary>Reads the name check's word lists; false (logged) when they cannot be read: then no name can be checked, so none is taken.</summary>
+    private bool LoadWordLists()
+    {
+        try { CheckWords.LoadStringText(Host.Resources, Log); return true; }
+        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException)
+        {
+            Log.Error("The name check's word lists could not be loaded: " + e.Message);
+            return false;
+        }
+    }
+
+    private void Refuse(string key)
+    {
+        ShowError(key);
+        inputName.Focus();
+    }
+
+    /// <summary>A name typed in the open sign-up panel and not sent yet: Start and the selection sign it up first.</summary>
+    private bool SignsUpTypedName() =>
+        signUpPanel.activeSelf && inputName.text.Length > 0 && inputName.text != Managers.User.userName;
 
     public void OnClickStart()
     {
+        if (SignsUpTypedName() && !SignUp()) return;
         Managers.Audio.PlayUISound(1);
         WelcomeText();
         SetSettingsButtons(false);
@@ -194,6 +231,7 @@ public sealed class MainUI : Component
 
     public void OnClickSelect()
     {
+        if (SignsUpTypedName() && !SignUp()) return;
         Log.Log("OnClickSelect.");
         Log.Log(DebugPlayerDataString());
         Managers.Audio.PlayUISound(1);
@@ -209,13 +247,27 @@ public sealed class MainUI : Component
         var open = MenuText.OpenLevels(Managers.Mission.maxLevel);
         if (open == null) Log.Error("Scene index error");
         var buttons = SceneButtons;
-        for (var i = 0; i < buttons.Length; i++) buttons[i].interactable = i < (open ?? 0);
+        _levelFaces ??= buttons.Select(b => b.targetGraphic?.color ?? Color.White).ToArray();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].interactable = i < (open ?? 0);
+            // Locked is plainly grey, not a shade of the open blue.
+            if (buttons[i].targetGraphic is { } face) face.color = buttons[i].interactable ? _levelFaces[i] : LockedFace;
+        }
 
         CharSetActive(true);
         SelectScene(Managers.Mission.playLevel);
         SelectChar(Managers.Res.clothes);
         var scores = Managers.Score.score;
-        for (var i = 0; i < scoreText.Count; i++) scoreText[i].text = Host.Texts.Format("menu.score", MenuText.BestText(scores, i));
+        for (var i = 0; i < scoreText.Count; i++)
+        {
+            // A locked level says which level opens it: the one before it.
+            var locked = i < buttons.Length && !buttons[i].interactable;
+            if (i < levelLocks.Length) levelLocks[i].SetActive(locked);
+            scoreText[i].text = locked
+                ? Host.Texts.Format("menu.lockedBy", i.ToString(CultureInfo.InvariantCulture))
+                : Host.Texts.Format("menu.score", MenuText.BestText(scores, i));
+        }
     }
 
     public void OnClickSetting()
@@ -233,6 +285,7 @@ public sealed class MainUI : Component
         audioPanel.SetActive(false);
         signUpPanel.SetActive(true);
         ViewPlayerName();
+        inputName.Focus();
     }
 
     public void OnClickRanking()
@@ -242,6 +295,29 @@ public sealed class MainUI : Component
         SetSettingsButtons(false);
         audioPanel.SetActive(false);
         ViewRankings();
+        // Tables older than a few seconds are asked for again; the panel fills in again when they come.
+        var r = Managers.Rankings;
+        if (MenuText.AsksForTables(r.netConnent, r.fetchedAtSeconds, Host.RealSecondsSinceStart)) Managers.ToServer.SendToServer(RequestCode.Tables);
+    }
+
+    private void TablesChanged()
+    {
+        if (!IsDestroyed && rankingObject.activeSelf) ViewRankings();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_rankings != null) _rankings.TablesChanged -= TablesChanged;
+    }
+
+    private Persistence.RankingsManager? _rankings;
+
+    private void ShowFetched()
+    {
+        if (rankingFetchedText == null) return;
+        rankingFetchedText.text = Managers.Rankings.fetchedAtUtc is { } at
+            ? Host.Texts.Format("menu.rankingsFetched", at.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture))
+            : Host.Texts["menu.rankingsSaved"];
     }
 
     public void OnClickRankingBack()
@@ -422,16 +498,19 @@ public sealed class MainUI : Component
     {
         audioImages[1].enabled = x;
         audioImages[0].enabled = !x;
+        if (soundOnLabel != null) LocalizedText.Bind(soundOnLabel, x ? "menu.soundOff" : "menu.soundOn");
     }
 
     public void AudioImagesEnabled2(bool x)
     {
         audioImages[3].enabled = x;
         audioImages[2].enabled = !x;
+        if (musicOnLabel != null) LocalizedText.Bind(musicOnLabel, x ? "menu.musicOff" : "menu.musicOn");
     }
 
     public void ViewRankings()
     {
+        ShowFetched();
         var r = Managers.Rankings;
         var scores = Managers.Score.score;
         if (r.tenName == null || r.tenScores == null)

@@ -109,4 +109,11 @@ public static class MenuText
 
     /// <summary>The text of an empty medal display: "---" and the best score.</summary>
     public static (string title, string score) EmptyMedal(int best) => (RankingTitles.NoScore, best.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Tables older than this (seconds) are asked for again when the rankings open.</summary>
+    public const double RankingsFreshSeconds = 5;
+
+    /// <summary>Whether opening the rankings asks the server for the tables (code 1): online, and none fetched in the last few seconds.</summary>
+    public static bool AsksForTables(bool online, double? fetchedAt, double now) =>
+        online && (fetchedAt is not { } at || now - at >= RankingsFreshSeconds);
 }

@@ -24,6 +24,12 @@ public sealed class RankingsManager : Component, IGameManager
     public int[]? totalScoreFiveLines;
     public bool iAmTopTen;
     public bool netConnent;
+    /// <summary>When the tables last came from the server: the host's real seconds, and the wall clock; null before any reply.</summary>
+    public double? fetchedAtSeconds;
+    public DateTime? fetchedAtUtc;
+
+    /// <summary>Raised after new tables were taken (from the server or the save).</summary>
+    public event Action? TablesChanged;
 
     public ManagerStatus status => _status;
 
@@ -41,6 +47,8 @@ public sealed class RankingsManager : Component, IGameManager
         {
             Managers.Save.SaveRanking(replyFile);
             this.netConnent = true;
+            fetchedAtSeconds = Host.RealSecondsSinceStart;
+            fetchedAtUtc = Host.Clock.UtcNow;
         }
         tenName = [Names(replyFile.t1N)!, Names(replyFile.t2N)!, Names(replyFile.t3N)!, Names(replyFile.t4N)!, Names(replyFile.t5N)!];
         tenScores = [replyFile.t1S!, replyFile.t2S!, replyFile.t3S!, replyFile.t4S!, replyFile.t5S!];
@@ -48,6 +56,7 @@ public sealed class RankingsManager : Component, IGameManager
         totalScoreTen = replyFile.totalS;
         totalNameTen = Names(replyFile.totalN);
         totalScoreFiveLines = replyFile.totalSF;
+        TablesChanged?.Invoke();
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace LaneRunner.Replay;
 public static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Magic => "LRRP"u8;
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     /// <summary>No recording is larger: half an hour of steps that change every step stays far below.</summary>
     public const int MaxBytes = 1 << 20;
     public const int MaxSteps = 60 * 60 * 30;
@@ -49,6 +49,8 @@ public static class RecordingFormat
             w.Var(p.Down ? 1 : 0);
             w.F32(p.X);
             w.F32(p.Y);
+            w.F32(p.CanvasWidth);
+            w.F32(p.CanvasHeight);
         }
         w.Var(r.Checkpoints.Count);
         foreach (var c in r.Checkpoints) w.U32(c);
@@ -107,7 +109,7 @@ public static class RecordingFormat
         for (var i = 0; i < presses; i++)
         {
             at += r.Var(0, steps - 1 - at, "pointer step");
-            recording.Pointer.Add(new PointerPress(at, r.Var(0, 1, "pointer flag") == 1, r.F32(), r.F32()));
+            recording.Pointer.Add(new PointerPress(at, r.Var(0, 1, "pointer flag") == 1, r.F32(), r.F32(), r.F32(), r.F32()));
         }
         var checkpoints = r.Var(0, steps / RunRecording.CheckpointSteps, "state hashes");
         for (var i = 0; i < checkpoints; i++) recording.Checkpoints.Add(r.U32());

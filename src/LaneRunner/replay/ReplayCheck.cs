@@ -16,7 +16,8 @@ public static class ReplayCheck
         public bool Reproduced => Settlement != null;
     }
 
-    public static Result Play(RunRecording recording, string? contentRoot = null, LevelCache? levels = null, bool log = false)
+    /// <param name="afterStep">Hears each step of the playback once the level is being played (the ghost takes the runner's pose there).</param>
+    public static Result Play(RunRecording recording, string? contentRoot = null, LevelCache? levels = null, bool log = false, Action<GameHost>? afterStep = null)
     {
         var thread = Stopwatch.GetTimestamp();
         var folder = Path.Combine(Path.GetTempPath(), "LaneRunner-replay-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +34,11 @@ public static class ReplayCheck
             GameSetup.Start(host, Launch(recording), levels);
             var player = host.Services.Get<RunPlayer>("GameSetup attaches it for a replay");
             var limit = StartSteps + recording.Steps + 1;
-            for (var i = 0; i < limit && !player.Finished && !host.IsShutDown; i++) host.Step();
+            for (var i = 0; i < limit && !player.Finished && !host.IsShutDown; i++)
+            {
+                host.Step();
+                if (player.Playing || player.Settlement != null) afterStep?.Invoke(host);
+            }
             var failure = player.Failure ?? (player.Finished ? null : player.Playing ? "the replay did not finish" : $"level {recording.Level} did not start");
             var elapsed = Stopwatch.GetElapsedTime(thread);
             host.Shutdown();

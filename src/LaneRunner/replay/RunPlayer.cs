@@ -70,6 +70,7 @@ public sealed class RunPlayer : IStepObserver
         for (; _pointer < presses.Count && presses[_pointer].Step == _step; _pointer++)
         {
             var p = presses[_pointer];
+            host.UI.SetCanvasSize(new Vector2(p.CanvasWidth, p.CanvasHeight));
             host.Input.MoveMouse(new Vector2(p.X, p.Y));
             host.Input.MouseButton(p.Down);
         }

@@ -65,7 +65,8 @@ public sealed class RunRecorder : IStepObserver
             _sinceSetOff = 0f;
         }
         var step = _recording.Steps;
-        foreach (var e in host.Input.pointerEvents) _recording.Pointer.Add(new PointerPress(step, e.Down, e.Position.X, e.Position.Y));
+        var canvas = host.UI.CanvasSize;
+        foreach (var e in host.Input.pointerEvents) _recording.Pointer.Add(new PointerPress(step, e.Down, e.Position.X, e.Position.Y, canvas.X, canvas.Y));
         _recording.Add(StepInput.Read(host.Input));
         if (_run == null) return;
         if (_run.Trigger.setOff) _sinceSetOff += host.Time.deltaTime;

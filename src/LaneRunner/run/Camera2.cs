@@ -21,6 +21,16 @@ public sealed class Camera2 : Component
     public Vector3 refPosi;
     public bool passEnd;
 
+    private float _shakeLeft;
+    private float _shakeLength;
+    private float _shakeMetres;
+
+    /// <summary>The end shot's slow motion is running: the end panel waits for it.</summary>
+    public bool EndShotRunning { get; private set; }
+
+    /// <summary>Raised with true when the end shot's slow motion starts, with false when it is over.</summary>
+    public event Action<bool>? EndShot;
+
     protected internal override void Start()
     {
         if (cameraMoveObject == null) throw new InvalidOperationException("Camera2 on '" + name + "' needs cameraMoveObject: set the anchor on the runner's rig.");
@@ -37,7 +47,9 @@ public sealed class Camera2 : Component
         var anchor = cameraMoveObject!.transform;
         posi = Smoothing.SmoothDamp(posi, anchor.position, ref refPosi, smoothSpeed, Time.deltaTime);
         rota = Smoothing.Nlerp(rota, anchor.rotation, RotationFollow);
-        smoothTran!.transform.SetPositionAndRotation(posi, rota);
+        // The view leans into a banked turn only a little: a horizon rolled by 20 degrees is hard to read at speed.
+        var shown = CameraRoll.Cap(rota);
+        smoothTran!.transform.SetPositionAndRotation(posi + ShakeOffset(shown), shown);
     }
 
     /// <summary>Puts the carrier on the anchor at once (a run that starts away from the track's beginning).</summary>
@@ -48,6 +60,23 @@ public sealed class Camera2 : Component
         rota = cameraMoveObject.transform.rotation;
         refPosi = Vector3.Zero;
         smoothTran.transform.SetPositionAndRotation(posi, rota);
+    }
+
+    /// <summary>A short shake of <paramref name="metres"/> that dies away over <paramref name="seconds"/> of game time (a hit).</summary>
+    public void Shake(float metres, float seconds)
+    {
+        _shakeMetres = metres;
+        _shakeLength = _shakeLeft = MathF.Max(seconds, 0.01f);
+    }
+
+    // Side to side and a little up and down, fading out; no randomness, so a run replays the same.
+    private Vector3 ShakeOffset(Quaternion view)
+    {
+        if (_shakeLeft <= 0f) return Vector3.Zero;
+        _shakeLeft -= Time.deltaTime;
+        var k = MathF.Max(0f, _shakeLeft / _shakeLength) * _shakeMetres;
+        var t = _shakeLength - _shakeLeft;
+        return Vector3.Transform(new Vector3(MathF.Sin(t * 70f), 0.6f * MathF.Cos(t * 53f), 0f), view) * k;
     }
 
     /// <summary>The level is won: the camera takes the end shot's pose and the game runs at 2 % for two seconds.</summary>
@@ -61,6 +90,8 @@ public sealed class Camera2 : Component
             transform.SetParent(EndPosiObject.transform, true);
         }
         Time.timeScale = EndShotTimeScale;
+        EndShotRunning = true;
+        EndShot?.Invoke(true);
         StartCoroutine(TimeScale(EndShotGameSeconds));
     }
 
@@ -70,6 +101,8 @@ public sealed class Camera2 : Component
         yield return null;
         yield return new WaitForSeconds(t);
         Time.timeScale = 1f;
+        EndShotRunning = false;
+        EndShot?.Invoke(false);
         transform.SetParent(null, true);
     }
 }

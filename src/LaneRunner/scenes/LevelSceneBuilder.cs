@@ -53,6 +53,8 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
         var hud = RunHudBuilder.Build(host, rig, launch);
         var playGameUI = EndScreenBuilder.Build(host, rig, hud, level);
         SupplyHudBuilder.Build(host, rig, hud, playGameUI);
+        RunFeedbackBuilder.Build(host, rig, hud, playGameUI);
+        GhostBuilder.Build(host, hud.Canvas, level);
         if (launch.NoHud) hud.Canvas.GetComponent<Canvas>()!.enabled = false;
         if (launch.Autoplay) new GameObject(host, "AutoplayEndScreen").AddComponent<AutoplayEndScreen>().playGameUI = playGameUI;
         if (launch.FreeRun)

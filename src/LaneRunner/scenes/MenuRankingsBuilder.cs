@@ -22,6 +22,7 @@ public static class MenuRankingsBuilder
         var (overlay, box) = Overlay(host, "RankingObject", canvas, new Vector2(1760, 1000));
         Label(host, "Title", box, Ui.TopCenter, new Vector2(0, 16), new Vector2(1000, 70), "menu.rankingsTitle", 56f, Gold);
         var back = Button(host, "RankingBackButton", box, Ui.TopRight, new Vector2(-24, 20), new Vector2(240, 80), "menu.back", Grey, 38f);
+        ui.rankingFetchedText = Ui.Text(host, "Fetched", box, Ui.TopLeft, new Vector2(30, 24), new Vector2(330, 70), "", 24f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
 
         var view = Ui.Node(host, "List", box, Ui.TopCenter, new Vector2(0, 110), new Vector2(1700, 870));
         var clip = view.AddComponent<UIClip>();

@@ -44,6 +44,7 @@ public static class MenuSelectionBuilder
         var highlights = Ui.Node(host, "SelectSceneView", t, Ui.TopLeft, Vector2.Zero, new Vector2(1920, 360));
         var scores = Ui.Node(host, "ScoreTextObj", t, Ui.TopLeft, Vector2.Zero, new Vector2(1920, 360));
         var buttons = new UIButton[GameSizes.Levels];
+        var locks = new GameObject[GameSizes.Levels];
         for (var i = 0; i < GameSizes.Levels; i++)
         {
             var at = new Vector2(LevelX[i] - 110, 150);
@@ -51,15 +52,34 @@ public static class MenuSelectionBuilder
             hl.outline = Gold;
             hl.raycastTarget = false;
             buttons[i] = Ui.Button(host, "Scene" + i, t, Ui.TopLeft, at, new Vector2(220, 110), "", Blue, 40f);
+            // A locked level (grey, set by the menu) keeps its label readable, with a lock on its corner.
+            buttons[i].disabledColor = new Color(0.85f, 0.85f, 0.85f, 1f);
             var label = buttons[i].GetComponentInChildren<UIText>()!;
             label.text = host.Texts.Format("menu.level", (i + 1).ToString());
-            Ui.Text(host, "Score" + i, scores.transform, Ui.TopLeft, new Vector2(LevelX[i] - 120, 280), new Vector2(240, 50), "", 32f);
+            locks[i] = Lock(host, buttons[i].transform);
+            // The best score, or for a locked level which level opens it (two lines fit).
+            Ui.Text(host, "Score" + i, scores.transform, Ui.TopLeft, new Vector2(LevelX[i] - 120, 276), new Vector2(240, 72), "", 30f);
         }
+        ui.levelLocks = locks;
         (ui.scene0, ui.scene1, ui.scene2, ui.scene3, ui.scene4) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
         ui.selectSceneView = highlights;
         ui.scoreTextObj = scores;
         ui.selectLevel6 = Button(host, "SelectLevel6", t, Ui.TopLeft, new Vector2(1560, 150), new Vector2(260, 110), "menu.finale", Accent, 40f);
         ui.selectPanelScene = strip.gameObject;
+    }
+
+    /// <summary>A padlock standing on a button's top-right corner: a ring for the shackle over a body.</summary>
+    private static GameObject Lock(GameHost host, Transform button)
+    {
+        var node = Ui.Node(host, "Lock", button, Ui.TopRight, new Vector2(-10, -22), new Vector2(34, 44));
+        var shackle = Ui.Image(host, "Shackle", node.transform, Ui.TopCenter, Vector2.Zero, new Vector2(24, 26), Color.Clear, ImageShape.Circle);
+        shackle.outline = Gold;
+        var body = Ui.Image(host, "Body", node.transform, Ui.BottomCenter, Vector2.Zero, new Vector2(34, 26), Gold, ImageShape.RoundedRectangle);
+        body.outline = new Color(0f, 0f, 0f, 0.5f);
+        body.rect.LiesOver(shackle);
+        shackle.raycastTarget = body.raycastTarget = false;
+        node.SetActive(false);
+        return node;
     }
 
     private static void Characters(GameHost host, Transform canvas, MainUI ui)

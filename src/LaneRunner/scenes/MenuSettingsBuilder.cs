@@ -34,18 +34,20 @@ public static class MenuSettingsBuilder
             on.raycastTarget = off.raycastTarget = false;
             images.Add(on);
             images.Add(off);
-            Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(520, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
+            var onLabel = Label(host, name + "OnLabel", t, Ui.TopLeft, new Vector2(184, y), new Vector2(520, 40), onKey, 30f, Color.White, TextAnchor.MiddleLeft);
             Label(host, name + "Label", t, Ui.TopLeft, new Vector2(184, y + 40), new Vector2(520, 40), volumeKey, 30f, new Color(0.8f, 0.85f, 1f), TextAnchor.MiddleLeft);
             var slider = Ui.Slider(host, name + "Slider", t, Ui.TopLeft, new Vector2(184, y + 92), new Vector2(520, 26));
             if (i == 0)
             {
                 ui.soundToggle = toggle;
+                ui.soundOnLabel = onLabel;
                 toggle.onValueChanged += _ => ui.OnSoundToggle();
                 slider.onValueChanged += ui.OnSoundValue;
             }
             else
             {
                 ui.musicToggle = toggle;
+                ui.musicOnLabel = onLabel;
                 toggle.onValueChanged += _ => ui.OnMusicToggle();
                 slider.onValueChanged += ui.OnMusicValue;
             }

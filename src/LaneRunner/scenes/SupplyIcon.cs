@@ -35,9 +35,12 @@ public static class SupplyIcon
         }
         inner.raycastTarget = false;
         var label = Ui.Text(host, "Label", disc.transform, Ui.Center, new Vector2(0, kind == SupplyKinds.Boost ? size * 0.3f : 0f),
-            new Vector2(size, size * 0.4f), SupplyKinds.LabelOf(kind), size * (kind == SupplyKinds.Boost ? 0.2f : 0.3f), kind == SupplyKinds.Coins ? Ink : Color.White);
+            new Vector2(size, size * 0.4f), SupplyKinds.LabelOf(kind), size * (kind == SupplyKinds.Coins ? 0.3f : 0.2f), kind == SupplyKinds.Coins ? Ink : Color.White);
         label.wrap = false;
         label.shadow = kind != SupplyKinds.Coins;
+        if (SupplyKinds.TextKeyOf(kind) is { } key) LaneRunner.Menu.LocalizedText.Bind(label, key);
+        // The word is written across the picture, wider than it in some languages.
+        label.rect.LiesOver(inner);
         return disc;
     }
 }

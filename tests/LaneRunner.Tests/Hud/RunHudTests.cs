@@ -35,10 +35,10 @@ public sealed class RunHudTests
         run.Step();
         var ui = run.Trigger.scoreUI!;
         ui.ViewLastScore(0f, 519);
-        Assert.Equal("+ Score 519 = ", ui.lastScore!.text);
+        Assert.Equal("+ Score 519 = +5.19 s", ui.lastScore!.text);
         run.Step(120);
         ui.ViewLastScore(0f, 77);
-        Assert.Equal("+ Score 77 = ", ui.lastScore.text);
+        Assert.Equal("+ Score 77 = +0.77 s", ui.lastScore.text);
         run.Step(5 * 60 - 120);
         Assert.Equal("", ui.lastScore.text);
     }
@@ -148,7 +148,7 @@ public sealed class RunHudTests
     }
 
     [Fact]
-    public void After_the_level_has_ended_Escape_shows_the_panel_over_the_end_screen_and_leaves_the_time_scale_alone()
+    public void After_the_level_has_ended_Escape_P_and_focus_loss_leave_the_end_screen_and_the_time_scale_alone()
     {
         using var run = RunScene.Start();
         run.Step(2);
@@ -157,15 +157,16 @@ public sealed class RunHudTests
         run.Step(2);
         Assert.False(run.PlayGameUI.pauseButton!.activeSelf);
         var scale = run.Host.Time.timeScale;
-        run.Tap(Key.Escape);
-        Assert.True(pause.Paused);
-        Assert.Equal(scale, run.Host.Time.timeScale);
-        pause.cancel!.Click();
-        Assert.False(pause.Paused);
-        Assert.Equal(scale, run.Host.Time.timeScale);
+        foreach (var key in new[] { Key.Escape, Key.P, Key.Escape })
+        {
+            run.Tap(key);
+            Assert.False(pause.Paused);
+            Assert.Equal(scale, run.Host.Time.timeScale);
+        }
         run.Host.Input.SetFocus(false);
         run.Step();
         Assert.False(pause.Paused);
+        Assert.True(run.PlayGameUI.endScore!.activeSelf);
     }
 
     public static TheoryData<int, int[], int> Characters => new()

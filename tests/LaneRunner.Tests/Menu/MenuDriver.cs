@@ -9,9 +9,9 @@ namespace LaneRunner.Tests.Menu;
 /// <summary>The whole game started headless up to its main menu, with pointer and keyboard as a player uses them.</summary>
 public sealed class MenuDriver : IDisposable
 {
-    public MenuDriver(LaunchOptions? launch = null, string? dataPath = null)
+    public MenuDriver(LaunchOptions? launch = null, string? dataPath = null, IClock? clock = null)
     {
-        Game = TestHost.StartGame(launch, dataPath);
+        Game = TestHost.StartGame(launch, dataPath, clock);
         Assert.True(Host.StepUntil(() => Host.Scenes.activeSceneIndex == SceneIndex.MainMenu && Find() != null, 120), "the main menu did not open");
         Host.StepFrames(2);
         Menu = Find()!;

@@ -12,7 +12,7 @@ public sealed class RecordingFileTests
         { "truncated", "the recording is damaged" },
         { "flipped byte", "the recording is damaged" },
         { "magic", "not a run recording" },
-        { "format", "the recording is in format 2, this game reads format 1" },
+        { "format", "the recording is in format 9, this game reads format 2" },
         { "empty", "not a run recording" },
     };
 
@@ -26,7 +26,7 @@ public sealed class RecordingFileTests
             "truncated" => bytes[..^9],
             "flipped byte" => Flip(bytes, bytes.Length / 2),
             "magic" => Flip(bytes, 0),
-            "format" => WithCrc(Set(bytes, 4, 2)),
+            "format" => WithCrc(Set(bytes, 4, 9)),
             _ => [],
         };
         var e = Assert.Throws<RecordingFormatException>(() => RecordingFormat.Read(bytes));

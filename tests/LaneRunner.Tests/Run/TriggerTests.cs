@@ -42,7 +42,7 @@ public sealed class TriggerTests
         Assert.InRange(section1, 6 + 40 * 40, 6 + 40 * budgets[1]);
         Assert.Equal(budgets[2] + section1 / 100f, trigger.passTimer, 1);
         Assert.Equal((0, 0), (trigger.sssGold, trigger.sssSilver));
-        Assert.Equal("+ Score " + section1 + " = ", run.Rig.PlayerTrigger.scoreUI!.lastScore!.text);
+        Assert.Equal("+ Score " + section1 + " = +" + (section1 / 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s", run.Rig.PlayerTrigger.scoreUI!.lastScore!.text);
 
         Assert.True(run.Host.StepUntil(() => trigger.pass == 4, 60 * 30));
         Assert.False(trigger.setOff);
@@ -79,7 +79,7 @@ public sealed class TriggerTests
         run.Step();
         Assert.Equal((2, 500), (trigger.Level, trigger.lastScore));
         Assert.Equal(budgets[1] + 5f, trigger.passTimer, 3);
-        Assert.Equal("+ Score 500 = ", trigger.scoreUI!.lastScore!.text);
+        Assert.Equal("+ Score 500 = +5 s", trigger.scoreUI!.lastScore!.text);
 
         run.UntilStartLine();
         run.Step(40);

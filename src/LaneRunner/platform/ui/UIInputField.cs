@@ -174,8 +174,9 @@ public sealed class UIInputField : Widget, IUIControl
         if (input.RawKeyDown(Key.End)) MoveCaret(_text.Length, shift);
         if (input.RawKeyDown(Key.Enter))
         {
-            onSubmit?.Invoke(_text);
+            // The edit ends first, so that a handler can give the field the keyboard back (a refused name).
             EndEdit();
+            onSubmit?.Invoke(_text);
         }
         if (input.RawKeyDown(Key.Escape)) EndEdit();
     }

@@ -55,6 +55,9 @@ public sealed class UISystem
     /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
     public void SetWindowSize(int width, int height) => CanvasSize = CanvasScaler.Size(width, height);
 
+    /// <summary>Lays the widgets out on a canvas of this size (a replay puts back the canvas a recorded press was made on).</summary>
+    public void SetCanvasSize(Vector2 size) => CanvasSize = Vector2.Max(CanvasScaler.Reference, size);
+
     /// <summary>The topmost open panel, if any.</summary>
     public UIPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
 

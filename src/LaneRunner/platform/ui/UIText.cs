@@ -6,8 +6,9 @@ public sealed class UIText : Widget
     private string _text = "";
     private IReadOnlyList<RichText.Run>? _runs;
 
+    private Color _color = Color.White;
+
     public float fontSize = 36f;
-    public Color color = Color.White;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool richText = true;
     public bool wrap = true;
@@ -15,6 +16,19 @@ public sealed class UIText : Widget
     public bool shadow;
 
     public UIText() => raycastTarget = false;
+
+    /// <summary>The colour of text outside colour tags; a change is drawn like a change of the text.</summary>
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (value == _color) return;
+            _color = value;
+            _runs = null;
+            Version++;
+        }
+    }
 
     public string text
     {
