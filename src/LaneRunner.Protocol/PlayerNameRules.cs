@@ -62,7 +62,13 @@ public static class PlayerNameRules
     {
         if (name.Length == 0) return "it is empty";
         var bad = FirstUnshowable(name);
-        if (bad >= 0) return "it holds U+" + ((int)name[bad]).ToString("X4", CultureInfo.InvariantCulture) + ", which cannot be shown";
+        if (bad >= 0)
+        {
+            var unit = "U+" + ((int)name[bad]).ToString("X4", CultureInfo.InvariantCulture);
+            return char.IsControl(name[bad]) ? "it holds control characters (" + unit + ")"
+                : char.IsSurrogate(name[bad]) ? "it holds half a character (" + unit + ")"
+                : "it holds an invisible character (" + unit + ")";
+        }
         if (string.IsNullOrWhiteSpace(name)) return "it is only spaces";
         return null;
     }

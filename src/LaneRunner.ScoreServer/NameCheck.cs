@@ -28,7 +28,10 @@ public sealed class NameCheck
         new(ReadList(contentDir, "chinese_dictionary"), ReadList(contentDir, "english_dictionary"));
 
     /// <summary>Why the name is refused, or null.</summary>
-    public string? Problem(string? name) => PlayerNameRules.Problem(name, IsForbidden) is { } problem ? "the name breaks the rule: " + problem : null;
+    public string? Problem(string? name) =>
+        PlayerNameRules.Problem(name) is { } problem ? "the name breaks the rule: " + problem
+        : IsForbidden(name!) ? "the name holds a forbidden word"
+        : null;
 
     /// <summary>The name a new player is stored with: the one sent when it passes, else <see cref="DefaultName"/>.</summary>
     public string RegistrationName(string? name) => Problem(name) == null ? name! : DefaultName;
