@@ -90,6 +90,7 @@ public sealed class SaveManager : Component, IGameManager
 
     public void SaveGameState()
     {
+        ReplyWrites.Written(GameFile);
         Log.Log("Ready save state...");
         var state = new SaveDictionary();
         foreach (var entry in GameEntries) state.Add(entry.Key, entry.Current());
@@ -218,22 +219,54 @@ public sealed class SaveManager : Component, IGameManager
         identityLoaded = true;
     }
 
-    /// <summary>The score server assigned an identifier: store it beside the client identifier and load it back.</summary>
-    public void UpdateServerID(int idServer)
+    /// <summary>
+    /// The score server assigned an identifier: it is held at once and stored beside the client identifier (at most once a
+    /// second). False when it is the one already held: nothing is written and nothing more is asked.
+    /// </summary>
+    public bool UpdateServerID(int idServer)
     {
-        WriteGuid(Managers.User.idClient, idServer);
-        if (Host.SavesOff) UseIdentity(Managers.User.idClient, idServer);
-        else LoadGuid();
+        if (idServer == Managers.User.idServer)
+        {
+            Log.Log("UpdateServerID: the server repeats idServer " + idServer + "; it is kept.");
+            return false;
+        }
+        UseIdentity(Managers.User.idClient, idServer);
+        ReplyWrites.Ask(GuidFile, () => WriteGuid(Managers.User.idClient, Managers.User.idServer));
+        return true;
     }
 
     public void SaveRanking(ReplySendFile replyFile)
     {
+        _pendingRanking = null;
+        ReplyWrites.Written(RankingFile);
         if (!Host.SavesOff) AtomicFile.WriteAllBytes(_filePathRanking, NrbfWriter.WriteReplySendFile(replyFile));
     }
+
+    /// <summary>Saves the tables of a reply, at most once a second; until then they are what <see cref="GetSaveRanking"/> gives.</summary>
+    public void SaveRankingFromReply(ReplySendFile replyFile)
+    {
+        _pendingRanking = replyFile;
+        ReplyWrites.Ask(RankingFile, () => SaveRanking(replyFile));
+    }
+
+    /// <summary>Saves the game state for a reply, at most once a second (the newest state when it is written).</summary>
+    public void SaveGameStateFromReply() => ReplyWrites.Ask(GameFile, SaveGameState);
+
+    /// <summary>The writes that replies asked for, held to one a second per file.</summary>
+    public ReplyWrites ReplyWrites => _replyWrites ??= new ReplyWrites(() => Host.Clock.MonotonicSeconds);
+
+    private ReplyWrites? _replyWrites;
+    private ReplySendFile? _pendingRanking;
+
+    protected internal override void Update() => _replyWrites?.Due();
+
+    // What a reply asked to save is saved before the run ends.
+    protected internal override void OnDestroy() => _replyWrites?.Due(all: true);
 
     /// <summary>The saved ranking record, or null (with the reason logged) when the file cannot be read.</summary>
     public ReplySendFile? GetSaveRanking()
     {
+        if (_pendingRanking != null) return _pendingRanking;
         try
         {
             return ReadRanking();
@@ -290,8 +323,11 @@ public sealed class SaveManager : Component, IGameManager
         foreach (var a in apply) a();
     }
 
-    private void WriteGuid(string idClient, int idServer) =>
+    private void WriteGuid(string idClient, int idServer)
+    {
+        ReplyWrites.Written(GuidFile);
         Write(_filePathGuid, new SaveDictionary { { IdClientEntry, idClient }, { IdServerEntry, idServer } });
+    }
 
     // With the folder read-only, the values live in memory for this run only.
     private void Write(string path, SaveDictionary values)
