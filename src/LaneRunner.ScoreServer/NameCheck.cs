@@ -29,7 +29,8 @@ public sealed class NameCheck
 
     /// <summary>Why the name is refused, or null.</summary>
     public string? Problem(string? name) =>
-        PlayerNameRules.Problem(name) is { } problem ? "the name breaks the rule: " + problem
+        // Spaces alone and invisible characters are not showable units either.
+        !PlayerNameRules.IsWellFormed(name) ? $"the name does not have {PlayerNameRules.MinLength} to {PlayerNameRules.MaxLength} showable units"
         : IsForbidden(name!) ? "the name holds a forbidden word"
         : null;
 
