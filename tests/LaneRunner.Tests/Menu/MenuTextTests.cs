@@ -67,7 +67,7 @@ public sealed class MenuTextTests
         Assert.Equal("9\n8\n---\n---\n---\n---\n", scores);
 
         Assert.Equal(("---\n---\n---\n---\n---\n---\n", "---\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(null, [1]));
-        Assert.Equal(("A\n---\n---\n---\n---\n---\n", "1\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(["A"], [1, 2]));
+        Assert.Equal(("Ab\n---\n---\n---\n---\n---\n", "1\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(["Ab"], [1, 2]));
         Assert.Equal(("---\n---\n---\n---\n---\n---\n", "---\n---\n---\n---\n---\n---\n"), MenuText.RankingColumns(["A"], null));
     }
 
