@@ -17,6 +17,9 @@ public sealed class NameCheck
         _english = english.Where(w => w.Length > 0).ToArray();
     }
 
+    /// <summary>The name a new player is stored with when the one sent is refused.</summary>
+    public const string DefaultName = "Player";
+
     /// <summary>Whether word lists were found; without them only the form rules apply.</summary>
     public bool HasWordLists => _chinese.Length > 0 || _english.Length > 0;
 
@@ -32,6 +35,9 @@ public sealed class NameCheck
         if (IsForbidden(name!)) return "the name holds a forbidden word";
         return null;
     }
+
+    /// <summary>The name a new player is stored with: the one sent when it passes, else <see cref="DefaultName"/>.</summary>
+    public string RegistrationName(string? name) => Problem(name) == null ? name! : DefaultName;
 
     /// <summary>The game's word check (<see cref="PlayerNameWords.CheckName"/>) over the server's lists.</summary>
     public bool IsForbidden(string name) => PlayerNameWords.CheckName(name, _chinese, _english);

@@ -30,21 +30,34 @@ public sealed class RankingTables(TimeSpan? maxAge = null)
     public void ScoresRose(int[] scores)
     {
         var tables = Volatile.Read(ref _current)?.Tables;
-        if (tables == null) { Changed(); return; }
-        int[][] columns = [tables.t1S!, tables.t2S!, tables.t3S!, tables.t4S!, tables.t5S!];
-        var total = scores.Sum();
-        var enters = total > 0 && (tables.totalS!.Length < Places || total >= tables.totalS[^1]);
-        for (var k = 0; k < columns.Length && !enters; k++)
-            enters = scores[k] > 0 && (columns[k].Length < Places || scores[k] >= columns[k][^1]);
-        if (enters) Changed();
+        if (tables == null || CouldEnter(tables, scores)) Changed();
     }
 
     /// <summary>Marks the tables stale when a renamed player stands in one of them.</summary>
     public void Renamed(string oldName)
     {
         var tables = Volatile.Read(ref _current)?.Tables;
-        string?[]?[] names = tables == null ? [] : [tables.t1N, tables.t2N, tables.t3N, tables.t4N, tables.t5N, tables.totalN];
-        if (tables == null || names.Any(n => n != null && Array.IndexOf(n, oldName) >= 0)) Changed();
+        if (tables == null || Shows(tables, oldName)) Changed();
+    }
+
+    /// <summary>Whether a player with these five bests (level 1 first) would stand in a level's table or the total's.</summary>
+    /// <remarks>A best equal to a full table's last counts: the tie may go to this player.</remarks>
+    public static bool CouldEnter(ReplySendFile tables, int[] scores)
+    {
+        int[][] columns = [tables.t1S!, tables.t2S!, tables.t3S!, tables.t4S!, tables.t5S!, tables.totalS!];
+        for (var k = 0; k < columns.Length; k++)
+        {
+            var score = k < GameFacts.Levels ? scores[k] : scores.Sum();
+            if (score > 0 && (columns[k].Length < Places || score >= columns[k][^1])) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a name stands in any of the six tables.</summary>
+    public static bool Shows(ReplySendFile tables, string name)
+    {
+        string?[]?[] names = [tables.t1N, tables.t2N, tables.t3N, tables.t4N, tables.t5N, tables.totalN];
+        return names.Any(n => n != null && Array.IndexOf(n, name) >= 0);
     }
 
     /// <summary>The current tables, recomputed through <paramref name="repository"/> when stale.</summary>

@@ -63,7 +63,7 @@ public sealed class RequestHandler(
         if (request.code == RequestCode.NewClient)
         {
             var known = repository.FindByClient(request.idClient);
-            var idS = known ?? repository.Register(request.idClient, names.Problem(request.userName) == null ? request.userName : "Player", now);
+            var idS = known ?? repository.Register(request.idClient, names.RegistrationName(request.userName), now);
             return Scramble(new ReplySendFile { code = RequestCode.NewClient, idS = idS });
         }
 

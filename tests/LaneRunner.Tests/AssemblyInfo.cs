@@ -1,2 +1,4 @@
-// The manager registry is static, as the game has exactly one: tests that start the game run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game has its own registry of managers and its own run state (the static API reads the current host's), so test
+// classes run in parallel; the order is shuffled on every run (see RandomOrder).
+[assembly: TestCollectionOrderer("LaneRunner.Tests.Support.RandomOrder", "LaneRunner.Tests")]
+[assembly: TestCaseOrderer("LaneRunner.Tests.Support.RandomOrder", "LaneRunner.Tests")]

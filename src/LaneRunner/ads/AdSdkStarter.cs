@@ -11,11 +11,31 @@ public sealed class AdSdkStarter : Component
 {
     public SelectId selectId = SelectId.myAdId;
 
-    public static string? appId;
-    public static string? appKey;
-    public static string? mPlacementId_rewardvideo_all;
-    public static string? mPlacementId_banner_all;
-    public static string? showingScenario;
+    public static string? appId
+    {
+        get => HostStatics.Of<AdIds>()?.appId;
+        set => HostStatics.For<AdIds>().appId = value;
+    }
+    public static string? appKey
+    {
+        get => HostStatics.Of<AdIds>()?.appKey;
+        set => HostStatics.For<AdIds>().appKey = value;
+    }
+    public static string? mPlacementId_rewardvideo_all
+    {
+        get => HostStatics.Of<AdIds>()?.mPlacementId_rewardvideo_all;
+        set => HostStatics.For<AdIds>().mPlacementId_rewardvideo_all = value;
+    }
+    public static string? mPlacementId_banner_all
+    {
+        get => HostStatics.Of<AdIds>()?.mPlacementId_banner_all;
+        set => HostStatics.For<AdIds>().mPlacementId_banner_all = value;
+    }
+    public static string? showingScenario
+    {
+        get => HostStatics.Of<AdIds>()?.showingScenario;
+        set => HostStatics.For<AdIds>().showingScenario = value;
+    }
 
     /// <summary>The SDK this game talks to (the host's).</summary>
     public IAdsSdk Sdk => Host.Ads;
@@ -68,5 +88,15 @@ public sealed class AdSdkStarter : Component
         sdk.GetUserLocation(new GetLocationListener(Host, sdk));
         if (appId == null || appKey == null) return;
         sdk.Init(appId, appKey);
+    }
+
+    // This game's identifiers.
+    private sealed class AdIds
+    {
+        public string? appId;
+        public string? appKey;
+        public string? mPlacementId_rewardvideo_all;
+        public string? mPlacementId_banner_all;
+        public string? showingScenario;
     }
 }

@@ -9,9 +9,21 @@ public sealed class BannerAdScenes : Component, IAdBanner
     public const int Height = 150;
     public const string RemoveLog = "Remove Banner Ad";
 
-    public static string? mPlacementId_banner_all;
-    public static string? showingScenario;
-    public static BannerCallback? bannerCallback;
+    public static string? mPlacementId_banner_all
+    {
+        get => HostStatics.Of<BannerState>()?.mPlacementId_banner_all;
+        set => HostStatics.For<BannerState>().mPlacementId_banner_all = value;
+    }
+    public static string? showingScenario
+    {
+        get => HostStatics.Of<BannerState>()?.showingScenario;
+        set => HostStatics.For<BannerState>().showingScenario = value;
+    }
+    public static BannerCallback? bannerCallback
+    {
+        get => HostStatics.Of<BannerState>()?.bannerCallback;
+        set => HostStatics.For<BannerState>().bannerCallback = value;
+    }
 
     private bool _removed;
 
@@ -59,5 +71,13 @@ public sealed class BannerAdScenes : Component, IAdBanner
         Log.Log(RemoveLog);
         _removed = true;
         Sdk.RemoveBanner(placement);
+    }
+
+    // This game's banner placement and listener.
+    private sealed class BannerState
+    {
+        public string? mPlacementId_banner_all;
+        public string? showingScenario;
+        public BannerCallback? bannerCallback;
     }
 }

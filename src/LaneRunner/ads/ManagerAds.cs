@@ -7,8 +7,16 @@ public sealed class ManagerAds : Component
 {
     public const string MissingError = "没挂载广告脚本，或没实现接口";
 
-    public static IAdVideo? adVideo;
-    public static IAdBanner? adBanner;
+    public static IAdVideo? adVideo
+    {
+        get => HostStatics.Of<AdInterfaces>()?.adVideo;
+        set => HostStatics.For<AdInterfaces>().adVideo = value;
+    }
+    public static IAdBanner? adBanner
+    {
+        get => HostStatics.Of<AdInterfaces>()?.adBanner;
+        set => HostStatics.For<AdInterfaces>().adBanner = value;
+    }
 
     protected internal override void Start()
     {
@@ -23,5 +31,12 @@ public sealed class ManagerAds : Component
         // A later game in the same process starts without the last one's ads.
         if (ReferenceEquals(adVideo, gameObject.GetComponent<IAdVideo>())) adVideo = null;
         if (ReferenceEquals(adBanner, gameObject.GetComponent<IAdBanner>())) adBanner = null;
+    }
+
+    // This game's two ad interfaces.
+    private sealed class AdInterfaces
+    {
+        public IAdVideo? adVideo;
+        public IAdBanner? adBanner;
     }
 }

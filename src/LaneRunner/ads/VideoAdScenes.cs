@@ -7,9 +7,21 @@ public sealed class VideoAdScenes : Component, IAdVideo
 {
     public const string RewardLog = "<color=#008800>激励成功 ID </color>";
 
-    public static string? mPlacementId_rewardvideo_all;
-    public static string? showingScenario;
-    public static VideoCallbackListener? callbackListener;
+    public static string? mPlacementId_rewardvideo_all
+    {
+        get => HostStatics.Of<VideoState>()?.mPlacementId_rewardvideo_all;
+        set => HostStatics.For<VideoState>().mPlacementId_rewardvideo_all = value;
+    }
+    public static string? showingScenario
+    {
+        get => HostStatics.Of<VideoState>()?.showingScenario;
+        set => HostStatics.For<VideoState>().showingScenario = value;
+    }
+    public static VideoCallbackListener? callbackListener
+    {
+        get => HostStatics.Of<VideoState>()?.callbackListener;
+        set => HostStatics.For<VideoState>().callbackListener = value;
+    }
 
     private Action<bool>? _earnedReward;
 
@@ -66,5 +78,13 @@ public sealed class VideoAdScenes : Component, IAdVideo
         // One grant per request, however often a network repeats its reward.
         _earnedReward = null;
         reward?.Invoke(false);
+    }
+
+    // This game's video placement and listener.
+    private sealed class VideoState
+    {
+        public string? mPlacementId_rewardvideo_all;
+        public string? showingScenario;
+        public VideoCallbackListener? callbackListener;
     }
 }

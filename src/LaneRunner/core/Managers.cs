@@ -16,63 +16,64 @@ public sealed class Managers : Component
     /// <summary>How long start-up may take before the start scene says which manager failed.</summary>
     public const float StartupTimeoutSeconds = 5f;
 
-    // One registry per thread: a game runs on one thread, and the score server plays recordings in several games at once.
-    [ThreadStatic] private static SaveManager? _save;
-    [ThreadStatic] private static UserManager? _user;
-    [ThreadStatic] private static ResManager? _res;
-    [ThreadStatic] private static ScoreManager? _score;
-    [ThreadStatic] private static ScoreDetailsManager? _scoreHistory;
-    [ThreadStatic] private static SceneManager? _scene;
-    [ThreadStatic] private static MissionManager? _mission;
-    [ThreadStatic] private static RankingsManager? _rankings;
-    [ThreadStatic] private static ToServerManager? _toServer;
-    [ThreadStatic] private static AudioManager? _audio;
+    // The registry belongs to its host: the static API reads the current host's, so two games never share managers.
+    private static Managers? Registry => GameHost.Current?.Services.Find<Managers>();
 
-    public static SaveManager Save { get => _save!; private set => _save = value; }
-    public static UserManager User { get => _user!; private set => _user = value; }
-    public static ResManager Res { get => _res!; private set => _res = value; }
-    public static ScoreManager Score { get => _score!; private set => _score = value; }
-    public static ScoreDetailsManager ScoreHistory { get => _scoreHistory!; private set => _scoreHistory = value; }
-    public static SceneManager Scene { get => _scene!; private set => _scene = value; }
-    public static MissionManager Mission { get => _mission!; private set => _mission = value; }
-    public static RankingsManager Rankings { get => _rankings!; private set => _rankings = value; }
-    public static ToServerManager ToServer { get => _toServer!; private set => _toServer = value; }
-    public static AudioManager Audio { get => _audio!; private set => _audio = value; }
+    public static SaveManager Save => Registry?._save!;
+    public static UserManager User => Registry?._user!;
+    public static ResManager Res => Registry?._res!;
+    public static ScoreManager Score => Registry?._score!;
+    public static ScoreDetailsManager ScoreHistory => Registry?._scoreHistory!;
+    public static SceneManager Scene => Registry?._scene!;
+    public static MissionManager Mission => Registry?._mission!;
+    public static RankingsManager Rankings => Registry?._rankings!;
+    public static ToServerManager ToServer => Registry?._toServer!;
+    public static AudioManager Audio => Registry?._audio!;
 
-    [ThreadStatic] public static int numModules;
-    [ThreadStatic] public static int numReady;
-
-    [ThreadStatic] private static IReadOnlyList<string>? _failedManagers;
+    public static int numModules => Registry?._numModules ?? 0;
+    public static int numReady => Registry?._numReady ?? 0;
 
     /// <summary>Managers whose start-up threw, or that had not started when start-up timed out; empty while all is well.</summary>
-    public static IReadOnlyList<string> FailedManagers { get => _failedManagers ?? []; private set => _failedManagers = value; }
+    public static IReadOnlyList<string> FailedManagers => Registry?._failedManagers ?? [];
+
+    private SaveManager _save = null!;
+    private UserManager _user = null!;
+    private ResManager _res = null!;
+    private ScoreManager _score = null!;
+    private ScoreDetailsManager _scoreHistory = null!;
+    private SceneManager _scene = null!;
+    private MissionManager _mission = null!;
+    private RankingsManager _rankings = null!;
+    private ToServerManager _toServer = null!;
+    private AudioManager _audio = null!;
+    private int _numModules;
+    private int _numReady;
+    private IReadOnlyList<string> _failedManagers = [];
 
     private List<IGameManager> _startSequence = new();
 
     protected internal override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        numModules = 0;
-        numReady = 0;
-        FailedManagers = [];
-        Save = gameObject.RequireComponent<SaveManager>(nameof(Managers));
-        User = gameObject.RequireComponent<UserManager>(nameof(Managers));
-        Res = gameObject.RequireComponent<ResManager>(nameof(Managers));
-        Score = gameObject.RequireComponent<ScoreManager>(nameof(Managers));
-        ScoreHistory = gameObject.RequireComponent<ScoreDetailsManager>(nameof(Managers));
-        Scene = gameObject.RequireComponent<SceneManager>(nameof(Managers));
-        Mission = gameObject.RequireComponent<MissionManager>(nameof(Managers));
-        Rankings = gameObject.RequireComponent<RankingsManager>(nameof(Managers));
-        ToServer = gameObject.RequireComponent<ToServerManager>(nameof(Managers));
-        Audio = gameObject.RequireComponent<AudioManager>(nameof(Managers));
+        Host.Services.Set(this);
+        _save = gameObject.RequireComponent<SaveManager>(nameof(Managers));
+        _user = gameObject.RequireComponent<UserManager>(nameof(Managers));
+        _res = gameObject.RequireComponent<ResManager>(nameof(Managers));
+        _score = gameObject.RequireComponent<ScoreManager>(nameof(Managers));
+        _scoreHistory = gameObject.RequireComponent<ScoreDetailsManager>(nameof(Managers));
+        _scene = gameObject.RequireComponent<SceneManager>(nameof(Managers));
+        _mission = gameObject.RequireComponent<MissionManager>(nameof(Managers));
+        _rankings = gameObject.RequireComponent<RankingsManager>(nameof(Managers));
+        _toServer = gameObject.RequireComponent<ToServerManager>(nameof(Managers));
+        _audio = gameObject.RequireComponent<AudioManager>(nameof(Managers));
 
-        _startSequence = [User, Res, Score, Scene, ScoreHistory, Mission, Rankings, Audio, Save, ToServer];
+        _startSequence = [_user, _res, _score, _scene, _scoreHistory, _mission, _rankings, _audio, _save, _toServer];
         StartCoroutine(StartupManagers());
     }
 
     protected internal override void OnDestroy()
     {
-        try { ToServer?.SendToServer(RequestCode.Closing); }
+        try { _toServer?.SendToServer(RequestCode.Closing); }
         catch (Exception e) { Log.Error("Closing message failed: " + e.Message); }
     }
 
@@ -82,9 +83,9 @@ public sealed class Managers : Component
     private void OpenLaunchLevel()
     {
         if (Host.Launch().Level is not { } level || !GameSizes.IsLevel(level)) return;
-        if (Mission.maxLevel < level) Mission.maxLevel = level;
-        Mission.playLevel = level;
-        Mission.GoToNextLevel(level);
+        if (_mission.maxLevel < level) _mission.maxLevel = level;
+        _mission.playLevel = level;
+        _mission.GoToNextLevel(level);
     }
 
     private IEnumerator StartupManagers()
@@ -101,29 +102,29 @@ public sealed class Managers : Component
                 Log.Error($"{manager.GetType().Name} failed to start: {e}");
             }
         }
-        if (threw.Count > 0) FailedManagers = threw.Select(m => m.GetType().Name).ToArray();
+        if (threw.Count > 0) _failedManagers = threw.Select(m => m.GetType().Name).ToArray();
         yield return null;
 
-        numModules = _startSequence.Count;
-        numReady = 0;
+        _numModules = _startSequence.Count;
+        _numReady = 0;
         var deadline = Time.realtimeSinceStartup + StartupTimeoutSeconds;
         // The ones that threw will never start: the menu opens without them.
-        while (numReady < numModules - threw.Count)
+        while (_numReady < _numModules - threw.Count)
         {
-            var lastReady = numReady;
-            numReady = _startSequence.Count(m => m.status == ManagerStatus.Started);
-            if (numReady > lastReady) Log.Log("All progress: " + numReady + "/" + numModules);
-            if (numReady < numModules - threw.Count && Time.realtimeSinceStartup >= deadline && FailedManagers.Count == threw.Count)
+            var lastReady = _numReady;
+            _numReady = _startSequence.Count(m => m.status == ManagerStatus.Started);
+            if (_numReady > lastReady) Log.Log("All progress: " + _numReady + "/" + _numModules);
+            if (_numReady < _numModules - threw.Count && Time.realtimeSinceStartup >= deadline && _failedManagers.Count == threw.Count)
             {
-                FailedManagers = _startSequence.Where(m => m.status != ManagerStatus.Started).Select(m => m.GetType().Name).ToArray();
-                Log.Error("Start-up is stuck: not started: " + string.Join(", ", FailedManagers));
+                _failedManagers = _startSequence.Where(m => m.status != ManagerStatus.Started).Select(m => m.GetType().Name).ToArray();
+                Log.Error("Start-up is stuck: not started: " + string.Join(", ", _failedManagers));
             }
             yield return null;
         }
 
         if (threw.Count == 0) Log.Log("All managers started up.");
-        else Log.Error("Start-up goes on without " + string.Join(", ", FailedManagers) + ": the game runs on defaults where they failed.");
-        Mission.GoToNextLevel(SceneIndex.MainMenu);
+        else Log.Error("Start-up goes on without " + string.Join(", ", _failedManagers) + ": the game runs on defaults where they failed.");
+        _mission.GoToNextLevel(SceneIndex.MainMenu);
         OpenLaunchLevel();
     }
 }

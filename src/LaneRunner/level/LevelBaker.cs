@@ -23,8 +23,7 @@ public static class LevelBaker
     /// <summary>The whole level from its text: track, layout, numbers and pass markers, in that order, in a fresh host.</summary>
     public static BakedLevel Bake(string contentRoot, int level, TextWriter? output = null)
     {
-        SetMoneyStatic.parentNumber = 0;
-        using var host = CreateHost(contentRoot, output);
+        using var host = CreateHost(contentRoot, output); // a fresh host numbers its holders from 0
         var scene = new EditScene(host, LevelSource.Load(contentRoot, level));
         scene.RunTrack();
         scene.RunLayout();

@@ -39,7 +39,11 @@ public static class SetMoneyStatic
     };
 
     /// <summary>Prefix of layout holder names; raised after each pass-marker build, never saved.</summary>
-    public static int parentNumber;
+    public static int parentNumber
+    {
+        get => HostStatics.Of<Numbering>()?.parentNumber ?? 0;
+        set => HostStatics.For<Numbering>().parentNumber = value;
+    }
 
     /// <summary>The track's path points without the first <paramref name="delStart"/>; trimmed index i is path point delStart + i.</summary>
     public static Transform[] SetTransformArray(BesizerEditLineSave besizerEditLineSave, int delStart)
@@ -74,4 +78,10 @@ public static class SetMoneyStatic
 
     /// <summary>The table's slots for a kind, without logging; null when the kind is not in the table.</summary>
     public static IReadOnlyList<int>? SlotsOfKind(string kind) => SlotTable.TryGetValue(kind, out var slots) ? slots : null;
+
+    // This game's holder numbering.
+    private sealed class Numbering
+    {
+        public int parentNumber;
+    }
 }

@@ -7,19 +7,32 @@ public sealed class SaveDataPathScoreDatail(string dataFolder, GameLog log)
 {
     public const string FileName = "SavePlayerScoreDatail.data";
 
-    /// <summary>The last path used.</summary>
-    public static string path = "";
+    /// <summary>The last path this game used; a tool that runs outside any game keeps none.</summary>
+    public static string path
+    {
+        get => HostStatics.Of<LastPath>()?.path ?? "";
+        set
+        {
+            if (HostStatics.Of<LastPath>() is { } last) last.path = value;
+        }
+    }
 
     public void SaveData(SaveDataScoreDatail playerData)
     {
         ArgumentNullException.ThrowIfNull(playerData);
-        path = Path.Combine(dataFolder, FileName);
-        DeveloperJson.Save(path, playerData, log);
+        var file = path = Path.Combine(dataFolder, FileName);
+        DeveloperJson.Save(file, playerData, log);
     }
 
     public SaveDataScoreDatail? LoadData()
     {
-        path = Path.Combine(dataFolder, FileName);
-        return DeveloperJson.Load<SaveDataScoreDatail>(path, log);
+        var file = path = Path.Combine(dataFolder, FileName);
+        return DeveloperJson.Load<SaveDataScoreDatail>(file, log);
+    }
+
+    // This game's last path.
+    private sealed class LastPath
+    {
+        public string path = "";
     }
 }

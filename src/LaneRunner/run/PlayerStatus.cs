@@ -43,8 +43,12 @@ public sealed class PlayerStatus : Component
         /* hit */   { true,  true,  false, false, true,  false, true,  true,  true },
     };
 
-    /// <summary>One value for the whole game (for each thread that runs a game), written only by the animation states that report it.</summary>
-    [ThreadStatic] public static Status status;
+    /// <summary>One value for the whole game, written only by the animation states that report it.</summary>
+    public static Status status
+    {
+        get => HostStatics.Of<PlayerStatusState>()?.status ?? Status.run;
+        set => HostStatics.For<PlayerStatusState>().status = value;
+    }
 
     public Animator? _anim;
 

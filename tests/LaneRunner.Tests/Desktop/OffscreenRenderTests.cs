@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace LaneRunner.Tests.Desktop;
 
 /// <summary>Draws a small scene through the real backend into a PNG and checks what a player would see. Needs a display (CI runs under Xvfb).</summary>
+[Collection(NativeWindowCollection.Name)]
 public class OffscreenRenderTests(ITestOutputHelper output)
 {
     private const int Width = 480;

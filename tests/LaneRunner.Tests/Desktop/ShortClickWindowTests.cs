@@ -9,6 +9,7 @@ namespace LaneRunner.Tests.Desktop;
 /// The real executable in a virtual display of its own, clicked by the X test extension with a press and a release sent
 /// back to back (as a quick tap or a tool clicks): the click must reach the menu's Start button and open level 1.
 /// </summary>
+[Collection(TimingCollection.Name)]
 public class ShortClickWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);

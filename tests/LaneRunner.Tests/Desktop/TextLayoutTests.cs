@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace LaneRunner.Tests.Desktop;
 
 /// <summary>Label layout with the real font atlas (its texture needs a drawing device, so a display).</summary>
+[Collection(NativeWindowCollection.Name)]
 public class TextLayoutTests
 {
     private const float Size = 40f;

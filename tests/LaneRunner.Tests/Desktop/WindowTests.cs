@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace LaneRunner.Tests.Desktop;
 
 /// <summary>The real executable in a real window: it starts the game, draws the main menu and saves the last frame.</summary>
+[Collection(TimingCollection.Name)]
 public class WindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);

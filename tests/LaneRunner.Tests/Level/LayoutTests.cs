@@ -13,14 +13,12 @@ public class LayoutTests : IDisposable
 
     public LayoutTests()
     {
-        SetMoneyStatic.parentNumber = 0;
         _palette = TrackFixture.Palette(_t.Host);
         _builder = TrackFixture.Builder(_t.Host, TrackFixture.Straight(_t.Host, 42), 2, _palette);
     }
 
     public void Dispose()
     {
-        SetMoneyStatic.parentNumber = 0;
         _t.Dispose();
     }
 

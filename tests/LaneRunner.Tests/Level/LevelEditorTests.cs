@@ -19,13 +19,11 @@ public class LevelEditorTests : IDisposable
 
     public void Dispose()
     {
-        SetMoneyStatic.parentNumber = 0;
         Directory.Delete(_content, recursive: true);
     }
 
     private int Edit(params string[] args)
     {
-        SetMoneyStatic.parentNumber = 0;
         return LevelEditor.Run(["edit", .. args], null, _out, _content);
     }
 

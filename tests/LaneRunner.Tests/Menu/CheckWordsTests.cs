@@ -5,11 +5,7 @@ using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Menu;
 
-/// <summary>The word lists are static: every test that loads them runs in this collection, one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class WordListCollection { public const string Name = "word lists"; }
-
-[Collection(WordListCollection.Name)]
+/// <summary>The name check over the word lists a game loaded (each game holds its own).</summary>
 public class CheckWordsTests
 {
     // W is the two-ideograph word of the list; the empty last line comes from the final line feed.
@@ -31,6 +27,8 @@ public class CheckWordsTests
     [InlineData("tom9", true)]
     [InlineData("my\ttom", true)]
     [InlineData("my  tom", true)]
+    [InlineData("my  ann", false)] // the empty word between the spaces matches no entry, the lists' empty last one included
+    [InlineData(" ann", false)]
     [InlineData("中" + W + "国", true)]
     [InlineData("坏a蛋", false)]
     [InlineData("中国tom", false)]
@@ -41,6 +39,7 @@ public class CheckWordsTests
     [InlineData("", false)]
     public void Names_are_checked_by_writing_system(string name, bool rejected)
     {
+        using var game = new TestHost();
         SmallLists();
         Assert.Equal(rejected, CheckWords.CheckName(name));
     }
@@ -48,6 +47,7 @@ public class CheckWordsTests
     [Fact]
     public void Without_the_chinese_list_a_name_with_an_ideograph_is_accepted_without_the_english_check()
     {
+        using var game = new TestHost();
         SmallLists(chinese: false);
         Assert.False(CheckWords.CheckName("中 tom"));
         Assert.True(CheckWords.CheckName("tom"));
@@ -65,6 +65,7 @@ public class CheckWordsTests
     [Fact]
     public void The_shipped_lists_load_split_at_line_feeds_and_log_their_fourth_chinese_entry()
     {
+        using var game = new TestHost();
         var log = new GameLog { WriteToConsole = false };
         CheckWords.LoadStringText(new ResourceStore(TestHost.ContentRoot), log);
         Assert.True(CheckWords.strCnArray!.Length >= 4);
@@ -74,6 +75,10 @@ public class CheckWordsTests
         Assert.True(CheckWords.CheckName("Big Anus", log));
         Assert.True(log.Contains("Anus isEN anus"));
         Assert.False(CheckWords.CheckName("Annabel"));
+        // The Chinese list holds "13." and "13点": it applies only to a name with an ideograph.
+        Assert.False(CheckWords.CheckName("Player 13."));
+        Assert.True(CheckWords.CheckName("Player 13点"));
+        Assert.False(CheckWords.CheckName("Ann  Lee "));
         Assert.True(File.Exists(Path.Combine(TestHost.ContentRoot, "StringTxt", "naughty-words-LICENSE.txt")));
     }
 
@@ -84,6 +89,7 @@ public class CheckWordsTests
         Directory.CreateDirectory(folder.File("StringTxt"));
         File.WriteAllText(folder.File("StringTxt/chinese_dictionary.txt"), "甲\n乙");
         File.WriteAllText(folder.File("StringTxt/english_dictionary.txt"), "tom\n");
+        using var game = new TestHost();
         var log = new GameLog { WriteToConsole = false };
         Assert.Throws<InvalidDataException>(() => CheckWords.LoadStringText(new ResourceStore(folder.Path), log));
     }

@@ -9,7 +9,6 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>The main menu through the real loop: a player's pointer and keyboard, saves in a temporary folder, a score server on loopback.</summary>
-[Collection(WordListCollection.Name)]
 public class MainMenuTests
 {
     private const string Error = "<color=#FF8888>";

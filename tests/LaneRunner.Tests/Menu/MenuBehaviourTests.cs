@@ -9,7 +9,6 @@ using System.Text.Json.Nodes;
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>What a new player expects of the menu: a typed name is not lost, the keyboard stays where the typing is, labels say how things stand.</summary>
-[Collection(WordListCollection.Name)]
 public sealed class MenuBehaviourTests
 {
     private const string Error = "<color=" + MainUI.ErrorColor + ">";
@@ -66,7 +65,6 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_sound_lines_say_on_or_off_and_the_word_lists_are_read_with_the_menu()
     {
-        CheckWords.strEnArray = CheckWords.strCnArray = null;
         using var m = new MenuDriver();
         Assert.NotNull(CheckWords.strEnArray);
         Assert.NotNull(CheckWords.strCnArray);

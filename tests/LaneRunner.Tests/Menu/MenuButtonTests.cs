@@ -6,7 +6,6 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.Menu;
 
 /// <summary>Every button of the main menu pressed through the real loop: what it shows and hides, the sound it plays, what it saves.</summary>
-[Collection(WordListCollection.Name)]
 public sealed class MenuButtonTests
 {
     // The menu's visible state as two groups of flags: the four settings buttons (change name, rankings, game

@@ -2,10 +2,12 @@ using System.Net;
 using System.Net.Sockets;
 using LaneRunner.Net;
 using LaneRunner.Protocol;
+using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Net;
 
 /// <summary>Exchanges with a score-server stand-in on loopback, inside the test.</summary>
+[Collection(TimingCollection.Name)]
 public sealed class UdpClientMS2Tests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);

@@ -233,7 +233,6 @@ public sealed class SaveManagerTests : IDisposable
         cases.Add(SaveManager.GameFile, "truncated", whole[..(whole.Length / 2)]);
         cases.Add(SaveManager.GameFile, "the identifier file", RuntimeCaptures.Bytes(RuntimeCaptures.GameGuid));
         cases.Add(SaveManager.GameFile, "a name of the wrong type", NrbfWriter.WriteDictionary(With(SaveFixtures.GameNew(), "userName", 7)));
-        cases.Add(SaveManager.GameFile, "larger than any save file", new byte[SaveFileLimits.MaxFileBytes + 1]);
         cases.Add(SaveManager.GuidFile, "random bytes", [0x13, 0x37, 0xC0, 0xFF, 0xEE]);
         cases.Add(SaveManager.GuidFile, "no idServer", NrbfWriter.WriteDictionary(With(SaveFixtures.GameGuid(), "idServer", null, remove: true)));
         cases.Add(SaveManager.GuidFile, "the game state", RuntimeCaptures.Bytes(RuntimeCaptures.GameFull));
@@ -391,6 +390,11 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(File.Exists(_folder.File(SaveManager.GuidFile + SaveManager.CorruptSuffix)));
         Assert.True(Managers.Save.identityLoaded);
     }
+
+    // Its own case: a megabyte as theory data would be serialized element by element when the tests are listed.
+    [Fact]
+    public void A_file_larger_than_any_save_file_is_kept_aside_and_replaced_by_defaults() =>
+        A_file_that_cannot_be_read_is_kept_aside_and_replaced_by_defaults(SaveManager.GameFile, "larger than any save file", new byte[SaveFileLimits.MaxFileBytes + 1]);
 
     private static readonly int[] LevelMax = LevelLimits.Load(TestHost.ContentRoot).MaxScores;
 

@@ -59,6 +59,7 @@ public sealed class GhostTests(ITestOutputHelper output)
 }
 
 /// <summary>The ghost in the real window: the same frame drawn with and without it differs where the runner is, in the ghost's colour.</summary>
+[Collection(TimingCollection.Name)]
 public sealed class GhostWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

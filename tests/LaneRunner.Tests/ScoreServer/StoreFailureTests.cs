@@ -7,6 +7,7 @@ using LaneRunner.Tests.Support;
 namespace LaneRunner.Tests.ScoreServer;
 
 /// <summary>A database that restarts, a database file that goes away, a full disk: "8" meanwhile, then answers again.</summary>
+[Collection(TimingCollection.Name)]
 public sealed class StoreFailureTests
 {
     private const int RequestsWhileDown = 40;

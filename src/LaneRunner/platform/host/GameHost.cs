@@ -6,6 +6,11 @@ namespace LaneRunner.Platform;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    // The host whose game is running here: flows with the code that made or last stepped it (into its awaits and the
+    // threads it starts), so games in parallel each see their own.
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
+    private static readonly List<GameHost> LiveHosts = new();
+
     public GameHost(HostOptions options)
     {
         Options = options;
@@ -32,6 +37,33 @@ public sealed class GameHost : IDisposable
         UI = new UISystem(this);
         Debug = new DebugLines(Time);
         Scenes.sceneLoaded += _ => Rendering.Settings = new RenderSettings();
+        lock (LiveHosts) LiveHosts.Add(this);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The host the game's static API reads (its registry of managers, its run state): the one this code made or last
+    /// stepped, else the only one alive; null when there is none to tell.
+    /// </summary>
+    public static GameHost? Current
+    {
+        get
+        {
+            var host = CurrentHost.Value;
+            if (host != null) return host;
+            lock (LiveHosts) return LiveHosts.Count == 1 ? LiveHosts[0] : null;
+        }
+    }
+
+    /// <summary>The current host, for a write to the game's static state.</summary>
+    /// <exception cref="InvalidOperationException">No host is running here: there is no game to hold the value.</exception>
+    public static GameHost RequireCurrent(string what) =>
+        Current ?? throw new InvalidOperationException($"{what} belongs to a running game: make or step a GameHost first.");
+
+    /// <summary>Makes this host the one the static API reads from here on (making and stepping it do so too).</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentHost.Value != this) CurrentHost.Value = this;
     }
 
     public HostOptions Options { get; }
@@ -84,6 +116,7 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         if (IsShutDown) return;
+        MakeCurrent();
         Time.BeginStep();
         Routines.BeginFrame();
         Scenes.ApplyPending();
@@ -126,15 +159,19 @@ public sealed class GameHost : IDisposable
     public void Shutdown()
     {
         if (IsShutDown) return;
+        MakeCurrent();
         Objects.DestroyAll();
         IsShutDown = true;
     }
 
     public void Dispose()
     {
+        MakeCurrent();
         Shutdown();
         Audio.Device.Dispose();
         Log.Dispose();
+        lock (LiveHosts) LiveHosts.Remove(this);
+        if (CurrentHost.Value == this) CurrentHost.Value = null;
     }
 
     private void StepAnimators()

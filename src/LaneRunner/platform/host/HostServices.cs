@@ -10,6 +10,15 @@ public sealed class HostServices
 
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
 
+    /// <summary>The value of that type, made on first use.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <exception cref="InvalidOperationException">Nothing of that type was set on this host; the message says what to add.</exception>

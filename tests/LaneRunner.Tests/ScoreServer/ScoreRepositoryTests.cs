@@ -1,0 +1,95 @@
+namespace LaneRunner.Tests.ScoreServer;
+
+/// <summary>The statements behind the rules: bests that never fall, tables in order with ties to the older player, sessions once.</summary>
+public sealed class ScoreRepositoryTests : IDisposable
+{
+    private readonly HandlerRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void An_upload_keeps_each_higher_best_and_maxLevel_and_takes_the_character_and_supplies_as_sent()
+    {
+        var repository = _rig.Repository;
+        var id = repository.Register("client-a", "Ann", 1);
+
+        var first = repository.Upload(id, [500, 0, 300, 0, 0], 4, 2, [9, 8, 7], 2);
+        var second = repository.Upload(id, [400, 200, 0, 0, 9], 2, 0, [0, 1, 0], 3);
+
+        Assert.Equal(new[] { 500, 0, 300, 0, 0 }, first);
+        Assert.Equal(new[] { 500, 200, 300, 0, 9 }, second);
+        Assert.Equal(new[] { 500, 200, 300, 0, 9 }, repository.Find(id)!.Scores);
+        Assert.Equal(4, repository.Find(id)!.MaxLevel);
+        Assert.Equal("0 0 1 0 1009 3", _rig.Read($"SELECT clothes || ' ' || res0 || ' ' || res1 || ' ' || res2 || ' ' || total || ' ' || updated_ms FROM players WHERE id_s = {id}"));
+        Assert.Throws<InvalidOperationException>(() => repository.Upload(id + 1, [1, 0, 0, 0, 0], 1, 0, [0, 0, 0], 4));
+    }
+
+    [Fact]
+    public void A_known_client_registers_to_its_first_identifier_and_name()
+    {
+        var repository = _rig.Repository;
+        var first = repository.Register("client-a", "Ann", 1);
+        var second = repository.Register("client-b", "Bob", 2);
+
+        Assert.Equal(first, repository.Register("client-a", "Other", 3));
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, repository.FindByClient("client-a"));
+        Assert.Null(repository.FindByClient("client-c"));
+        Assert.Null(repository.Find(second + 1));
+        Assert.Equal(("client-a", "Ann", 1), (repository.Find(first)!.IdClient, repository.Find(first)!.UserName, repository.Find(first)!.MaxLevel));
+    }
+
+    [Fact]
+    public void A_table_lists_only_scores_above_0_best_first_ties_to_the_older_player_with_counts_and_ranks()
+    {
+        var repository = _rig.Repository;
+        int[][] bests = [[300, 0, 0, 0, 0], [500, 0, 0, 0, 0], [300, 0, 0, 0, 0], [0, 0, 0, 0, 0], [100, 0, 0, 0, 7]];
+        for (var i = 0; i < bests.Length; i++) repository.Upload(repository.Register("c" + i, "P" + i, 0), bests[i], 6, 0, [0, 0, 0], 0);
+
+        static string Table((string[] names, int[] scores) top) => string.Join(" ", top.names.Zip(top.scores, (n, s) => n + "=" + s));
+        Assert.Equal("P1=500 P0=300 P2=300 P4=100", Table(repository.Top(0, 10)));
+        Assert.Equal("P1=500 P0=300", Table(repository.Top(0, 2)));
+        Assert.Equal("P1=500 P0=300 P2=300 P4=107", Table(repository.Top(5, 10)));
+        Assert.Equal("P4=7", Table(repository.Top(4, 10)));
+        Assert.Equal("", Table(repository.Top(1, 10)));
+        Assert.Equal((4, 0, 1), (repository.CountScored(0), repository.CountScored(1), repository.CountScored(4)));
+        Assert.Equal((500, 300, 100, 0), (repository.ScoreAtRank(0, 0), repository.ScoreAtRank(0, 2), repository.ScoreAtRank(0, 3), repository.ScoreAtRank(0, 4)));
+        Assert.Equal(0, repository.ScoreAtRank(1, 0));
+    }
+
+    [Fact]
+    public void A_session_is_stored_once_rewards_each_time_and_only_known_tables_are_counted()
+    {
+        var repository = _rig.Repository;
+        var id = repository.Register("client-a", "Ann", 1);
+
+        Assert.True(repository.AddSession(id, 10.5f, 10f, 5));
+        Assert.False(repository.AddSession(id, 10.5f, 10f, 6));
+        Assert.True(repository.AddSession(id, 10.5f, 11f, 7));
+        repository.AddReward(id, 8);
+        repository.AddReward(id, 8);
+        repository.Rename(id, "Annie", 9);
+
+        Assert.Equal((1, 2, 2), (repository.CountRows("players"), repository.CountRows("sessions"), repository.CountRows("rewards")));
+        Assert.Equal("Annie", repository.Find(id)!.UserName);
+        Assert.Equal(9L, _rig.Read($"SELECT updated_ms FROM players WHERE id_s = {id}"));
+        Assert.Throws<ArgumentException>(() => repository.CountRows("players; DROP TABLE players"));
+    }
+
+    [Fact]
+    public void What_a_transaction_wrote_is_kept_on_commit_and_gone_on_rollback()
+    {
+        var repository = _rig.Repository;
+        repository.Begin();
+        var kept = repository.Register("client-a", "Ann", 1);
+        repository.Commit();
+        repository.Begin();
+        repository.Register("client-b", "Bob", 2);
+        repository.Rollback();
+        repository.Rollback(); // twice, as a failed request may: harmless
+
+        Assert.Equal(1, repository.CountRows("players"));
+        Assert.Equal(kept, repository.FindByClient("client-a"));
+        Assert.Equal(1L, _rig.Read("SELECT COUNT(*) FROM players"));
+    }
+}
