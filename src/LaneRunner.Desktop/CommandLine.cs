@@ -10,7 +10,7 @@ public sealed class CommandLine
         "usage: LaneRunner.Desktop [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay [SKILL]]\n" +
         "                          [--free-run] [--flythrough] [--level N] [--seed N] [--bench] [--build FLAVOUR]\n" +
         "                          [--server ADDRESS[:PORT]] [--lang LANGUAGE] [--house-ad banner|video|consent]\n" +
-        "                          [--menu select|rankings|info|audio|settings|exit] [--verbose] [--dev] [--no-hud]\n" +
+        "                          [--menu select|rankings|info|audio|settings|game|controls|access|exit] [--verbose] [--dev] [--no-hud]\n" +
         "                          [--replay FILE] [--window WIDTHxHEIGHT] [--no-ghost]\n" +
         "       LaneRunner.Desktop edit LEVEL COMMAND [...]\n" +
         "       LaneRunner.Desktop save DIR show | set FILE KEY VALUE | reset FILE\n" +
@@ -44,7 +44,7 @@ public sealed class CommandLine
     public string? MenuPanel { get; private set; }
 
     /// <summary>The parts of the main menu that --menu opens.</summary>
-    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "exit"];
+    public static readonly string[] MenuPanels = ["select", "rankings", "info", "audio", "settings", "game", "controls", "access", "exit"];
     public string? HouseAd { get; private set; }
     /// <summary>The window's size at start in pixels; null is 1280 x 720.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }

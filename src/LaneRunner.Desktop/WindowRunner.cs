@@ -115,6 +115,9 @@ public static class WindowRunner
         var loop = new FrameLoop(host);
         if (stats != null) loop.StepTimed = stats.AddLogic;
         var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
+        var window = new WindowSettings(options.Bench);
+        var pads = new PadFeeder();
+        var settings = LaneRunner.Settings.PlayerSettings.Of(host);
         var shotOk = true;
         var last = Stopwatch.GetTimestamp();
         var player = host.Services.Find<RunPlayer>();
@@ -127,12 +130,17 @@ public static class WindowRunner
                 if (options.ScreenshotPath != null) shotOk = DrawFrame(host, scene, ui, options.ScreenshotPath, null);
                 return shotOk;
             }
-            pacer.Apply(host.Time);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            window.Apply(settings);
+            pacer.Apply(host.Time, window.Pacing);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) WindowSettings.ToggleBorderless(settings, LaneRunner.Settings.SettingsFile.Of(host));
             // The canvas takes the window's shape before the steps, so widgets lay out against the real edges.
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // A replay's own keys drive the run; the window's come back once it is played out.
-            if (player is not { Finished: false }) InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (player is not { Finished: false })
+            {
+                InputFeeder.Feed(host.Input, new CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.UI.InterfaceScale));
+                pads.Feed(host.Input);
+            }
             if (player is { Failure: not null }) return shotOk;
             if (player is { Settlement: not null } && !told)
             {

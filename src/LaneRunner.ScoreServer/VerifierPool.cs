@@ -61,8 +61,9 @@ public sealed class VerifierPool : IDisposable
     {
         if (_queue.IsAddingCompleted || !_queue.TryAdd(job))
         {
-            Interlocked.Increment(ref _refused);
+            // Logged first: whoever waits on the count then finds the line.
             _log.Refused(job.Who, "recording of level " + job.Level + " not checked: the verifier queue is full");
+            Interlocked.Increment(ref _refused);
             return false;
         }
         return true;
@@ -99,8 +100,8 @@ public sealed class VerifierPool : IDisposable
                 Max(ref _slowestTicks, took.Ticks);
                 if (problem != null)
                 {
-                    Interlocked.Increment(ref _refused);
                     _log.Refused(job.Who, $"recording of level {job.Level}, score {job.Score} does not reproduce: {problem}");
+                    Interlocked.Increment(ref _refused);
                     continue;
                 }
                 try
@@ -113,8 +114,8 @@ public sealed class VerifierPool : IDisposable
                         return true;
                     });
                     _tables.Changed();
-                    Interlocked.Increment(ref _verified);
                     _log.Info($"{job.Who}: level {job.Level}, score {job.Score} verified in {took.TotalMilliseconds:F0} ms");
+                    Interlocked.Increment(ref _verified);
                 }
                 catch (System.Data.Common.DbException e)
                 {

@@ -86,7 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         ImmediateGeometry.DrawLines(registry, view);
-        ImmediateGeometry.DrawParticles(registry, view, maxDistance);
+        if (host.Services.Find<LaneRunner.Settings.PlayerSettings>() is not { Particles: false }) ImmediateGeometry.DrawParticles(registry, view, maxDistance);
         ImmediateGeometry.DrawDebugLines(host.Debug);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -50,7 +50,7 @@ public sealed class UiRenderer
     /// <summary>Draws every widget, back to front, over whatever the frame holds.</summary>
     public void Draw(GameHost host, int width, int height)
     {
-        var ct = new CanvasTransform(width, height);
+        var ct = new CanvasTransform(width, height, host.UI.InterfaceScale);
         _now = host.Time.realtimeSinceStartup;
         var list = host.UI.DrawList;
         var selected = host.UI.Selected;
@@ -85,7 +85,7 @@ public sealed class UiRenderer
     /// </summary>
     public static (int Top, int Bottom) OpenRows(GameHost host, int width, int height)
     {
-        var ct = new CanvasTransform(width, height);
+        var ct = new CanvasTransform(width, height, host.UI.InterfaceScale);
         float top = 0, bottom = height;
         var list = host.UI.DrawList;
         for (var i = 0; i < list.Count; i++)

@@ -43,7 +43,7 @@ public sealed class UserManager : Component, IGameManager
     /// <summary>The system's language, or the one the command line asked for; the interface texts follow it.</summary>
     public void GetLanguage()
     {
-        userLanguage = Host.Launch().Language ?? SystemLanguage.Current();
+        userLanguage = LaneRunner.Settings.SettingsApply.Language(Host);
         Host.Texts.Language = userLanguage.ToString();
     }
 

@@ -121,7 +121,7 @@ public sealed class DevPanel : Component
         y = Line(gui, y, "reads them back, then opens a copy with one changed byte.");
         if (gui.Button(new Vector2(Left + 20, y), new Vector2(360, 44), "Write and read back"))
         {
-            var settings = Host.Services.Find<DevSettings>() ?? DevSettings.Load(Host.DataPath, Log);
+            var settings = Host.Services.Find<DevSettings>() ?? DevSettings.Of(Host);
             try
             {
                 _sealed = SealedSaveDemo.Run(Host.DataPath, settings.SaveKey(), Log);

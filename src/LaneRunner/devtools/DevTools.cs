@@ -7,7 +7,7 @@ public static class DevTools
 {
     public static void Attach(GameHost host)
     {
-        host.Services.Set(DevSettings.Load(host.DataPath, host.Log));
+        host.Services.Set(DevSettings.Of(host));
         host.Services.Set(new DevScoreFeed());
         var timings = new StepTimings();
         host.Services.Set(timings);

@@ -41,11 +41,21 @@ public sealed class GamePause : Component
         exit.onClick += OnClickExit;
         cancel.onClick += OnClickCancel;
         pausePanel.SetActive(false);
+        Host.Services.Set(this);
     }
+
+    /// <summary>
+    /// Whether this step resumes a paused run (its pause key is down while the panel is up): the lane, jump and supply
+    /// keys of the same step then act instead of being dropped with the paused ones, whichever component runs first.
+    /// </summary>
+    public static bool ResumingNow(GameHost host) =>
+        host.Services.Find<GamePause>() is { IsDestroyed: false } p && p.Paused && !p.LevelEnded && p.PauseKeyDown;
+
+    private bool PauseKeyDown => Input.GetKeyDown(Key.Escape) || (pKeyPauses && Input.GetKeyDown(Key.P));
 
     protected internal override void Update()
     {
-        var key = Input.GetKeyDown(Key.Escape) || (pKeyPauses && Input.GetKeyDown(Key.P));
+        var key = PauseKeyDown;
         if (key)
         {
             // After the level's end the end screen's own buttons lead on: the keys leave it as it is.

@@ -114,7 +114,10 @@ public sealed partial class PlayGameUI : Component
         if (textValue != null) textValue.text = ValueText(passTime, sssSilver, sssGold);
         if (textRecord != null) textRecord.text = result.RecordText;
 
-        if (pass) PassAndSave(result.Record, score);
+        // A run at a lowered game speed passes and is kept in the history, but is no record: no best, no table, no report.
+        var assisted = Time.gameSpeed < 1f;
+        if (assisted) Step("game speed mark", () => AssistedMark.Show(Host, endScore, Time.gameSpeed));
+        if (pass) PassAndSave(result.Record && !assisted, score, counts: !assisted);
         else Step("refund", () => Managers.Res.res = SettlementRules.Refund(Managers.Res.res, resOnClick));
 
         Step("score history", () => Managers.ScoreHistory.AddScoreHistory(playLevel, pass, score, passTime, sssGold, sssSilver));
@@ -151,12 +154,17 @@ public sealed partial class PlayGameUI : Component
     /// The bookkeeping of a passed run: progress, best score, the ranking table on a record, and the server report, which
     /// goes out even when the table could not be written.
     /// </summary>
-    public void PassAndSave(bool record, int score)
+    public void PassAndSave(bool record, int score, bool counts = true)
     {
         Step("pass effect", () => particlePass?.Play());
         var mission = Managers.Mission;
         // Progress is never taken back: replaying an early level keeps the levels already open.
         mission.maxLevel = NextMaxLevel(mission.maxLevel, mission.playLevel);
+        if (!counts)
+        {
+            Log.Log("A run at a lowered game speed: progress kept, no best score, no table, no report.");
+            return;
+        }
         Step("best score", () => Managers.Score.UpdateScore(playLevel - 1, score));
 
         var place = record ? RankingPlace(score) : null;

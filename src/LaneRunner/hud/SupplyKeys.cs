@@ -11,7 +11,7 @@ public sealed class SupplyKeys : Component
 
     protected internal override void Update()
     {
-        if (playGameUI == null || Time.timeScale == 0f) return;
+        if (playGameUI == null || (Time.timeScale == 0f && !LaneRunner.Hud.GamePause.ResumingNow(Host))) return;
         for (var k = 0; k < Keys.Length; k++)
         {
             if (Input.GetKeyDown(Keys[k])) playGameUI.OnSupplyKey(k);

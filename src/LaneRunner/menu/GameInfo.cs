@@ -20,7 +20,7 @@ public sealed class GameInfo : Component
         var language = Managers.User.userLanguage.ToString();
         // Left-aligned: right-to-left paragraphs (Arabic) start at the right edge, the Latin credits at the left.
         infoText.alignment = TextAnchor.UpperLeft;
-        infoText.text = LoadText(Host.Resources, Host.Log, SharedPath + "/" + language) + "\n\n\n" + LoadText(Host.Resources, Host.Log, SharedPath)
+        infoText.text = LaneRunner.Settings.BoundKeyText.Fill(LoadText(Host.Resources, Host.Log, SharedPath + "/" + language), Host.Input.Bindings, Host.Input.padUsedLast) + "\n\n\n" + LoadText(Host.Resources, Host.Log, SharedPath)
             + "\n\nLaneRunner " + GameVersion.Text;
         if (content != null)
         {

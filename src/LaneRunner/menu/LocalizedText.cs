@@ -19,7 +19,7 @@ public sealed class LocalizedText : Component
     private void Refresh()
     {
         _text ??= gameObject.GetComponent<UIText>();
-        if (_text != null && key.Length > 0) _text.text = Host.Texts[key];
+        if (_text != null && key.Length > 0) _text.text = LaneRunner.Settings.BoundKeyText.Fill(Host.Texts[key], Host.Input.Bindings, Host.Input.padUsedLast);
     }
 
     /// <summary>Gives a label its key (and its text at once).</summary>

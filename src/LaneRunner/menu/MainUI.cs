@@ -29,6 +29,9 @@ public sealed class MainUI : Component
     public GameObject loadSlider = null!;
     public UIButton settingButton = null!;
     public UIButton changeButton = null!, rankingButton = null!, gameInfo = null!, audioButton = null!;
+    /// <summary>The game settings (display, controls, accessibility) and its button among the settings buttons.</summary>
+    public UIButton? gameSettingsButton;
+    public GameSettingsPanel? gameSettings;
     public GameObject audioPanel = null!;
     public List<UISlider> audioSliders = new();
     public UIToggle soundToggle = null!, musicToggle = null!;
@@ -71,7 +74,7 @@ public sealed class MainUI : Component
     private static readonly Color LockedFace = new(0.34f, 0.35f, 0.39f);
     private Color[]? _levelFaces;
 
-    private UIButton[] SettingsButtons => [changeButton, rankingButton, gameInfo, audioButton];
+    private UIButton[] SettingsButtons => gameSettingsButton is { } g ? [changeButton, rankingButton, gameInfo, audioButton, g] : [changeButton, rankingButton, gameInfo, audioButton];
     private UIButton[] SceneButtons => [scene0, scene1, scene2, scene3, scene4];
 
     protected internal override void Start()
@@ -88,6 +91,7 @@ public sealed class MainUI : Component
         rankingButton.onClick += OnClickRanking;
         gameInfo.onClick += OnClickGameInfo;
         audioButton.onClick += OnClickAudio;
+        if (gameSettingsButton != null) gameSettingsButton.onClick += OnClickGameSettings;
         ExitButton.onClick += OnClickExitGame;
         SetSettingsButtons(false);
         loadSlider.SetActive(false);
@@ -161,6 +165,9 @@ public sealed class MainUI : Component
             "info" => OnClickGameInfo,
             "audio" => OnClickAudio,
             "settings" => OnClickSetting,
+            "game" => OnClickGameSettings,
+            "controls" => () => { OnClickGameSettings(); gameSettings?.ShowPage(GameSettingsPanel.ControlsPage); },
+            "access" => () => { OnClickGameSettings(); gameSettings?.ShowPage(2); },
             "exit" => OnClickExitGame,
             _ => null,
         };
@@ -338,6 +345,14 @@ public sealed class MainUI : Component
     {
         Managers.Audio.PlayUISound(1);
         gameInfoObject.SetActive(false);
+    }
+
+    public void OnClickGameSettings()
+    {
+        Managers.Audio.PlayUISound(1);
+        SetSettingsButtons(false);
+        audioPanel.SetActive(false);
+        gameSettings?.Open();
     }
 
     public void OnClickAudio()

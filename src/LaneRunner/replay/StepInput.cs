@@ -12,12 +12,15 @@ public static class StepInput
         (Key.Digit1, StepKeys.Digit1), (Key.Digit2, StepKeys.Digit2), (Key.Digit3, StepKeys.Digit3),
     ];
 
-    /// <summary>The presses the step saw, whoever made them (a player, the bot), read before the step's edges are cleared.</summary>
+    /// <summary>
+    /// The game keys the step saw, whoever made them (a player through any bindings, a pad, the bot), read before the
+    /// step's edges are cleared: a replay needs no bindings of its own.
+    /// </summary>
     public static StepKeys Read(InputState input)
     {
         var keys = StepKeys.None;
         foreach (var (key, bit) in Map)
-            if (input.RawKeyDown(key)) keys |= bit;
+            if (input.GameKeyDown(key)) keys |= bit;
         if (input.focusLost) keys |= StepKeys.FocusLost;
         return keys;
     }
@@ -26,7 +29,7 @@ public static class StepInput
     public static void Feed(InputState input, StepKeys keys)
     {
         foreach (var (key, bit) in Map)
-            if ((keys & bit) != 0) input.Tap(key);
+            if ((keys & bit) != 0) input.TapGameKey(key);
         if ((keys & StepKeys.FocusLost) != 0)
         {
             input.SetFocus(false);

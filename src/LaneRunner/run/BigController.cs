@@ -37,6 +37,9 @@ public sealed class BigController : Component
         t = 2f * timer;
         transform.position = t < 1f ? Vector3.Lerp(posiLast, posi, t) : posi;
         if (timer > actionTime) transform.position = Vector3.Lerp(posi, posiLast, Math.Min(1f, timer - actionTime));
+        // As it drops back it sinks into the road: standing 5 m behind the runner it would sweep through the chase
+        // camera's view for a second.
+        if (timer > actionTime) transform.position -= lane.up * Sink(timer - actionTime);
         if (timer > actionTime + DropBackSeconds)
         {
             action = false;
@@ -44,6 +47,16 @@ public sealed class BigController : Component
             particleRunBig?.SetActive(false);
         }
     }
+
+    /// <summary>How deep the creature is sunk <paramref name="dropBack"/> seconds into its drop-back: out of sight below the road after 0.4 s.</summary>
+    public static float Sink(float dropBack)
+    {
+        var x = Math.Clamp(dropBack / SinkSeconds, 0f, 1f);
+        return SinkDepth * x * x;
+    }
+
+    public const float SinkSeconds = 0.4f;
+    public const float SinkDepth = 4.5f;
 
     /// <summary>Shows the creature for big mode of <paramref name="time"/> seconds (again from the start if it is still out).</summary>
     public void Action2(float time)

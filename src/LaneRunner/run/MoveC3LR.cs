@@ -33,7 +33,8 @@ public sealed class MoveC3LR : Component
     protected internal override void Update()
     {
         // Paused: keys pressed now are not kept for later.
-        if (Time.timeScale == 0f) return;
+        // A key pressed with the resume acts: the pause panel takes only the steps before it.
+        if (Time.timeScale == 0f && !LaneRunner.Hud.GamePause.ResumingNow(Host)) return;
         var leftClick = buttonLeft?.Consume() ?? false;
         if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left) || leftClick)
         {

@@ -68,7 +68,8 @@ public sealed class MoveC4Jump : Component
     {
         var dt = Time.deltaTime;
         // Paused: keys pressed now are not kept for later.
-        if (Time.timeScale == 0f) return;
+        // A key pressed with the resume acts: the pause panel takes only the steps before it.
+        if (Time.timeScale == 0f && !LaneRunner.Hud.GamePause.ResumingNow(Host)) return;
         var click = buttonJump?.Consume() ?? false;
         var outside = moveC3LR?.outJump ?? false;
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Up) || click || outside || action2Jump)

@@ -18,6 +18,8 @@ public sealed class SpeedLine : Component
         var v = moveC1.speedCurrent;
         speed = (v + 5f) * 2f;
         floatAlpha = (v - 4f) * 0.014f;
+        // Off in the settings, or with reduced motion: no streaks at all.
+        if (LaneRunner.Settings.PlayerSettings.Of(Host) is { SpeedLines: false } or { ReducedMotion: true }) floatAlpha = 0f;
         speedLineMat.SetFloat("_FloatAlpha", floatAlpha);
         speedLineMat.SetFloat("_Speed", speed);
     }

@@ -54,12 +54,19 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
 
         var texts = host.Texts;
         var canvas = Ui.Canvas(host, "EndCanvas");
-        Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["menu.finale"], 84f, new Color(1f, 0.9f, 0.45f)).shadow = true;
+        var title = Ui.Text(host, "Title", canvas.transform, Ui.TopRight, new Vector2(-80, 60), new Vector2(760, 120), texts["menu.finale"], 84f, new Color(1f, 0.9f, 0.45f));
+        title.shadow = true;
         Ui.Text(host, "Total", canvas.transform, Ui.TopRight, new Vector2(-80, 180), new Vector2(760, 60), texts["menu.rankingTotal"], 44f, Color.White).shadow = true;
         var plate = Ui.Image(host, "MedalPlate", canvas.transform, Ui.TopRight, new Vector2(-80, 260), new Vector2(760, 520), new Color(0.98f, 0.96f, 0.9f, 1f));
         plate.raycastTarget = false;
         var medal = MedalGroupBuilder.Build(host, "Medal", plate.transform, Ui.TopCenter, new Vector2(0, 30), hidden: false);
         var main = Ui.Button(host, "Main", canvas.transform, Ui.BottomRight, new Vector2(-280, -70), new Vector2(360, 130), texts["end.main"], new Color(0.95f, 0.55f, 0.2f), 52f);
+
+        var party = stage.AddComponent<ClosingCelebration>();
+        party.runner = runner.transform;
+        party.creature = big.transform;
+        party.title = title.transform;
+        Confetti(host, stage.transform);
 
         var ui = canvas.AddComponent<SceneEndUI>();
         ui.medalObject = medal;
@@ -68,5 +75,28 @@ public sealed class ClosingSceneBuilder : ISceneBuilder
         ui.skinnedMeshRendererBig = coat;
         ui.playerMaterial = materials;
         ui.playerMaterialBig = bigMaterials;
+    }
+
+    // Falling over the figures from above the picture, in four colours (a system has one colour).
+    private static void Confetti(GameHost host, Transform stage)
+    {
+        var colours = new[] { new Color(1f, 0.3f, 0.35f), new Color(0.3f, 0.75f, 1f), new Color(1f, 0.85f, 0.2f), new Color(0.45f, 1f, 0.5f) };
+        for (var k = 0; k < colours.Length; k++)
+        {
+            var go = new GameObject(host, "Confetti" + k, stage);
+            go.transform.localPosition = new Vector3(2.2f + 0.6f * (k - 1.5f), 5.5f, 0f);
+            var p = go.AddComponent<ParticleSystem>();
+            p.emissionRate = 14f;
+            p.maxParticles = 60;
+            p.startLifetime = 4f;
+            p.startSpeed = 1.2f;
+            p.startSize = 0.09f;
+            p.endSizeFactor = 1f;
+            p.spread = 1f;
+            p.shapeSize = new Vector3(6f, 0.2f, 3f);
+            p.gravity = new Vector3(0f, -0.9f, 0f);
+            p.startColor = colours[k];
+            p.endColor = colours[k].WithAlpha(0.6f);
+        }
     }
 }

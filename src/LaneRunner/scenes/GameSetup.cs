@@ -14,11 +14,16 @@ public static class GameSetup
         host.Log.Log("LaneRunner " + GameVersion.Text);
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
+        LaneRunner.Settings.SettingsApply.ToHost(host, LaneRunner.Settings.PlayerSettings.Of(host), launch);
         Register(host, levels ?? new LevelCache());
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);
         if (launch.Dev) DevTools.DevTools.Attach(host);
-        host.Scenes.LoadNow(SceneIndex.Start);
+        var captions = new GameObject(host, "Captions");
+        captions.AddComponent<LaneRunner.Hud.Captions>();
+        captions.AddComponent<LaneRunner.Settings.KeyHintRefresh>();
+        host.Objects.MarkPersistent(captions);
+                host.Scenes.LoadNow(SceneIndex.Start);
     }
 
     public static void Register(GameHost host, LevelCache levels)

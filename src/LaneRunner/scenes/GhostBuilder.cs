@@ -15,7 +15,7 @@ public static class GhostBuilder
     public static Ghost? Build(GameHost host, GameObject hudCanvas, int level)
     {
         var launch = host.Launch();
-        if (launch.NoGhost || launch.Replay != null) return null;
+        if (launch.NoGhost || launch.Replay != null || !LaneRunner.Settings.PlayerSettings.Of(host).Ghost) return null;
         var store = host.Services.Find<ReplayStore>();
         var recorder = host.Services.Find<RunRecorder>();
         if (store?.Best(level) is not { } best || recorder == null) return null;

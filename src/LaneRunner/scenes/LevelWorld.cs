@@ -95,6 +95,7 @@ public static class LevelWorld
         var fade = world.AddComponent<PassedContentFade>();
         fade.points = points;
         foreach (var (point, part) in content.InLanes) fade.Add(point, part);
+        world.AddComponent<NearCameraHide>().parts.AddRange(content.Numbers);
 
         var sceneryRoot = new GameObject(host, "Scenery");
         var sceneryMeshes = prepared.Scenery;

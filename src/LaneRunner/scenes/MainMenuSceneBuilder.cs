@@ -33,6 +33,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         MenuHomeBuilder.Build(host, canvas.transform, ui);
         MenuSelectionBuilder.Build(host, canvas.transform, ui);
         MenuSettingsBuilder.Build(host, canvas.transform, ui);
+        ui.gameSettings = MenuGameSettingsBuilder.Build(host, canvas.transform);
         MenuRankingsBuilder.Build(host, canvas.transform, ui);
 
         var root = canvas.AddComponent<UIPanel>();

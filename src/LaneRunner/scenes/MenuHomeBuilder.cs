@@ -29,6 +29,7 @@ public static class MenuHomeBuilder
         ui.rankingButton = Button(host, "RankingButton", canvas, Ui.TopRight, new Vector2(-40, 240), new Vector2(340, 84), "menu.rankings", Blue, 36f);
         ui.gameInfo = Button(host, "GameInfoButton", canvas, Ui.TopRight, new Vector2(-40, 335), new Vector2(340, 84), "menu.gameInfo", Blue, 36f);
         ui.audioButton = Button(host, "AudioButton", canvas, Ui.TopRight, new Vector2(-40, 430), new Vector2(340, 84), "menu.audio", Blue, 36f);
+        ui.gameSettingsButton = Button(host, "GameSettingsButton", canvas, Ui.TopRight, new Vector2(-40, 525), new Vector2(340, 84), "menu.gameSettings", Blue, 36f);
 
         var net = Ui.Image(host, "NetImage", canvas, Ui.TopLeft, new Vector2(40, 150), new Vector2(480, 64), new Color(0.6f, 0.2f, 0.2f, 0.85f));
         Label(host, "Text", net.transform, Ui.Center, Vector2.Zero, new Vector2(460, 60), "menu.offline", 30f);

@@ -6,7 +6,7 @@ using LaneRunner.Run;
 namespace LaneRunner.Scenes;
 
 /// <summary>
-/// The run's feedback over the HUD: the clock's alarm, "Section clear", a hit's cost with flash and shake, the keys on a
+/// The run's feedback: the runner's shadow on the road; over the HUD the clock's alarm, "Section clear", a hit's cost with flash and shake, the keys on a
 /// first run (RunCanvas › Feedback, Hints); on the end panel the distance a time-out fell short and "New best!"; and the
 /// hold that lets the end shot play before the panels.
 /// </summary>
@@ -53,6 +53,10 @@ public static class RunFeedbackBuilder
         hit.flash = flash;
         hit.camera2 = rig.Camera2;
         hit.format = texts["hud.hitCost"];
+
+        var shadow = new GameObject(host, "RunnerShadow").AddComponent<RunnerShadow>();
+        shadow.moveC3LR = rig.MoveC3LR;
+        shadow.moveC4Jump = rig.MoveC4Jump;
 
         BuildHints(host, canvas, trigger, texts);
         BuildEndPanel(host, rig, playGameUI, texts);

@@ -36,6 +36,10 @@ public sealed class TrackCulling : Component
         }
     }
 
+    protected internal override void Start() =>
+        // The player's draw distance shortens how far ahead the track is shown.
+        ahead = Math.Max(20, (int)MathF.Round(ahead * LaneRunner.Settings.PlayerSettings.Of(Host).DrawDistanceShare));
+
     protected internal override void LateUpdate()
     {
         var cam = Host.Rendering.main;

@@ -325,7 +325,9 @@ public class MainMenuTests
         m.Click(m.Menu.settingButton);
         m.Click(m.Menu.gameInfo);
         Assert.Contains("\n\n\n", info.infoText!.text);
-        var own = File.ReadAllText(Path.Combine(TestHost.ContentRoot, "Languages", "GameInfo", language + ".txt")).Replace("\r\n", "\n");
+        // The key lines name the keys as bound: the defaults here.
+        var own = LaneRunner.Settings.BoundKeyText.Fill(File.ReadAllText(Path.Combine(TestHost.ContentRoot, "Languages", "GameInfo", language + ".txt")).Replace("\r\n", "\n"),
+            KeyBindings.Default(), pad: false);
         Assert.StartsWith(own, info.infoText.text, StringComparison.Ordinal);
         Assert.EndsWith("\n\nLaneRunner " + GameVersion.Text, info.infoText.text, StringComparison.Ordinal);
     }

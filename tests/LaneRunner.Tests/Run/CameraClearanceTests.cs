@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneRunner.Core;
 using LaneRunner.Platform;
 using LaneRunner.Run;
+using LaneRunner.Scenes;
 using LaneRunner.Tests.Support;
 using Xunit.Abstractions;
 
@@ -34,6 +35,8 @@ public class CameraClearanceTests(ITestOutputHelper output)
         var coinFramesUnder4 = 0;
         var blocked = new List<string>();
         string nearName = "";
+        var nearGate = float.MaxValue;
+        var nearNumber = float.MaxValue;
         // To the finish, the last of the pass gates, and on through the end shot.
         var reached = false;
         var afterFinish = 0;
@@ -55,6 +58,8 @@ public class CameraClearanceTests(ITestOutputHelper output)
                 var centre = r.transform.position;
                 if (Vector3.DistanceSquared(centre, eye) > 30f * 30f) continue;
                 var go = r.gameObject;
+                if (go.tag is "Ready" or "SetOff" or "Pass") nearGate = Math.Min(nearGate, DistanceToMesh(r, eye));
+                if (r.mesh.name.StartsWith("Digit", StringComparison.Ordinal)) nearNumber = Math.Min(nearNumber, Vector3.Distance(centre, eye));
                 var content = ContentTags.Contains(go.tag);
                 var scenery = go.transform.parent?.name == "Scenery";
                 if (!content && !scenery) continue;
@@ -69,7 +74,8 @@ public class CameraClearanceTests(ITestOutputHelper output)
             }
             if (coinUnder4) coinFramesUnder4++;
         }
-        output.WriteLine($"level {level}: {frames} frames, nearest content {nearContent:F2} m ({nearName}), nearest scenery {nearScenery:F2} m, coin under 4 m in {100.0 * coinFramesUnder4 / frames:F1} % of frames, sight blocked in {blocked.Count} object-frames");
+        output.WriteLine($"level {level}: {frames} frames, nearest content {nearContent:F2} m ({nearName}), nearest scenery {nearScenery:F2} m, coin under 4 m in {100.0 * coinFramesUnder4 / frames:F1} % of frames, sight blocked in {blocked.Count} object-frames, " +
+            $"nearest gate {nearGate:F2} m, nearest number drawn {nearNumber:F2} m");
         Assert.True(reached, "the bot ran the whole level");
         // Nothing in the lanes is drawn within 4 m of the camera (a coin there is a disc over a quarter of the picture) ...
         Assert.True(nearContent >= 4f, $"content drawn {nearContent:F2} m from the camera: {nearName}");
@@ -78,6 +84,70 @@ public class CameraClearanceTests(ITestOutputHelper output)
         Assert.True(nearScenery >= 2f, $"scenery {nearScenery:F2} m from the camera");
         // ... and nothing solid stands between the camera and the runner (what fades out may, while it fades).
         Assert.Empty(blocked);
+        // The arches pass well clear of it, and the distance numbers are not drawn as they sweep past (they are hidden
+        // before the camera's own late step moves it on by up to a metre in the same frame).
+        Assert.True(nearGate >= 2f, $"an arch {nearGate:F2} m from the camera");
+        Assert.True(nearNumber >= NearCameraHide.HideWithin - 1f, $"a distance number drawn {nearNumber:F2} m from the camera");
+    }
+
+    [Fact]
+    public void The_creature_sinks_away_at_the_end_of_big_mode_instead_of_dropping_back_through_the_view()
+    {
+        using var run = RunScene.Start();
+        run.UntilStartLine();
+        run.Step(60);
+        var big = run.Rig.BigController;
+        big.Action2(1f);
+        var parts = big.big!.GetComponentsInChildren<MeshRenderer>();
+        // Over the drop-back: how close the creature comes, and for how long it stands within 6 m (a second before).
+        var nearest = float.MaxValue;
+        var closeFrames = 0;
+        Assert.True(run.Host.StepUntil(() => big.timer > big.actionTime, 120));
+        while (big.action)
+        {
+            run.Step();
+            var eye = run.Host.Rendering.main!.transform.position;
+            var near = float.MaxValue;
+            foreach (var r in parts)
+                if (r.isActiveAndEnabled) near = Math.Min(near, DistanceToBox(r, eye));
+            nearest = Math.Min(nearest, near);
+            if (near < 6f) closeFrames++;
+        }
+        output.WriteLine($"nearest {nearest:F2} m, {closeFrames} frames within 6 m");
+        Assert.True(nearest >= 4.5f, $"the creature came within {nearest:F2} m of the camera");
+        Assert.True(closeFrames <= 6, $"the creature stood within 6 m of the camera for {closeFrames} frames");
+    }
+
+    // Distance from a point to the renderer's triangles, in the object's own frame (an arch's bounds hold the camera as it passes under).
+    private static float DistanceToMesh(MeshRenderer r, Vector3 world)
+    {
+        var p = r.transform.InverseTransformPoint(world);
+        var m = r.mesh!;
+        var best = float.MaxValue;
+        for (var k = 0; k + 2 < m.Triangles.Length; k += 3)
+            best = Math.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, m.Vertices[m.Triangles[k]], m.Vertices[m.Triangles[k + 1]], m.Vertices[m.Triangles[k + 2]])));
+        return best;
+    }
+
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return b;
+        var vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return c;
+        var vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
+        var va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        var denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
     // Distance from a point to the renderer's mesh bounds, in the object's own frame.

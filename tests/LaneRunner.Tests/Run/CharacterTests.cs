@@ -105,7 +105,10 @@ public class CharacterTests
 
         run.Host.StepUntil(() => big.timer > 4.9f, 400); // halfway back
         Assert.False(run.Rig.PlayerController.inBig);
-        Assert.Equal(2.5f, Vector3.Distance(big.transform.position, big.posi), 1);
+        // Halfway back along the track, and sunk out of sight below the road.
+        var up = run.Rig.MoveC3LR.transform.up;
+        Assert.Equal(BigController.SinkDepth, Vector3.Dot(big.posi - big.transform.position, up), 1);
+        Assert.Equal(2.5f, Vector3.Distance(big.transform.position + up * BigController.SinkDepth, big.posi), 1);
         run.Host.StepUntil(() => !big.action, 60);
         Assert.InRange(big.timer, 5.4f, 5.42f);
         Assert.False(creature.activeSelf);

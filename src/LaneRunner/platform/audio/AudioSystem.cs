@@ -21,8 +21,12 @@ public sealed class AudioSystem
     /// <summary>The listener's pause flag: all sound stands still.</summary>
     public bool pause { get; set; }
 
+    /// <summary>Every clip as it starts (the captions for what is only heard).</summary>
+    public event Action<AudioClip>? played;
+
     internal void PlayMain(AudioSource source, AudioClip clip)
     {
+        played?.Invoke(clip);
         StopMain(source);
         var v = new AudioVoice(source, clip, 1f, oneShot: false);
         source.MainVoice = v;
@@ -36,7 +40,11 @@ public sealed class AudioSystem
         source.MainVoice = null;
     }
 
-    internal void PlayOneShot(AudioSource source, AudioClip clip, float scale) => Start(new AudioVoice(source, clip, scale, oneShot: true));
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float scale)
+    {
+        played?.Invoke(clip);
+        Start(new AudioVoice(source, clip, scale, oneShot: true));
+    }
 
     internal void StopAll(AudioSource source)
     {

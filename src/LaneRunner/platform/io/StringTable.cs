@@ -39,6 +39,9 @@ public sealed class StringTable
     /// <summary>Raised after the language changed, so that labels on screen can read their texts again.</summary>
     public event Action? Changed;
 
+    /// <summary>The labels read their texts again (the keys they name were bound anew).</summary>
+    public void Refresh() => Changed?.Invoke();
+
     public string this[string key] => Get(key);
 
     public string Get(string key)

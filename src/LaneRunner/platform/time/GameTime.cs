@@ -24,6 +24,18 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be zero or more") : value;
     }
 
+    /// <summary>
+    /// The player's game speed (0.7 to 1): every step's scaled time is this share of it, whatever the game sets its time
+    /// scale to. Real time is not touched, so a slower game takes longer.
+    /// </summary>
+    public float gameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = value is > 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "game speed must be above 0 and at most 1");
+    }
+
+    private float _gameSpeed = 1f;
+
     /// <summary>Frames per second asked of the window; -1 leaves it to the display.</summary>
     public int targetFrameRate { get; set; } = 60;
     /// <summary>0 draws without waiting for the display; 1 waits for every vertical blank.</summary>
@@ -32,7 +44,7 @@ public sealed class GameTime
     internal void BeginStep()
     {
         unscaledDeltaTime = FixedStep;
-        deltaTime = FixedStep * _timeScale;
+        deltaTime = FixedStep * _timeScale * _gameSpeed;
     }
 
     internal void EndStep()

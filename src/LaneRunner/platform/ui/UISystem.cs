@@ -53,7 +53,25 @@ public sealed class UISystem
     public Vector2 CanvasSize { get; private set; } = CanvasScaler.Reference;
 
     /// <summary>The window's size in pixels, which sets <see cref="CanvasSize"/>.</summary>
-    public void SetWindowSize(int width, int height) => CanvasSize = CanvasScaler.Size(width, height);
+    public void SetWindowSize(int width, int height)
+    {
+        _window = (width, height);
+        CanvasSize = CanvasScaler.Size(width, height, _interfaceScale);
+    }
+
+    private (int width, int height)? _window;
+    private float _interfaceScale = 1f;
+
+    /// <summary>The player's interface scale, 0.75 to 1 (the window backend draws and hit-tests with it).</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            _interfaceScale = Math.Clamp(value, CanvasScaler.MinInterfaceScale, 1f);
+            if (_window is { } w) SetWindowSize(w.width, w.height);
+        }
+    }
 
     /// <summary>Lays the widgets out on a canvas of this size (a replay puts back the canvas a recorded press was made on).</summary>
     public void SetCanvasSize(Vector2 size) => CanvasSize = Vector2.Max(CanvasScaler.Reference, size);
@@ -125,7 +143,7 @@ public sealed class UISystem
         var panel = TopPanel;
         if (panel == null || !panel.takesKeys) return;
         input.TakeKeys();
-        if (input.RawKeyDown(Key.Escape))
+        if (input.ActionDown(GameAction.Back))
         {
             for (var i = _panels.Count - 1; i >= 0; i--)
                 if (_panels[i].Closable) { _panels[i].Close(); return; }
@@ -133,15 +151,16 @@ public sealed class UISystem
         }
         if (_selected != null && !InScope(_selected)) Select(null);
         if (input.RawKeyDown(Key.Tab)) Move(input.RawKey(Key.Shift) ? -1 : 1);
-        else if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Space))
+        else if (input.ActionDown(GameAction.Confirm))
         {
             if (Selected is { IsInteractable: true } s) s.Submit();
             else if (_selected == null) Move(1);
         }
-        else if (input.RawKeyDown(Key.Left)) Arrow(new Vector2(-1, 0), -1);
-        else if (input.RawKeyDown(Key.Right)) Arrow(new Vector2(1, 0), 1);
-        else if (input.RawKeyDown(Key.Up)) Arrow(new Vector2(0, -1), 0);
-        else if (input.RawKeyDown(Key.Down)) Arrow(new Vector2(0, 1), 0);
+        // The pad's d-pad (and stick) moves the focus as the arrows do.
+        else if (input.RawKeyDown(Key.Left) || input.RawPadDown(PadButton.DPadLeft)) Arrow(new Vector2(-1, 0), -1);
+        else if (input.RawKeyDown(Key.Right) || input.RawPadDown(PadButton.DPadRight)) Arrow(new Vector2(1, 0), 1);
+        else if (input.RawKeyDown(Key.Up) || input.RawPadDown(PadButton.DPadUp)) Arrow(new Vector2(0, -1), 0);
+        else if (input.RawKeyDown(Key.Down) || input.RawPadDown(PadButton.DPadDown)) Arrow(new Vector2(0, 1), 0);
     }
 
     private void Arrow(Vector2 direction, int adjust)

@@ -49,12 +49,6 @@ public static class PrefabMeshes
         return b.Build("CoinShadow");
     });
 
-    public static readonly Lazy<Mesh> Pad = new(() => new MeshBuilder()
-        .Box(new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 3.2f))
-        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f))
-        .Box(new Vector3(0, 0.16f, 0.5f), new Vector3(0.5f, 0.1f, 1.4f), new Color(1, 1, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f))
-        .Build("BoostPad"));
-
     public static readonly Lazy<Mesh> Ring = new(() =>
     {
         var b = new MeshBuilder();
@@ -68,16 +62,11 @@ public static class PrefabMeshes
         return b.Build("BoostRing");
     });
 
-    public static readonly Lazy<Mesh> BigPad = new(() => new MeshBuilder()
-        .Cylinder(Vector3.Zero, 1.5f, 1.5f, 0.14f, 8)
-        .Cylinder(new Vector3(0, 0.14f, 0), 0.9f, 0.3f, 0.9f, 8)
-        .Build("BigPad"));
-
     /// <summary>An arch across the whole track with a banner: pass markers, the ready mark and the start line.</summary>
-    public static Mesh Arch(string name, float height, bool checkered)
+    public static Mesh Arch(string name, float height, bool checkered, float postsOut = 1.2f)
     {
         var b = new MeshBuilder();
-        var w = TrackHalfWidth + 1.2f;
+        var w = TrackHalfWidth + postsOut;
         b.Box(new Vector3(-w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
         b.Box(new Vector3(w, height / 2, 0), new Vector3(0.8f, height, 0.8f));
         b.Box(new Vector3(0, height, 0), new Vector3(2 * w + 0.8f, 1.4f, 0.5f), new Color(0.92f, 0.92f, 0.92f));

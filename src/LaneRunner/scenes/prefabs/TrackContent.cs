@@ -28,6 +28,9 @@ public sealed class TrackContent
     /// <summary>The renderers of what stands in the lanes (coins and their shadows, zones, obstacles), to be faded once the runner has passed them.</summary>
     public List<(int point, MeshRenderer part)> InLanes { get; } = new();
 
+    /// <summary>The distance numbers beside the track, hidden as the camera passes them.</summary>
+    public List<MeshRenderer> Numbers { get; } = new();
+
     private const float ShadowLift = 0.06f;
 
     public void BuildAll()
@@ -74,7 +77,7 @@ public sealed class TrackContent
                         data.percent = t.action.percent;
                         data.endTime = t.action.endTime;
                     }
-                    var mesh = high ? PrefabMeshes.Ring.Value : t.prefab == "BigPad" ? PrefabMeshes.BigPad.Value : PrefabMeshes.Pad.Value;
+                    var mesh = high ? PrefabMeshes.Ring.Value : t.prefab == "BigPad" ? PadMeshes.BigPad.Value : PadMeshes.Pad.Value;
                     Draw(obj, item.i, mesh, t.prefab == "BigPad" ? _m.Big : _m.Boost);
                     break;
                 }
@@ -101,10 +104,11 @@ public sealed class TrackContent
                     var (height, material) = t.prefab switch
                     {
                         "PassGate" => (8f, _m.Gate),
-                        "ReadyMark" => (6.5f, _m.Ready),
-                        _ => (7.5f, _m.Start),
+                        // High enough that the chase camera (4.8 m up, higher still coming over a rise) passes well under them.
+                        "ReadyMark" => (8.5f, _m.Ready),
+                        _ => (8.5f, _m.Start),
                     };
-                    if (!_arches.TryGetValue(t.prefab, out var arch)) _arches[t.prefab] = arch = PrefabMeshes.Arch(t.prefab, height, t.prefab == "StartLine");
+                    if (!_arches.TryGetValue(t.prefab, out var arch)) _arches[t.prefab] = arch = PrefabMeshes.Arch(t.prefab, height, t.prefab == "StartLine", ArchPostsOut(t.prefab));
                     Draw(obj, item.i, arch, material);
                     break;
                 }
@@ -112,12 +116,19 @@ public sealed class TrackContent
                 if (t.prefab.StartsWith("Digit", StringComparison.Ordinal) && int.TryParse(t.prefab.AsSpan(5), out var d) && d is >= 0 and <= 9)
                 {
                     Draw(obj, item.i, PrefabMeshes.Digit(d), _m.Digits);
+                    Numbers.Add(obj.GetComponent<MeshRenderer>()!);
                     break;
                 }
                 throw new FormatException($"Level {_level.level}: template \"{t.name}\" has an unknown prefab \"{t.prefab}\".");
         }
         return obj;
     }
+
+    /// <summary>
+    /// How far beyond the road an arch's posts stand: the run-in begins just before the ready mark and the start line, so
+    /// their posts stand well out, clear of the chase camera's view as it passes through.
+    /// </summary>
+    public static float ArchPostsOut(string prefab) => prefab is "ReadyMark" or "StartLine" ? 5f : 1.2f;
 
     /// <summary>Coins, zones and obstacles: what stands in the lanes and is faded once the runner has passed it (the gates span the track high above the camera).</summary>
     public static bool FadesWhenPassed(string tag) => tag is "SssGold" or "SssSilver" or "Action" or "Action2" or "Obstacle";
