@@ -64,6 +64,7 @@ public static class WindowRunner
         if (audioProblem != null) host.Log.Warning(audioProblem);
         if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
         host.Clipboard = new WindowClipboard();
+        if (replay == null) host.Services.Set(ReplayWindow.Watcher(host.Log));
         stats?.Mark("host");
         FontAtlas? font = null;
         SceneRenderer? scene = null;
@@ -84,6 +85,12 @@ public static class WindowRunner
             GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
             stats?.Mark("setup");
             var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
+            if (stats != null)
+            {
+                // Grey and alpha, two bytes a pixel.
+                stats.Memory["font_atlas_mb"] = font.Texture.Width * font.Texture.Height * 2 / (1024.0 * 1024.0);
+                stats.Memory["meshes_mb"] = scene.MeshBytes / (1024.0 * 1024.0);
+            }
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
                 Console.Error.WriteLine(ReplayLaunch.Outcome(refused));

@@ -44,6 +44,9 @@ public sealed class FrameStats
 
     private readonly List<(string Name, double Ms)> _marks = new();
 
+    /// <summary>What holds memory at the end, in megabytes (the font atlas, the meshes on the card), in the JSON's "memory".</summary>
+    public Dictionary<string, double> Memory { get; } = new();
+
     /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started).</summary>
     public void Mark(string name) => _marks.Add((name, ProcessAgeMs));
 
@@ -119,6 +122,12 @@ public sealed class FrameStats
             w.WriteStartObject("startup_trace");
             w.WriteNumber("runtime", Round(_processAgeAtStartMs));
             foreach (var (name, ms) in _marks) w.WriteNumber(name, Round(ms));
+            w.WriteEndObject();
+            var gc = GC.GetGCMemoryInfo();
+            w.WriteStartObject("memory");
+            w.WriteNumber("gc_heap_mb", Round(gc.HeapSizeBytes / (1024.0 * 1024.0)));
+            w.WriteNumber("gc_committed_mb", Round(gc.TotalCommittedBytes / (1024.0 * 1024.0)));
+            foreach (var (name, mb) in Memory) w.WriteNumber(name, Round(mb));
             w.WriteEndObject();
             w.WriteNumber("peak_rss_mb", Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)));
             w.WriteEndObject();

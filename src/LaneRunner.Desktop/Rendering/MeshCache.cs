@@ -22,6 +22,18 @@ public sealed class MeshCache : IDisposable
 
     public int LoadedCount => _loaded.Count;
 
+    /// <summary>Vertex (position, normal, colour) and index bytes of the meshes loaded now.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var g in _loaded.Values)
+                foreach (var p in g.Parts) bytes += p.VertexCount * 28L + p.TriangleCount * 6L;
+            return bytes;
+        }
+    }
+
     /// <summary>Meshes uploaded since the cache was made (a new mesh, or a new shape of one).</summary>
     public long Uploads { get; private set; }
     /// <summary>Meshes freed since the cache was made.</summary>

@@ -21,6 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
     public long MeshUploads => _meshes.Uploads;
     public long MeshFrees => _meshes.Frees;
+    /// <summary>Bytes of vertex and index data of the meshes uploaded now (each kept on the card and in memory).</summary>
+    public long MeshBytes => _meshes.Bytes;
 
     /// <summary>Instances drawn in the last frame (after culling).</summary>
     public int LastInstances => _batches.Instances;

@@ -54,6 +54,8 @@ public static class EndScreenBuilder
         Ui.Button(host, "Retry", buttons.transform, Ui.BottomCenter, new Vector2(0, -40), new Vector2(340, 120), texts["end.retry"], orange, 52f);
         Ui.Button(host, "Next", buttons.transform, Ui.BottomCenter, new Vector2(400, -40), new Vector2(340, 120), texts["end.next"], new Color(0.25f, 0.7f, 0.35f), 52f);
 
+        // Under the medal, above the tips: the level's best run, when one is kept.
+        var watch = Ui.Button(host, "Watch", panel.transform, Ui.TopLeft, new Vector2(860, 636), new Vector2(300, 62), texts["end.watch"], new Color(0.3f, 0.45f, 0.75f), 38f);
         var title = Ui.Text(host, "TitleScore", panel.transform, Ui.TopCenter, new Vector2(0, 60), new Vector2(1200, 90), texts["end.passed"], 72f, new Color(0.15f, 0.55f, 0.25f));
         var medal = MedalGroupBuilder.Build(host, "Medal", panel.transform, Ui.TopLeft, new Vector2(770, 170), hidden: true);
         var tips = Ui.Text(host, "Tips", panel.transform, Ui.TopCenter, new Vector2(0, 700), new Vector2(1200, 130), "", 34f, Soft);
@@ -69,6 +71,12 @@ public static class EndScreenBuilder
         veil.AddComponent<EndScreenVeil>().endPanel = panel;
 
         var ui = manage.AddComponent<PlayGameUI>();
+        var watchButton = watch.gameObject.AddComponent<Replay.WatchButton>();
+        watchButton.level = level;
+        watch.gameObject.SetActive(false);
+        var offer = manage.AddComponent<Replay.WatchOffer>();
+        offer.playGameUI = ui;
+        offer.watch = watchButton;
         ui.inputButton = hud.InputButton;
         ui.pauseButton = hud.PauseButton;
         ui.endScore = panel;

@@ -30,9 +30,37 @@ public static class GameSetup
     {
         Persistence.SaveLimits.Prefetch(host, levels.MaxScores(host.Options.ContentRoot));
         host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
-        for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++) host.Scenes.Register(level, new LevelSceneBuilder(level, levels.Start(host.Options.ContentRoot, level)));
+        var ahead = new ReadAheadAfterStart();
+        for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++)
+        {
+            var prefetch = levels.Start(host.Options.ContentRoot, level, warm: false);
+            if (prefetch != null) ahead.Levels.Add(prefetch);
+            host.Scenes.Register(level, new LevelSceneBuilder(level, prefetch));
+        }
+        host.StepObservers.Add(ahead);
         host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());
         host.Scenes.Register(SceneIndex.MainMenu, new MainMenuSceneBuilder());
+    }
+
+    /// <summary>
+    /// Five levels read on worker threads during start-up slow the first screen down (they compete with it for the
+    /// processor and the compiler): they start half a second after the start scene is left. A level opened before
+    /// then is read when it is opened.
+    /// </summary>
+    private sealed class ReadAheadAfterStart : IStepObserver
+    {
+        private const int StepsAfterStart = 30;
+        public readonly List<LevelPrefetch> Levels = new();
+        private int _steps;
+
+        public void BeforeLogic(GameHost host) { }
+
+        public void AfterLogic(GameHost host)
+        {
+            if (_steps > StepsAfterStart || host.Scenes.activeSceneIndex == SceneIndex.Start) return;
+            if (++_steps <= StepsAfterStart) return;
+            foreach (var level in Levels) level.Warm();
+        }
     }
 
     // There are no safe defaults for the key tables the server shares with us, so a bad file stops the start with its reason.

@@ -6,14 +6,17 @@ using LaneRunner.Scenes.Prefabs;
 namespace LaneRunner.Scenes;
 
 /// <summary>
-/// Reads a baked level and makes its meshes on a worker thread as soon as the game starts, so that opening the level
-/// later only makes its objects. Nothing here touches a scene: the result is plain data that the level scene takes.
+/// Reads a baked level and makes its meshes on a worker thread once <see cref="Warm"/> is called, so that opening the
+/// level later only makes its objects. Nothing here touches a scene: the result is plain data that the level scene takes.
 /// </summary>
 public sealed class LevelPrefetch
 {
-    private readonly Task<Prepared> _task;
+    private readonly Lazy<Task<Prepared>> _task;
 
-    internal LevelPrefetch(string file) => _task = Task.Run(() => Prepare(file));
+    internal LevelPrefetch(string file) => _task = new Lazy<Task<Prepared>>(() => Task.Run(() => Prepare(file)), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts reading, if it has not started yet.</summary>
+    public void Warm() => _ = _task.Value;
 
     /// <summary>A level's parsed file, path arrays and meshes.</summary>
     public sealed record Prepared(string File, DateTime Written, BakedLevel Level, Vector3[] Points, Quaternion[] Rotations, List<TrackSurface.Chunk> Chunks, Mesh[] Scenery);
@@ -23,7 +26,7 @@ public sealed class LevelPrefetch
     {
         try
         {
-            var p = _task.GetAwaiter().GetResult();
+            var p = _task.Value.GetAwaiter().GetResult();
             return Path.GetFullPath(p.File) == Path.GetFullPath(file) && File.GetLastWriteTimeUtc(file) == p.Written ? p : null;
         }
         catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException) { return null; }

@@ -109,5 +109,10 @@ public static class MenuSelectionBuilder
         ui.selectBack = Button(host, "SelectBack", strip.transform, Ui.TopLeft, new Vector2(50, 196), new Vector2(260, 92), "menu.back", Grey, 40f);
         ui.selectNext = Button(host, "SelectNext", strip.transform, Ui.TopRight, new Vector2(-50, 196), new Vector2(300, 92), "menu.play", Accent, 48f);
         ui.selectPanelChar = strip.gameObject;
+        // Beside Play: the selected level's best run, when one is kept.
+        var watch = Button(host, "SelectWatch", strip.transform, Ui.TopRight, new Vector2(-380, 196), new Vector2(260, 92), "end.watch", Blue, 40f);
+        var watchButton = watch.gameObject.AddComponent<Replay.WatchButton>();
+        watch.gameObject.SetActive(false);
+        strip.gameObject.AddComponent<Replay.WatchOffer>().watch = watchButton;
     }
 }
