@@ -122,7 +122,7 @@ public static class WindowRunner
         var loop = new FrameLoop(host);
         if (stats != null) loop.StepTimed = stats.AddLogic;
         var pacer = new FramePacer(options.Bench, vsyncAtStart: !options.Bench);
-        var window = new WindowSettings(options.Bench);
+        var window = new WindowSettings(options.Bench, options.WindowSize);
         var pads = new PadFeeder();
         var settings = LaneRunner.Settings.PlayerSettings.Of(host);
         var shotOk = true;

@@ -5,9 +5,9 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// Applies the player's window settings to the real window when they change: mode, size, vertical sync and the frame
-/// limit. A benchmark run keeps its own (no limit, no sync).
+/// limit. A benchmark run keeps its own (no limit, no sync); a size from the command line (--window) holds for the run.
 /// </summary>
-public sealed class WindowSettings(bool benchmark)
+public sealed class WindowSettings(bool benchmark, (int width, int height)? commandLineSize = null)
 {
     private int _applied = -1;
     private WindowMode _mode = WindowMode.Windowed;
@@ -23,7 +23,7 @@ public sealed class WindowSettings(bool benchmark)
         if (settings.WindowMode != _mode) SetMode(settings.WindowMode);
         if (_mode == WindowMode.Windowed)
         {
-            var (w, h) = Fit(settings.Resolution);
+            var (w, h) = commandLineSize ?? Fit(settings.Resolution);
             if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
         }
     }

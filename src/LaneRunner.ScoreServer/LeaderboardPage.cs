@@ -11,13 +11,8 @@ public static class LeaderboardPage
     public static readonly string[] Medals = ["Master", "Diamond", "Platinum", "Gold", "silver", "Bronze"];
     private static readonly string[] MedalColours = ["#CDB073", "#ACE2C8", "#C6C0CA", "#CDC573", "#99A19E", "#958C5F"];
 
-    public static string Place(int place) => place switch
-    {
-        1 => "Champion",
-        2 => "Run-Up",
-        3 => "Third place",
-        _ => place.ToString(CultureInfo.InvariantCulture) + ".th",
-    };
+    /// <summary>The title of a place, as the game shows it.</summary>
+    public static string Place(int place) => RankingPlaces.Title(place);
 
     /// <summary>The medal a score reaches by the table's lines, Master first; below the last line "Bronze".</summary>
     public static int Medal(int score, int[] lines)
@@ -63,7 +58,8 @@ public static class LeaderboardPage
         for (var i = 0; i < scores.Length; i++)
         {
             var medal = Medal(scores[i], lines);
-            html.Append("<tr><td>").Append(Place(i + 1)).Append("</td><td>")
+            // Tied scores share the higher place, as in the game.
+            html.Append("<tr><td>").Append(Place(RankingPlaces.PlaceOfEntry(scores, i))).Append("</td><td>")
                 .Append(WebUtility.HtmlEncode(PlayerNameRules.Shown(i < names.Length ? names[i] : null, isForbidden)))
                 .Append("</td><td class=\"n\">").Append(scores[i].ToString(CultureInfo.InvariantCulture))
                 .Append(verified != null && i < verified.Length && verified[i] ? " <span title=\"verified\">✓</span>" : "")

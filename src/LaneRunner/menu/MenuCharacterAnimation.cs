@@ -63,8 +63,9 @@ public static class MenuCharacterAnimation
     {
         var breath = MathF.Sin(t / 3.2f * MathF.Tau);
         p.Set(Hips, new(0, 0, 0), new(0, -0.06f, 0));
-        p.Set(Spine, new(28f + breath * 3f, 0, 0));
-        p.Set(Head, new(35f, 0, 18f));
+        // A nod forward from the neck, a little to one side: the head stays on the shoulders, not in the chest.
+        p.Set(Spine, new(12f + breath * 2f, 0, 0));
+        p.Set(Head, new(16f + breath * 2f, 0, 7f));
         p.Set(ArmL, new(10f, 0, -4f));
         p.Set(ArmR, new(10f, 0, 4f));
         p.Set(LegL, new(-8f, 0, -2f));

@@ -10,14 +10,8 @@ public static class RankingTitles
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>1 "Champion", 2 "Run-Up", 3 "Third place", then "4.th", "5.th", ….</summary>
-    public static string PlaceTitle(int place) => place switch
-    {
-        1 => "Champion",
-        2 => "Run-Up",
-        3 => "Third place",
-        _ => place + ".th",
-    };
+    /// <summary>1 "Champion", 2 "Run-Up", 3 "Third place", then "4.th", "5.th", … (the server's page says the same).</summary>
+    public static string PlaceTitle(int place) => LaneRunner.Protocol.RankingPlaces.Title(place);
 
     /// <summary>The place a title names, when it is one of the place titles from 1 up to <paramref name="lastPlace"/>.</summary>
     public static bool IsPlaceTitle(string title, int lastPlace)

@@ -107,15 +107,13 @@ public sealed class RankingsManager : Component, IGameManager
         if (fiveScoreLines == null || fiveLines == null) return RankingTitles.NoScore;
         var medal = MedalIndex(score, fiveLines);
         ArgumentNullException.ThrowIfNull(tenScores);
-        for (var i = 0; i < tenScores.Length; i++)
-        {
-            if (score < tenScores[i]) continue;
-            var title = RankingTitles.PlaceTitle(i + 1);
-            Log.Log("Banking " + title);
-            ten = i + 1;
-            return title;
-        }
-        return RankingTitles.MedalTitles[medal];
+        // Ties share the higher place, as the server's tables and page count them.
+        var place = RankingPlaces.Place(score, tenScores);
+        if (place == 0) return RankingTitles.MedalTitles[medal];
+        var title = RankingTitles.PlaceTitle(place);
+        Log.Log("Banking " + title);
+        ten = place;
+        return title;
     }
 
     /// <summary>0 … 4 the threshold reached, 5 below the last, 6 for no score; an empty list gives 5 even for 0.</summary>

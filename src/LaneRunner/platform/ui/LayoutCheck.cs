@@ -17,7 +17,13 @@ public static class LayoutCheck
 
     private readonly record struct Shown(Widget Widget, Vector2 Min, Vector2 Max, string Path);
 
-    public static List<string> Run(GameHost host, FontStack fonts)
+    public static List<string> Run(GameHost host, FontStack fonts) => Look(host, fonts).reports;
+
+    /// <summary>Where each visible widget shows on the canvas (a label: where its letters are, cut by its list's clip).</summary>
+    public static List<(Widget widget, Vector2 min, Vector2 max)> Shapes(GameHost host, FontStack fonts) =>
+        Look(host, fonts).shown.Select(s => (s.Widget, s.Min, s.Max)).ToList();
+
+    private static (List<string> reports, List<Shown> shown) Look(GameHost host, FontStack fonts)
     {
         var reports = new List<string>();
         var canvas = host.UI.CanvasSize;
@@ -54,7 +60,7 @@ public static class LayoutCheck
             if (MayLieOver(b.Widget.rect, a.Widget.rect) || MayLieOver(a.Widget.rect, b.Widget.rect)) continue;
             reports.Add($"{b.Path} lies over {a.Path} ({Box(Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max))})");
         }
-        return reports;
+        return (reports, shown);
     }
 
     /// <summary>Checks a label; narrows <paramref name="min"/>, <paramref name="max"/> to where its letters are. False when it shows nothing.</summary>
