@@ -104,7 +104,8 @@ public static class RunFeedbackBuilder
         fail.markerFormat = texts["end.shortOfMarker"];
         fail.finishFormat = texts["end.shortOfFinish"];
 
-        var best = Ui.Text(host, "NewBest", panel, Ui.TopLeft, new Vector2(690, 600), new Vector2(520, 90), texts["end.newBest"], 60f, new Color(0.9f, 0.4f, 0.05f));
+        // In the panel's top right corner, on the heading's row: clear of the values, the medal and its buttons.
+        var best = Ui.Text(host, "NewBest", panel, Ui.TopRight, new Vector2(-40, 14), new Vector2(400, 60), texts["end.newBest"], 44f, new Color(0.9f, 0.4f, 0.05f), TextAnchor.MiddleRight);
         var newBest = watchers.AddComponent<NewBest>();
         newBest.playGameUI = playGameUI;
         newBest.text = best;
