@@ -37,6 +37,8 @@ public sealed class HitFeedback : Component
         if (flash != null) flash.enabled = false;
     }
 
+    private bool _calm;
+
     protected internal override void OnDestroy()
     {
         if (hits != null) hits.Hit -= OnHit;
@@ -54,7 +56,7 @@ public sealed class HitFeedback : Component
         }
         if (flash != null)
         {
-            flash.enabled = _age < FlashSeconds;
+            flash.enabled = !_calm && _age < FlashSeconds;
             flash.color = flash.color.WithAlpha(FlashAlpha * Fade(_age, FlashSeconds));
         }
     }
@@ -75,6 +77,8 @@ public sealed class HitFeedback : Component
             text.text = cost ?? "";
             text.rect.anchoredPosition = _home;
         }
-        camera2?.Shake(ShakeMetres, ShakeSeconds);
+        // Reduced motion: the cost is still shown, without the flash and the shake.
+        _calm = LaneRunner.Settings.PlayerSettings.Of(Host).ReducedMotion;
+        if (!_calm) camera2?.Shake(ShakeMetres, ShakeSeconds);
     }
 }

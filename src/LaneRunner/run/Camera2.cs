@@ -48,7 +48,8 @@ public sealed class Camera2 : Component
         posi = Smoothing.SmoothDamp(posi, anchor.position, ref refPosi, smoothSpeed, Time.deltaTime);
         rota = Smoothing.Nlerp(rota, anchor.rotation, RotationFollow);
         // The view leans into a banked turn only a little: a horizon rolled by 20 degrees is hard to read at speed.
-        var shown = CameraRoll.Cap(rota);
+        // With reduced motion the horizon stays level.
+        var shown = CameraRoll.Cap(rota, LaneRunner.Settings.PlayerSettings.Of(Host).ReducedMotion ? 0f : CameraRoll.MaxDegrees);
         smoothTran!.transform.SetPositionAndRotation(posi + ShakeOffset(shown), shown);
     }
 

@@ -28,7 +28,7 @@ public static class LevelWorld
     public static Built Build(GameHost host, LevelPrefetch.Prepared prepared, bool cull)
     {
         var baked = prepared.Level;
-        var look = baked.look;
+        var look = LaneRunner.Settings.PlayerSettings.Of(host).HighContrast ? HighContrastLook.Of(baked.look) : baked.look;
         var n = baked.PointCount;
         var points = prepared.Points;
         var rotations = prepared.Rotations;

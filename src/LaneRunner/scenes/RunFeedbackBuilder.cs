@@ -70,8 +70,8 @@ public static class RunFeedbackBuilder
         component.trigger = trigger;
         foreach (var (name, anchor, offset, text, arrowX) in new[]
         {
-            ("Lanes", Ui.BottomLeft, new Vector2(30, -300), texts["hud.hintLanes"], 230f),
-            ("Jump", Ui.BottomRight, new Vector2(-30, -300), texts["hud.hintJump"] + "\n" + texts["hud.hintFlap"], 500f),
+            ("Lanes", Ui.BottomLeft, new Vector2(30, -300), Keys(host, texts["hud.hintLanes"]), 230f),
+            ("Jump", Ui.BottomRight, new Vector2(-30, -300), Keys(host, texts["hud.hintJump"]) + "\n" + texts["hud.hintFlap"], 500f),
         })
         {
             var plate = Ui.Image(host, name + "Hint", hints.transform, anchor, offset, new Vector2(640, 150), HintPlate);
@@ -84,6 +84,9 @@ public static class RunFeedbackBuilder
             component.arrows.Add(arrow.rect);
         }
     }
+
+    // The keys as the player bound them (the pad's buttons when a pad was used last).
+    private static string Keys(GameHost host, string text) => LaneRunner.Settings.BoundKeyText.Fill(text, host.Input.Bindings, host.Input.padUsedLast);
 
     private static void BuildEndPanel(GameHost host, RunnerBuilder.Rig rig, PlayGameUI playGameUI, StringTable texts)
     {

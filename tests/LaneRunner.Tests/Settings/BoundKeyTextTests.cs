@@ -65,3 +65,22 @@ public sealed class BoundKeyTextTests
         return LocalizedText.Bind(text, key);
     }
 }
+
+/// <summary>The first-run hints of a real level name the bound keys, never a place left unfilled.</summary>
+public sealed class OnboardingKeyTests
+{
+    [Fact]
+    public void The_first_run_hints_show_the_bound_keys()
+    {
+        using var t = TestHost.StartGame(new LaunchOptions { Level = 1, ServerAddress = "127.0.0.1", ServerPort = 9 });
+        var host = t.Host;
+        var settings = PlayerSettings.Of(host);
+        settings.Bindings.SetKey(GameAction.Jump, 0, Key.K);
+        SettingsApply.ToHost(host, settings, host.Launch());
+        Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == 1 && host.Objects.Find("JumpHint") != null, 600));
+        var texts = host.Objects.Find("Hints")!.GetComponentsInChildren<UIText>(includeInactive: true).Select(x => x.text).ToList();
+        Assert.Contains(texts, x => x.StartsWith("K / ↑: jump", StringComparison.Ordinal));
+        Assert.Contains(texts, x => x.StartsWith("A / D · ← / →", StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, x => x.Contains('{'));
+    }
+}
