@@ -14,7 +14,7 @@ namespace LaneRunner.Desktop.Balance;
 /// </summary>
 public static class BalanceCommand
 {
-    public const string Usage = "usage: LaneRunner.Desktop balance [--seeds N] [--levels 1,2,...] [--skills perfect,good,...] [--jobs N] [--carry SCORE] [--json FILE] [--content DIR]";
+    public const string Usage = "usage: LaneRunner.Desktop balance [--seeds N] [--levels 1,2,...] [--skills perfect,good,...] [--jobs N] [--carry SCORE|SKILL=SCORE,...] [--json FILE] [--content DIR]";
     private const string WorkerFlag = "--worker";
     /// <summary>Runs one worker process plays one after another.</summary>
     private const int Batch = 4;
@@ -37,7 +37,7 @@ public static class BalanceCommand
         }
         var watch = Stopwatch.StartNew();
         var rows = new List<BalanceTable.Row>();
-        var carried = options.Skills.ToDictionary(s => s.Name, _ => options.Carry ?? 0);
+        var carried = options.Skills.ToDictionary(s => s.Name, s => options.CarryBySkill.GetValueOrDefault(s.Name, options.Carry ?? 0));
         var first = options.Carry != null ? options.Levels.Min() : 1;
         for (var level = first; level <= options.Levels.Max(); level++)
         {

@@ -14,6 +14,8 @@ public sealed class BalanceOptions
     public int Jobs { get; private set; } = Math.Max(1, Environment.ProcessorCount / 2);
     /// <summary>The score every skill carries into the first chosen level, instead of playing the levels before it.</summary>
     public int? Carry { get; private set; }
+    /// <summary>Per skill, a score to carry instead of <see cref="Carry"/> ("--carry good=800,beginner=600").</summary>
+    public Dictionary<string, int> CarryBySkill { get; } = new(StringComparer.OrdinalIgnoreCase);
     public string? JsonPath { get; private set; }
     public string ContentRoot { get; private set; } = ResourceStore.LocateContent();
 
@@ -40,7 +42,17 @@ public sealed class BalanceOptions
             {
                 case "--seeds": o.Seeds = Whole(flag, value, 1, 10_000, ref error); break;
                 case "--jobs": o.Jobs = Whole(flag, value, 1, 256, ref error); break;
-                case "--carry": o.Carry = Whole(flag, value, 0, 999_999, ref error); break;
+                case "--carry":
+                    if (!value.Contains('=')) o.Carry = Whole(flag, value, 0, 999_999, ref error);
+                    else
+                        foreach (var pair in value.Split(','))
+                        {
+                            var cut = pair.IndexOf('=');
+                            if (cut <= 0 || Skill.Named(pair[..cut]) == null) error ??= $"--carry takes SCORE or SKILL=SCORE,..., not \"{pair}\"";
+                            else o.CarryBySkill[pair[..cut]] = Whole(flag, pair[(cut + 1)..], 0, 999_999, ref error);
+                            o.Carry ??= 0;
+                        }
+                    break;
                 case "--json": o.JsonPath = value; break;
                 case "--content": o.ContentRoot = value; break;
                 case "--levels":

@@ -15,7 +15,26 @@ public static class BalanceRun
     /// <summary>Longer than any level runs, run-in and end shot included.</summary>
     public const int FrameLimit = 60 * 400;
 
+    /// <summary>
+    /// Plays the run on a thread of its own: the game's manager registry is one per thread, so the caller's (a test's
+    /// game, another run) is left as it was.
+    /// </summary>
     public static RunResult Play(int level, Skill skill, int seed, int carried, string? contentRoot = null, LevelCache? levels = null)
+    {
+        RunResult? result = null;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { result = PlayHere(level, skill, seed, carried, contentRoot, levels); }
+            catch (Exception e) { failure = e; }
+        }, 16 << 20) { Name = "balance run", IsBackground = true };
+        thread.Start();
+        thread.Join();
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        return result!;
+    }
+
+    private static RunResult PlayHere(int level, Skill skill, int seed, int carried, string? contentRoot, LevelCache? levels)
     {
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-balance-" + Guid.NewGuid().ToString("N"));
         try

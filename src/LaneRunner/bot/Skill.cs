@@ -11,7 +11,7 @@ namespace LaneRunner.Bot;
 /// <param name="Late">Share of reactions that come <see cref="LateSeconds"/> later still (a jump pressed late among them).</param>
 /// <param name="CoinMiss">Share of coin groups not gone for.</param>
 /// <param name="PadIgnore">Share of boost and big-mode pads not gone for.</param>
-/// <param name="ViewDistance">How far down the road things are made out, in metres.</param>
+/// <param name="ViewDistance">How far down the road a hazard is made out (what it is and which lanes it fills), in metres.</param>
 /// <param name="JumpJitter">Take-off timing spread either side of the intended moment, in seconds.</param>
 public sealed record Skill(string Name, float ReactionMin, float ReactionMax, float Wrong, float Late, float CoinMiss, float PadIgnore,
     float ViewDistance, float JumpJitter)
@@ -19,9 +19,9 @@ public sealed record Skill(string Name, float ReactionMin, float ReactionMax, fl
     public const float LateSeconds = 0.25f;
 
     public static readonly Skill Perfect = new("perfect", 0f, 0f, 0f, 0f, 0f, 0f, float.PositiveInfinity, 0f);
-    public static readonly Skill Good = new("good", 0.25f, 0.32f, 0.02f, 0.04f, 0.10f, 0.05f, 90f, 0.06f);
-    public static readonly Skill Average = new("average", 0.30f, 0.40f, 0.05f, 0.08f, 0.25f, 0.15f, 80f, 0.10f);
-    public static readonly Skill Beginner = new("beginner", 0.38f, 0.45f, 0.10f, 0.15f, 0.45f, 0.30f, 70f, 0.14f);
+    public static readonly Skill Good = new("good", 0.25f, 0.32f, 0.02f, 0.04f, 0.10f, 0.05f, 65f, 0.06f);
+    public static readonly Skill Average = new("average", 0.30f, 0.40f, 0.05f, 0.08f, 0.25f, 0.15f, 58f, 0.10f);
+    public static readonly Skill Beginner = new("beginner", 0.38f, 0.45f, 0.10f, 0.15f, 0.45f, 0.30f, 50f, 0.14f);
     public static readonly Skill Idle = new("idle", 0f, 0f, 0f, 0f, 1f, 1f, 0f, 0f);
 
     /// <summary>Every skill, best first.</summary>

@@ -15,7 +15,7 @@ public class FinishAreaTests
     [MemberData(nameof(BakedLevelTests.Levels), MemberType = typeof(BakedLevelTests))]
     public void The_runner_finishes_and_comes_to_rest_on_the_plaza_before_the_stand_that_closes_the_track(int level)
     {
-        using var t = TestHost.StartGame(new LaunchOptions { Level = level, Autoplay = true });
+        using var t = TestHost.StartGame(new LaunchOptions { Level = level, Autoplay = true, CarriedScore = CarriedInto(level) });
         var host = t.Host;
         Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == level && host.Objects.FindObjectOfType<MoveC1>() != null, 600));
         host.Step();
@@ -39,4 +39,7 @@ public class FinishAreaTests
         Assert.InRange(rest, finish + 1, stand - 3);
         Assert.True(area!.GetComponent<MeshRenderer>()!.isActiveAndEnabled, "the finish area is drawn around the runner");
     }
+
+    // The later levels are run with the score a player brings from the level before (its Master line), as the clock counts on it.
+    private static int? CarriedInto(int level) => level > 1 ? LaneRunner.Protocol.SeededMedalLines.Of(level - 2)[0] : null;
 }

@@ -21,7 +21,7 @@ public class CameraClearanceTests(ITestOutputHelper output)
     [InlineData(5)]
     public void The_chase_camera_stays_clear_of_what_is_drawn_and_nothing_solid_comes_between_it_and_the_runner(int level)
     {
-        using var t = TestHost.StartGame(new LaunchOptions { Level = level, Autoplay = true });
+        using var t = TestHost.StartGame(new LaunchOptions { Level = level, Autoplay = true, CarriedScore = CarriedInto(level) });
         var host = t.Host;
         Assert.True(host.StepUntil(() => host.Scenes.activeSceneIndex == level && host.Objects.FindObjectOfType<MoveC1>() != null, 600));
         host.Step();
@@ -186,4 +186,7 @@ public class CameraClearanceTests(ITestOutputHelper output)
         }
         return true;
     }
+
+    // The later levels are run with the score a player brings from the level before (its Master line), as the clock counts on it.
+    private static int? CarriedInto(int level) => level > 1 ? LaneRunner.Protocol.SeededMedalLines.Of(level - 2)[0] : null;
 }
