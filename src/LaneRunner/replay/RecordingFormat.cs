@@ -11,7 +11,7 @@ namespace LaneRunner.Replay;
 public static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Magic => "LRRP"u8;
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     /// <summary>No recording is larger: half an hour of steps that change every step stays far below.</summary>
     public const int MaxBytes = 1 << 20;
     public const int MaxSteps = 60 * 60 * 30;
@@ -33,6 +33,7 @@ public static class RecordingFormat
         w.Var(r.CarriedScore);
         w.U32(unchecked((uint)r.Seed));
         w.Var(r.Player);
+        w.F32(r.GameSpeed);
         w.Var(r.Steps);
         w.Var(r.Input.Count);
         foreach (var run in r.Input)
@@ -93,6 +94,7 @@ public static class RecordingFormat
             CarriedScore = r.Var(0, int.MaxValue, "carried score"),
             Seed = unchecked((int)r.U32()),
             Player = r.Var(0, int.MaxValue, "player"),
+            GameSpeed = r.F32() is var speed && speed is > 0f and <= 1f ? speed : throw new RecordingFormatException($"the game speed ({speed}) is out of range"),
         };
         var steps = r.Var(1, MaxSteps, "step count");
         var runs = r.Var(1, steps, "input runs");

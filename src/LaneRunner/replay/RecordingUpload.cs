@@ -12,8 +12,8 @@ namespace LaneRunner.Replay;
 /// </summary>
 public static class RecordingUpload
 {
-    /// <summary>A passed run above the level's best before it, from a player the server knows.</summary>
-    public static bool Wanted(RunRecording run) => run.Settlement.Pass && run.Settlement.Score > run.PreviousBest && run.Player != 0 && run.Player == Managers.User.idServer && Managers.Save.identityLoaded;
+    /// <summary>A passed run above the level's best before it, at full game speed, from a player the server knows.</summary>
+    public static bool Wanted(RunRecording run) => run.GameSpeed == 1f && run.Settlement.Pass && run.Settlement.Score > run.PreviousBest && run.Player != 0 && run.Player == Managers.User.idServer && Managers.Save.identityLoaded;
 
     public static void Send(GameHost host, RunRecording run, byte[] bytes)
     {

@@ -20,6 +20,8 @@ public sealed class RunRecording
     public required int Seed { get; init; }
     /// <summary>The player's server identifier when the run started (0 before the server gave one): a recording verifies only its own player's score.</summary>
     public int Player { get; init; }
+    /// <summary>The game speed the run was played at (1 is full speed; the settings can slow the game down).</summary>
+    public float GameSpeed { get; init; } = 1f;
     /// <summary>The level's best score before this run; known while it is played, not kept in the file.</summary>
     public int PreviousBest { get; init; }
 

@@ -24,12 +24,14 @@ public static class RunStart
         Seed = seed,
         PreviousBest = Managers.Score.score[level - 1],
         Player = Managers.User.idServer,
+        GameSpeed = host.Time.gameSpeed,
     };
 
     /// <summary>Puts the recorded player's state in place, before the level's components start.</summary>
     public static void Restore(GameHost host, RunRecording r)
     {
         Reseed(host, r.Seed);
+        host.Time.gameSpeed = r.GameSpeed;
         Managers.Res.clothes = r.Character;
         for (var i = 0; i < Managers.Res.res.Length; i++) Managers.Res.res[i] = i < r.Supplies.Length ? r.Supplies[i] : 0;
         if (r.Level > 1) Managers.Score.score[r.Level - 2] = r.CarriedScore;

@@ -17,7 +17,7 @@ public static class SettingsApply
         host.UI.InterfaceScale = settings.UiScale / 100f;
         host.Input.SetRepeat(Key.Space, settings.HoldToFly ? HoldToFlyRepeatSteps : 0);
         // A replay runs at the speed it was played at; the bot plays at full speed.
-        host.Time.gameSpeed = launch.Replay != null || launch.Autoplay ? 1f : settings.GameSpeed / 100f;
+        host.Time.gameSpeed = launch.Replay is { } replay ? replay.GameSpeed : launch.Autoplay ? 1f : settings.GameSpeed / 100f;
     }
 
     /// <summary>The run's language: the command line's, else the settings', else the system's.</summary>

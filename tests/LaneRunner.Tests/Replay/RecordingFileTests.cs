@@ -12,7 +12,7 @@ public sealed class RecordingFileTests
         { "truncated", "the recording is damaged" },
         { "flipped byte", "the recording is damaged" },
         { "magic", "not a run recording" },
-        { "format", "the recording is in format 9, this game reads format 2" },
+        { "format", "the recording is in format 9, this game reads format 3" },
         { "empty", "not a run recording" },
     };
 
