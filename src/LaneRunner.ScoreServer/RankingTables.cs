@@ -81,16 +81,6 @@ public sealed class RankingTables(TimeSpan? maxAge = null)
         }
     }
 
-    /// <summary>The tables with the reply's own code, identifier and <c>pS</c>; the arrays are shared, never changed.</summary>
-    public static ReplySendFile Reply(ReplySendFile tables, int code, int idS, int[]? pS) => new()
-    {
-        code = code, idS = idS, pS = pS,
-        t1S = tables.t1S, t2S = tables.t2S, t3S = tables.t3S, t4S = tables.t4S, t5S = tables.t5S,
-        t1N = tables.t1N, t2N = tables.t2N, t3N = tables.t3N, t4N = tables.t4N, t5N = tables.t5N,
-        f1L = tables.f1L, f2L = tables.f2L, f3L = tables.f3L, f4L = tables.f4L, f5L = tables.f5L,
-        totalS = tables.totalS, totalN = tables.totalN, totalSF = tables.totalSF,
-    };
-
     public static int[][] ComputeLines(ScoreRepository repository)
     {
         var lines = new int[6][];

@@ -139,4 +139,17 @@ public sealed class AcceptanceRulesTests
         Assert.Equal(stored, HandlerRig.Names.RegistrationName(sent));
         Assert.Equal(stored == sent, HandlerRig.Names.Problem(sent) == null);
     }
+
+    [Fact]
+    public void The_name_check_says_why_and_counts_only_lists_with_words()
+    {
+        Assert.Equal("the name does not have 2 to 24 showable units", HandlerRig.Names.Problem("A"));
+        Assert.Equal("the name holds a forbidden word", HandlerRig.Names.Problem("Big Anus"));
+        Assert.True(HandlerRig.Names.HasWordLists);
+        Assert.True(new NameCheck(["甲乙"], []).HasWordLists);
+        Assert.True(new NameCheck([], ["tom"]).HasWordLists);
+        Assert.False(new NameCheck([""], ["", ""]).HasWordLists);
+        Assert.Equal("the name holds a forbidden word", new NameCheck([], ["", "tom"]).Problem("my tom"));
+        Assert.Null(new NameCheck([], ["", "tom"]).Problem("my  ann"));
+    }
 }

@@ -19,15 +19,23 @@ public sealed class HandlerRig : IDisposable
     private readonly TempFolder _folder = new();
     private readonly RequestHandler _handler;
 
-    public HandlerRig()
+    /// <param name="recordings">Take recordings into a verifier pool without workers (<see cref="Verifiers"/>), where they wait.</param>
+    /// <param name="clientLimit">Requests a client may send in a minute.</param>
+    /// <param name="addressLimit">Requests a source address may send in a minute.</param>
+    /// <param name="tablesMaxAge">How old the shared tables may grow (the server's default: a second).</param>
+    public HandlerRig(bool recordings = false, int clientLimit = int.MaxValue, int addressLimit = int.MaxValue, TimeSpan? tablesMaxAge = null)
     {
         Database = new SqliteScoreDatabase(_folder.Path);
         Database.EnsureSchema();
         Repository = Database.OpenRepository();
-        Tables = new RankingTables();
+        Tables = new RankingTables(tablesMaxAge);
+        var log = new ServerLog(TextWriter.Synchronized(Log));
+        Verifiers = recordings ? new VerifierPool(0, TestHost.ContentRoot, Database, Tables, log) : null;
         _handler = new RequestHandler(RunningServer.Keys, new RequestRules(new IdClientKey(RunningServer.Keys), Limits), Names, Repository, Tables,
-            new RateLimiter(int.MaxValue), new RateLimiter(int.MaxValue), new ServerLog(TextWriter.Synchronized(Log)));
+            new RateLimiter(clientLimit), new RateLimiter(addressLimit), log, Verifiers == null ? null : new RecordingIntake(Verifiers, log));
     }
+
+    public VerifierPool? Verifiers { get; }
 
     public SqliteScoreDatabase Database { get; }
     public ScoreRepository Repository { get; }
@@ -40,9 +48,19 @@ public sealed class HandlerRig : IDisposable
     /// <summary>The reply's text: the unscrambled JSON, or a plain "9" or "8".</summary>
     public string Send(ClientSendFile request)
     {
-        var reply = _handler.Handle(ServerDatagram.ToBytes(RunningServer.Keys.GetJsonKey(ServerJson.ToJson(request))), new IPEndPoint(IPAddress.Loopback, 5), Now);
+        var reply = SendJson(ServerJson.ToJson(request));
         Assert.NotNull(reply); // only a recording's part goes unanswered
-        return reply is RequestHandler.Refused or RequestHandler.Failed ? reply : RunningServer.Keys.GetJsonKey(reply);
+        return reply;
+    }
+
+    /// <summary>Any request's JSON, scrambled; the reply as <see cref="Send"/> gives it, null when there is none.</summary>
+    public string? SendJson(string json) => SendBytes(ServerDatagram.ToBytes(RunningServer.Keys.GetJsonKey(json)));
+
+    /// <summary>A datagram as it arrived from 127.0.0.1.</summary>
+    public string? SendBytes(byte[] datagram)
+    {
+        var reply = _handler.Handle(datagram, new IPEndPoint(IPAddress.Loopback, 5), Now);
+        return reply is null or RequestHandler.Refused or RequestHandler.Failed ? reply : RunningServer.Keys.GetJsonKey(reply);
     }
 
     public ReplySendFile Exchange(ClientSendFile request)
@@ -77,6 +95,7 @@ public sealed class HandlerRig : IDisposable
 
     public void Dispose()
     {
+        Verifiers?.Dispose();
         Repository.Dispose();
         Database.Dispose();
         _folder.Dispose();

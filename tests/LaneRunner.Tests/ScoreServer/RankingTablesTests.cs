@@ -25,9 +25,9 @@ public sealed class RankingTablesTests : IDisposable
         var young = Tables(ann, id);
         _rig.Now = HandlerRig.Start.AddSeconds(1);
         var aged = Tables(ann, id);
-        _rig.Now = HandlerRig.Start.AddSeconds(9.5);
+        _rig.Now = HandlerRig.Start.AddSeconds(9);
         var linesYoung = Tables(ann, id);
-        _rig.Now = HandlerRig.Start.AddSeconds(10.5);
+        _rig.Now = HandlerRig.Start.AddSeconds(10);
         var linesAged = Tables(ann, id);
 
         Assert.Empty(young.t1S!);
@@ -37,6 +37,20 @@ public sealed class RankingTablesTests : IDisposable
         // Twenty players: the best 1 % and 5 % is the first, 15 % the third, 30 % the sixth, 50 % the tenth.
         Assert.Equal(new[] { 1020, 1020, 1018, 1015, 1011 }, linesAged.f1L);
         Assert.Equal(SeededMedalLines.Of(1), linesAged.f2L); // level 2 has no scores: the seeded lines
+    }
+
+    [Fact]
+    public void A_longer_age_set_for_the_tables_holds()
+    {
+        using var slow = new HandlerRig(tablesMaxAge: TimeSpan.FromSeconds(5));
+        var (ann, id) = slow.Register("Ann");
+        slow.Exchange(new ClientSendFile(RequestCode.Tables, ann, "x", id));
+        slow.Execute("INSERT INTO players (id_client, user_name, s1, total, created_ms, updated_ms) VALUES ('c', 'Cy', 10, 10, 0, 0)");
+
+        slow.Now = HandlerRig.Start.AddSeconds(4.9);
+        Assert.Empty(slow.Exchange(new ClientSendFile(RequestCode.Tables, ann, "x", id)).t1S!);
+        slow.Now = HandlerRig.Start.AddSeconds(5);
+        Assert.Equal(new[] { 10 }, slow.Exchange(new ClientSendFile(RequestCode.Tables, ann, "x", id)).t1S);
     }
 
     [Fact]

@@ -10,6 +10,37 @@ public sealed class RequestHandlerTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    [Fact]
+    public void Every_refusal_before_the_database_is_logged_with_its_reason_and_sender()
+    {
+        using var strict = new HandlerRig(clientLimit: 2, addressLimit: 6);
+        var (ann, id) = strict.Register("Ann");
+        Assert.Equal("9", strict.SendBytes(new byte[ServerDatagram.MaxBytes + 1]));
+        Assert.Equal("9", strict.SendBytes([.. new byte[ServerDatagram.MaxBytes - 1], 0xFF]));
+        Assert.Equal("9", strict.SendBytes(System.Text.Encoding.UTF8.GetBytes(RunningServer.Keys.GetJsonKey("[1]"))));
+        Assert.NotEqual("9", strict.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+        Assert.Equal("9", strict.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+        Assert.Equal("9", strict.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+
+        var log = strict.Log.ToString();
+        Assert.Contains("127.0.0.1: a datagram over 64 KiB", log, StringComparison.Ordinal);
+        Assert.Contains("127.0.0.1: a datagram that is not UTF-8", log, StringComparison.Ordinal);
+        Assert.Contains("127.0.0.1: not a request: ", log, StringComparison.Ordinal);
+        Assert.Contains($"127.0.0.1 idS {id}: more requests from this client than the limit per minute", log, StringComparison.Ordinal);
+        Assert.Contains("127.0.0.1: more requests from this address than the limit per minute", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_name_change_to_the_name_held_writes_nothing()
+    {
+        var (ann, id) = _rig.Register("Ann");
+        _rig.Now = HandlerRig.Start.AddMinutes(5);
+
+        _rig.Exchange(new ClientSendFile(RequestCode.NameChange, ann, "Ann", id));
+
+        Assert.Equal(HandlerRig.Start.Subtract(DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond, _rig.Read($"SELECT updated_ms FROM players WHERE id_s = {id}"));
+    }
+
     [Theory]
     [InlineData("one unit changed")]
     [InlineData("cut short")]
@@ -122,6 +153,8 @@ public sealed class RequestHandlerTests : IDisposable
         Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Recording + 1, ann, "Ann", annId)));
         Assert.Equal("9", _rig.Send(new ClientSendFile(-1, ann, "Ann", annId)));
         Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Closing, ann, "Ann", annId) { realTime = -1 }));
+        Assert.Equal("9", _rig.SendJson(new RecordingSendFile { idServer = annId, idClient = ann, playLevel = 1, runScore = 5, parts = 1, data = "AA==" }.ToJson()));
+        Assert.Contains("this server takes no recordings", _rig.Log.ToString(), StringComparison.Ordinal);
         Assert.Equal(new[] { 0, 0, 0, 0, 0 }, _rig.Repository.Find(bobId)!.Scores);
         Assert.Equal(0, _rig.Repository.CountRows("sessions"));
         Assert.Contains("the idS does not belong to this idClient", _rig.Log.ToString(), StringComparison.Ordinal);
@@ -144,5 +177,55 @@ public sealed class RequestHandlerTests : IDisposable
         Assert.Equal("61.5 60.0", _rig.Read($"SELECT real_time || ' ' || game_time FROM sessions WHERE id_s = {id}"));
         Assert.Equal(1, _rig.Repository.CountRows("rewards"));
         Assert.Equal(HandlerRig.Start.Subtract(DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond, _rig.Read($"SELECT at_ms FROM rewards WHERE id_s = {id}"));
+    }
+}
+
+/// <summary>A recording's parts: taken only from their own player, unanswered when taken, each recording once against the limit.</summary>
+public sealed class RecordingRequestTests : IDisposable
+{
+    private readonly HandlerRig _rig = new(recordings: true, clientLimit: 3);
+
+    public void Dispose() => _rig.Dispose();
+
+    private static List<RecordingSendFile> Parts(string idClient, int idS, int bytes)
+    {
+        var recording = Enumerable.Range(0, bytes).Select(i => (byte)(i * 7)).ToArray();
+        return RecordingSendFile.Split(recording, LaneRunner.Replay.Crc32.Of(recording), idS, idClient, "Ann", 2, 400);
+    }
+
+    [Fact]
+    public void A_recording_in_two_parts_is_taken_whole_and_counts_once_against_the_clients_limit()
+    {
+        var (ann, id) = _rig.Register("Ann");
+        var parts = Parts(ann, id, RecordingSendFile.PartBytes + 10);
+
+        Assert.Equal(2, parts.Count);
+        Assert.Null(_rig.SendJson(parts[0].ToJson()));
+        Assert.Equal(0, _rig.Verifiers!.Waiting);
+        Assert.Null(_rig.SendJson(parts[1].ToJson()));
+        Assert.Equal(1, _rig.Verifiers.Waiting);
+        // Register, part 0: two of the three requests this minute; the second part was not counted.
+        Assert.NotEqual("9", _rig.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+        Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+    }
+
+    [Fact]
+    public void A_recording_part_of_a_forged_or_foreign_sender_or_not_a_part_is_refused()
+    {
+        var (ann, annId) = _rig.Register("Ann");
+        var (bob, _) = _rig.Register("Bob");
+        var forged = Parts(ann, annId, 100)[0];
+        forged.idClient = ann[..35];
+        var foreign = Parts(bob, annId, 100)[0];
+        var unknown = Parts(ann, annId + 99, 100)[0];
+        var broken = Parts(ann, annId, 100)[0].ToJson().Replace("\"parts\":1", "\"parts\":\"one\"", StringComparison.Ordinal);
+
+        Assert.Equal("9", _rig.SendJson(forged.ToJson()));
+        Assert.Equal("9", _rig.SendJson(foreign.ToJson()));
+        Assert.Equal("9", _rig.SendJson(unknown.ToJson()));
+        Assert.Equal("9", _rig.SendJson(broken));
+        Assert.Equal(0, _rig.Verifiers!.Waiting);
+        Assert.Contains("not a recording part", _rig.Log.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the idS does not belong to this idClient", _rig.Log.ToString(), StringComparison.Ordinal);
     }
 }

@@ -21,7 +21,7 @@ public sealed class ScoreRepositoryTests : IDisposable
         Assert.Equal(new[] { 500, 200, 300, 0, 9 }, repository.Find(id)!.Scores);
         Assert.Equal(4, repository.Find(id)!.MaxLevel);
         Assert.Equal("0 0 1 0 1009 3", _rig.Read($"SELECT clothes || ' ' || res0 || ' ' || res1 || ' ' || res2 || ' ' || total || ' ' || updated_ms FROM players WHERE id_s = {id}"));
-        Assert.Throws<InvalidOperationException>(() => repository.Upload(id + 1, [1, 0, 0, 0, 0], 1, 0, [0, 0, 0], 4));
+        Assert.Equal($"player {id + 1} is not stored", Assert.Throws<InvalidOperationException>(() => repository.Upload(id + 1, [1, 0, 0, 0, 0], 1, 0, [0, 0, 0], 4)).Message);
     }
 
     [Fact]
@@ -73,7 +73,8 @@ public sealed class ScoreRepositoryTests : IDisposable
         Assert.Equal((1, 2, 2), (repository.CountRows("players"), repository.CountRows("sessions"), repository.CountRows("rewards")));
         Assert.Equal("Annie", repository.Find(id)!.UserName);
         Assert.Equal(9L, _rig.Read($"SELECT updated_ms FROM players WHERE id_s = {id}"));
-        Assert.Throws<ArgumentException>(() => repository.CountRows("players; DROP TABLE players"));
+        Assert.Equal(0, repository.CountRows("verified"));
+        Assert.StartsWith("unknown table players; DROP TABLE players", Assert.Throws<ArgumentException>(() => repository.CountRows("players; DROP TABLE players")).Message, StringComparison.Ordinal);
     }
 
     [Fact]
