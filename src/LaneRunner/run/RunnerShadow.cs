@@ -34,7 +34,7 @@ public sealed class RunnerShadow : Component
         if (_renderer == null || _material == null) return;
         var lane = moveC3LR!.transform;
         var height = moveC4Jump!.transform.localPosition.Y;
-        _renderer.enabled = !moveC4Jump.action2;
+        _renderer.enabled = !moveC4Jump.action2 && LaneRunner.Settings.PlayerSettings.Of(Host).Shadows;
         transform.SetPositionAndRotation(lane.position + lane.up * Lift, lane.rotation);
         var s = Scale(height);
         transform.localScale = new Vector3(s, 1f, s);

@@ -41,3 +41,22 @@ public sealed class ReducedMotionTests
         Assert.Equal(CameraRoll.MaxDegrees, MathF.Abs(CameraRoll.Degrees(CameraRoll.Cap(banked))), 1);
     }
 }
+
+/// <summary>The shadows setting: off, neither the runner nor the high coins cast one.</summary>
+public sealed class ShadowSettingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_runner_and_the_high_coins_cast_shadows_only_when_the_setting_has_them(bool shadows)
+    {
+        using var folder = new LaneRunner.Tests.Support.TempFolder();
+        File.WriteAllText(folder.File(SettingsFile.FileName), "{ \"game\": { \"shadows\": " + (shadows ? "true" : "false") + " } }");
+        using var t = LaneRunner.Tests.Support.TestHost.StartGame(new LaneRunner.Core.LaunchOptions { Level = 1, ServerAddress = "127.0.0.1", ServerPort = 9 }, folder.Path);
+        Assert.True(t.Host.StepUntil(() => t.Host.Scenes.activeSceneIndex == 1 && t.Host.Objects.FindObjectOfType<RunnerShadow>() != null, 600));
+        t.Host.StepFrames(3);
+        var runner = t.Host.Objects.FindObjectOfType<RunnerShadow>()!.GetComponent<LaneRunner.Platform.MeshRenderer>()!;
+        Assert.Equal(shadows, runner.enabled);
+        Assert.Equal(shadows, t.Host.Objects.All.Any(o => o.name == "Shadow"));
+    }
+}

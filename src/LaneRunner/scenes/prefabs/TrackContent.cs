@@ -9,6 +9,8 @@ namespace LaneRunner.Scenes.Prefabs;
 public sealed class TrackContent
 {
     private readonly GameHost _host;
+    // The player's shadows setting: a high coin's shadow on the road below is decoration only.
+    private readonly bool _shadows;
     private readonly BakedLevel _level;
     private readonly LevelMaterials _m;
     private readonly Mesh _coin;
@@ -17,6 +19,7 @@ public sealed class TrackContent
     public TrackContent(GameHost host, BakedLevel level, LevelMaterials materials, Mesh coinMesh)
     {
         _host = host;
+        _shadows = LaneRunner.Settings.PlayerSettings.Of(host).Shadows;
         _level = level;
         _m = materials;
         _coin = coinMesh;
@@ -56,7 +59,7 @@ public sealed class TrackContent
                     Box(obj, size, center);
                     obj.AddComponent<SssJump>();
                     Draw(obj, item.i, _coin, t.prefab == "GoldCoin" ? _m.Gold : _m.Silver);
-                    if (item.s >= 3)
+                    if (item.s >= 3 && _shadows)
                     {
                         // On the lane below, just above the road: it goes with the coin when the coin is taken.
                         var shadow = new GameObject(_host, "Shadow", obj.transform);
