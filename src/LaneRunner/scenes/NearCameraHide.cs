@@ -10,7 +10,7 @@ namespace LaneRunner.Scenes;
 public sealed class NearCameraHide : Component
 {
     /// <summary>Metres from the camera within which a part is not drawn.</summary>
-    public const float HideWithin = 10f;
+    public const float HideWithin = 14f;
 
     public List<MeshRenderer> parts = new();
 

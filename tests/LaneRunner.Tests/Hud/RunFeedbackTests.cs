@@ -49,6 +49,21 @@ public sealed class RunFeedbackTests
     }
 
     [Fact]
+    public void A_first_run_names_the_keys_as_bound_over_the_buttons_until_shortly_after_the_start()
+    {
+        using var run = RunScene.Start();
+        var hints = run.Host.Objects.Find("Hints")!.transform;
+        var texts = hints.gameObject.GetComponentsInChildren<UIText>().Select(t => t.text).ToArray();
+        Assert.Equal(2, texts.Length);
+        Assert.All(texts, t => Assert.DoesNotContain("{", t));
+        Assert.Contains("A / D", texts[0]);
+        run.UntilStartLine();
+        Assert.All(hints.Children, c => Assert.True(c.gameObject.activeSelf));
+        run.Step((int)(OnboardingHints.SecondsAfterStart * 60) + 2);
+        Assert.All(hints.Children, c => Assert.False(c.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void A_hit_shows_its_cost_above_the_runner_with_a_flash_and_a_shake()
     {
         using var run = RunScene.Start(content: (host, track) => TrackContent.Obstacle(host, track, 45, 1));
