@@ -15,12 +15,16 @@ public static class LoadTest
 {
     public sealed record class Figures(
         long Requests, double Seconds, double RequestsPerSecond, double P50Ms, double P99Ms, double MaxMs,
-        long Lost, long Refused, long Failed, int PlayersChecked, int LoweredOrLost, long ServerMemoryBytes, string Database);
+        long Lost, long Refused, long Failed, int PlayersChecked, int LoweredOrLost, long ServerMemoryBytes, string Database)
+    {
+        /// <summary>Recordings the verifier pool played beside the load (with --recordings), and how many reproduced.</summary>
+        public (long played, long verified) Recordings { get; init; }
+    }
 
     public static async Task<int> RunAsync(string[] args, TextWriter output)
     {
-        int players = 10_000, requests = 200_000, seconds = 60, concurrency = 32;
-        string? db = null, dataDir = null, content = null;
+        int players = 10_000, requests = 200_000, seconds = 60, concurrency = 32, recordingEvery = 100;
+        string? db = null, dataDir = null, content = null, recordings = null;
         string? error = null;
         for (var i = 0; i < args.Length && error == null; i++)
         {
@@ -34,6 +38,8 @@ public static class LoadTest
                 case "--db": db = Next(); break;
                 case "--data-dir": dataDir = Next(); break;
                 case "--content": content = Next(); break;
+                case "--recordings": recordings = Next(); break;
+                case "--recording-every": recordingEvery = ServerOptions.Number("--recording-every", Next(), 1, 60_000, ref error); break;
                 default: error = $"unknown loadtest option \"{args[i]}\""; break;
             }
         }
@@ -43,18 +49,19 @@ public static class LoadTest
             output.WriteLine(ServerOptions.Usage);
             return 2;
         }
-        var figures = await RunAsync(players, requests, TimeSpan.FromSeconds(seconds), concurrency, db, dataDir, content, output).ConfigureAwait(false);
+        var figures = await RunAsync(players, requests, TimeSpan.FromSeconds(seconds), concurrency, db, dataDir, content, output, recordings, recordingEvery).ConfigureAwait(false);
         output.WriteLine(
             $"loadtest {figures.Database}: {figures.Requests} requests in {figures.Seconds:0.0} s = {figures.RequestsPerSecond:0} per second; " +
             $"latency p50 {figures.P50Ms:0.000} ms, p99 {figures.P99Ms:0.000} ms, max {figures.MaxMs:0.0} ms; " +
             $"{figures.Lost} lost, {figures.Refused} refused, {figures.Failed} failed; " +
             $"{figures.PlayersChecked} players checked, {figures.LoweredOrLost} with a lost or lowered score; " +
-            $"process memory after the load {figures.ServerMemoryBytes / (1024 * 1024)} MiB");
+            $"process memory after the load {figures.ServerMemoryBytes / (1024 * 1024)} MiB" +
+            (recordings == null ? "" : $"; {figures.Recordings.played} recordings played beside it, {figures.Recordings.verified} verified"));
         return figures.Lost == 0 && figures.LoweredOrLost == 0 && figures.Failed == 0 ? 0 : 1;
     }
 
     public static async Task<Figures> RunAsync(int playerCount, int maxRequests, TimeSpan maxTime, int concurrency,
-        string? db, string? dataDir, string? contentDir, TextWriter output)
+        string? db, string? dataDir, string? contentDir, TextWriter output, string? recordingsDir = null, int recordingEveryMs = 100)
     {
         var temp = dataDir == null && db == null ? Directory.CreateTempSubdirectory("lanerunner-loadtest-").FullName : null;
         var options = new ServerOptions
@@ -117,7 +124,21 @@ public static class LoadTest
                     player.Answered(ServerJson.ParseReply(keys.GetJsonKey(reply)));
                 }
             }
+            // With --recordings: the verifier pool kept busy beside the requests, a recording every --recording-every ms, as new bests arrive.
+            var files = recordingsDir == null ? [] : Directory.GetFiles(recordingsDir, "*.run").Select(File.ReadAllBytes).ToArray();
+            long fed = 0;
+            var feeding = Task.Run(async () =>
+            {
+                for (var i = 0; files.Length > 0 && clock.Elapsed < deadline && Interlocked.Read(ref issued) < maxRequests; i++)
+                {
+                    var bytes = files[i % files.Length];
+                    var run = LaneRunner.Replay.RecordingFormat.Read(bytes);
+                    if (app.Verifiers?.TryAdd(new VerifierPool.Job(run.Player, "loadtest", run.Level, run.Settlement.Score, bytes)) == true) fed++;
+                    await Task.Delay(recordingEveryMs).ConfigureAwait(false);
+                }
+            });
             await Task.WhenAll(Enumerable.Range(0, concurrency).Select(w => Task.Run(() => Worker(w)))).ConfigureAwait(false);
+            await feeding.ConfigureAwait(false);
             var elapsed = clock.Elapsed.TotalSeconds;
             var count = (int)Math.Min(done, maxRequests);
             var sorted = latencies.AsSpan(0, count).ToArray();
@@ -141,7 +162,10 @@ public static class LoadTest
                 }
             }
             return new Figures(done, elapsed, done / elapsed, Quantile(0.5), Quantile(0.99), count == 0 ? 0 : sorted[^1],
-                lost, refused, failed, checkedPlayers, wrong, memory, app.Database.Description);
+                lost, refused, failed, checkedPlayers, wrong, memory, app.Database.Description)
+            {
+                Recordings = (fed, app.Verifiers?.Verified ?? 0),
+            };
         }
         finally
         {

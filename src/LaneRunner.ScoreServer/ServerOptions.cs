@@ -14,7 +14,7 @@ public sealed class ServerOptions
         "                              [--http ADDRESS:PORT] [--content DIR] [--client-limit N] [--address-limit N]\n" +
         "                              [--verifiers N] [--verified-only]\n" +
         "       LaneRunner.ScoreServer verify FILE [FILE...]\n" +
-        "       LaneRunner.ScoreServer loadtest [--players N] [--requests N] [--seconds N] [--concurrency N] [--db postgres://...]";
+        "       LaneRunner.ScoreServer loadtest [--players N] [--requests N] [--seconds N] [--concurrency N] [--db postgres://...] [--recordings DIR [--recording-every MS]]";
 
     public int Port { get; set; } = DefaultPort;
     public IPAddress Bind { get; set; } = IPAddress.Loopback;

@@ -41,7 +41,8 @@ public sealed class VerifierPool : IDisposable
         for (var i = 0; i < workers; i++)
         {
             // A game's registry lives on its thread, so each worker plays its games on a thread of its own.
-            var thread = new Thread(Work) { IsBackground = true, Name = "Verifier " + (i + 1) };
+            // Below the request workers: a reply never waits for a replay.
+            var thread = new Thread(Work) { IsBackground = true, Name = "Verifier " + (i + 1), Priority = ThreadPriority.BelowNormal };
             _threads.Add(thread);
             thread.Start();
         }
