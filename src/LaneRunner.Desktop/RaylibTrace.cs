@@ -19,6 +19,7 @@ public static unsafe class RaylibTrace
     private static readonly object Lock = new();
     private static readonly List<(LogLevel level, string text)> Waiting = new();
     private static GameLog? _log;
+    private static readonly RaylibRepeats Repeats = new();
     private static bool _waiting;
     private static bool _installed;
 
@@ -92,6 +93,12 @@ public static unsafe class RaylibTrace
             lock (Lock)
             {
                 if (Early.Count < EarlyKept) Early.Add(message);
+                if (ours == LogLevel.Log)
+                {
+                    var kept = Repeats.Pass(message);
+                    if (kept == null) return;
+                    message = kept;
+                }
                 if (_log != null) _log.Write(ours, Prefix + message);
                 else if (_waiting) Waiting.Add((ours, Prefix + message));
                 else Print(ours, Prefix + message);

@@ -9,6 +9,9 @@ public sealed class IdClientKey
     public const int StampLength = 13;
     public const int CheckStart = 36;
 
+    /// <summary>The longest identifier a request may carry; the score server refuses a longer one.</summary>
+    public const int MaxLength = 64;
+
     private readonly KeyConvert _keys;
     private readonly Func<DateTime> _utcNow;
     private readonly Func<Guid> _newGuid;

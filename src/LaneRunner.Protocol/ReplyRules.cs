@@ -23,19 +23,24 @@ public static class ReplyRules
             if (reply.pS!.Length != GameFacts.Levels)
                 return $"pS has {reply.pS.Length} entries, not {GameFacts.Levels}";
         }
-        if (!RequestCode.CarriesTables(reply.code))
-            return null;
-
-        string? problem =
-            TableProblem("t1", reply.t1S, reply.t1N, reply.f1L)
-            ?? TableProblem("t2", reply.t2S, reply.t2N, reply.f2L)
-            ?? TableProblem("t3", reply.t3S, reply.t3N, reply.f3L)
-            ?? TableProblem("t4", reply.t4S, reply.t4N, reply.f4L)
-            ?? TableProblem("t5", reply.t5S, reply.t5N, reply.f5L);
-        return problem ?? TableProblem("total", reply.totalS, reply.totalN, reply.totalSF, totalNames: true);
+        return RequestCode.CarriesTables(reply.code) ? TablesProblem(reply) : null;
     }
 
-    private static string? TableProblem(string table, int[]? scores, string?[]? names, int[]? lines, bool totalNames = false)
+    /// <summary>Why the six tables must not be shown, whatever the record's code (a saved record is held to them too), or null.</summary>
+    /// <param name="fewerNames">A table may have fewer names than scores (the seeded total table has eleven scores, ten names).</param>
+    public static string? TablesProblem(ReplySendFile reply, bool fewerNames = false)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        string? problem =
+            TableProblem("t1", reply.t1S, reply.t1N, reply.f1L, fewerNames)
+            ?? TableProblem("t2", reply.t2S, reply.t2N, reply.f2L, fewerNames)
+            ?? TableProblem("t3", reply.t3S, reply.t3N, reply.f3L, fewerNames)
+            ?? TableProblem("t4", reply.t4S, reply.t4N, reply.f4L, fewerNames)
+            ?? TableProblem("t5", reply.t5S, reply.t5N, reply.f5L, fewerNames);
+        return problem ?? TableProblem("total", reply.totalS, reply.totalN, reply.totalSF, fewerNames, totalNames: true);
+    }
+
+    private static string? TableProblem(string table, int[]? scores, string?[]? names, int[]? lines, bool fewerNames, bool totalNames = false)
     {
         string scoreName = totalNames ? "totalS" : table + "S";
         string nameName = totalNames ? "totalN" : table + "N";
@@ -43,7 +48,7 @@ public static class ReplyRules
         if (names == null) return $"{nameName} is missing";
         string? problem = ScoresProblem(scoreName, scores) ?? ScoresProblem(lineName, lines);
         if (problem != null) return problem;
-        if (names.Length != scores!.Length)
+        if (names.Length != scores!.Length && !(fewerNames && names.Length < scores.Length))
             return $"{nameName} has {names.Length} names for {scores.Length} scores";
         if (lines!.Length != MedalLines)
             return $"{lineName} has {lines.Length} medal lines, not {MedalLines}";

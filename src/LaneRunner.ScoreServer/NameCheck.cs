@@ -28,13 +28,11 @@ public sealed class NameCheck
         new(ReadList(contentDir, "chinese_dictionary"), ReadList(contentDir, "english_dictionary"));
 
     /// <summary>Why the name is refused, or null.</summary>
-    public string? Problem(string? name)
-    {
-        if (!PlayerNameRules.IsWellFormed(name))
-            return $"the name does not have {PlayerNameRules.MinLength} to {PlayerNameRules.MaxLength} showable units";
-        if (IsForbidden(name!)) return "the name holds a forbidden word";
-        return null;
-    }
+    public string? Problem(string? name) =>
+        // Spaces alone and invisible characters are not showable units either.
+        !PlayerNameRules.IsWellFormed(name) ? $"the name does not have {PlayerNameRules.MinLength} to {PlayerNameRules.MaxLength} showable units"
+        : IsForbidden(name!) ? "the name holds a forbidden word"
+        : null;
 
     /// <summary>The name a new player is stored with: the one sent when it passes, else <see cref="DefaultName"/>.</summary>
     public string RegistrationName(string? name) => Problem(name) == null ? name! : DefaultName;

@@ -16,7 +16,7 @@ public sealed class RequestRules(IdClientKey ids, LevelLimits limits)
     /// <summary>Why the client identifier is refused, or null.</summary>
     public string? IdentityProblem(ClientSendFile request)
     {
-        if (request.idClient is not { Length: > 0 and <= 64 } id) return "the idClient is empty or too long";
+        if (request.idClient is not { Length: > 0 and <= IdClientKey.MaxLength } id) return "the idClient is empty or too long";
         try
         {
             return ids.CheckID(id) ? null : "the idClient fails its check";

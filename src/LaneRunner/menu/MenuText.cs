@@ -82,23 +82,8 @@ public static class MenuText
         return name[..cut];
     }
 
-    /// <summary>A name a player can be shown by: no control characters, no unpaired surrogates, not only spaces.</summary>
-    public static bool IsWellFormed(string name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return false;
-        for (var i = 0; i < name.Length; i++)
-        {
-            var c = name[i];
-            if (char.IsControl(c)) return false;
-            if (char.IsHighSurrogate(c))
-            {
-                if (i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return false;
-                i++;
-            }
-            else if (char.IsLowSurrogate(c)) return false;
-        }
-        return true;
-    }
+    /// <summary>A name a player can be shown by: not empty, not only spaces, no control or invisible format characters, no lone surrogates.</summary>
+    public static bool IsWellFormed(string name) => PlayerNameRules.IsShowable(name);
 
     /// <summary>The best score of level <paramref name="index"/> + 1 as its selection line shows it: "---" for none or 0.</summary>
     public static string BestText(int[] scores, int index) =>

@@ -78,8 +78,8 @@ public sealed class ToServerReply
         {
             case RequestCode.NewClient:
                 _log.Log("10ToServer, 执行code 0, idServer " + record.idS);
-                Managers.Save.UpdateServerID(record.idS);
-                Managers.ToServer.StartSend();
+                // The identifier already held, repeated: the opening request for it has gone out already.
+                if (Managers.Save.UpdateServerID(record.idS)) Managers.ToServer.StartSend();
                 break;
             case RequestCode.Tables or RequestCode.NameChange:
                 _log.Log("10ToServer, 执行code " + record.code + ", idServer " + record.idS);
@@ -109,7 +109,7 @@ public sealed class ToServerReply
         save.scoreSendTen = pending;
         try
         {
-            save.SaveGameState();
+            save.SaveGameStateFromReply();
         }
         catch (Exception e)
         {

@@ -45,7 +45,7 @@ public sealed class RankingsManager : Component, IGameManager
         ArgumentNullException.ThrowIfNull(replyFile);
         if (netConnent)
         {
-            Managers.Save.SaveRanking(replyFile);
+            Managers.Save.SaveRankingFromReply(replyFile);
             this.netConnent = true;
             fetchedAtSeconds = Host.RealSecondsSinceStart;
             fetchedAtUtc = Host.Clock.UtcNow;

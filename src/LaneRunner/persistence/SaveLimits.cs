@@ -26,10 +26,12 @@ public sealed class SaveLimits
         int[] max;
         try
         {
-            var root = host.Resources.ContentRoot;
-            max = (host.Services.Find<Reading>()?.Task ?? Task.Run(() => LevelLimits.Load(root).MaxScores)).GetAwaiter().GetResult();
+            // Wait runs a read that no worker has started yet on this thread; one stuck behind a busy pool is read here again.
+            var reading = host.Services.Find<Reading>()?.Task;
+            max = reading != null && reading.Wait(TimeSpan.FromSeconds(2)) ? reading.Result : LevelLimits.Load(host.Resources.ContentRoot).MaxScores;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException
+                                  or AggregateException { InnerException: InvalidDataException or IOException or UnauthorizedAccessException })
         {
             // Without the levels nothing can be played; what is saved is only kept from overflowing.
             host.Log.Error("The levels' highest scores cannot be read (" + e.Message + "); saved scores are held to " + ScoreManager.MaxLevelScore + ".");

@@ -45,7 +45,7 @@ public sealed class SaveManager : Component, IGameManager
     public ManagerStatus status => _status;
 
     /// <summary>The entries of "game.data", in the order written.</summary>
-    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host));
+    public IReadOnlyList<ISaveEntry> GameEntries => _gameEntries ??= SaveTables.Game(this, SaveLimits.Of(Host), IsListedName);
     /// <summary>The entries of "gameAudio.data", in the order written.</summary>
     public IReadOnlyList<ISaveEntry> AudioEntries => _audioEntries ??= SaveTables.Audio();
 
@@ -90,6 +90,7 @@ public sealed class SaveManager : Component, IGameManager
 
     public void SaveGameState()
     {
+        ReplyWrites.Written(GameFile);
         Log.Log("Ready save state...");
         var state = new SaveDictionary();
         foreach (var entry in GameEntries) state.Add(entry.Key, entry.Current());
@@ -134,6 +135,27 @@ public sealed class SaveManager : Component, IGameManager
         }
     }
 
+    /// <summary>The sign-up's word check over this host's own copy of the lists; without them no name is refused for its words.</summary>
+    private bool IsListedName(string name)
+    {
+        if (_words == null)
+        {
+            try
+            {
+                _words = (PlayerNameWords.SplitList(Host.Resources.LoadText(Menu.CheckWords.ChinesePath)),
+                          PlayerNameWords.SplitList(Host.Resources.LoadText(Menu.CheckWords.EnglishPath)));
+            }
+            catch (Exception e) when (e is ResourceNotFoundException or IOException)
+            {
+                Log.Error("The word lists cannot be read (" + e.Message + "); a saved name is checked without them.");
+                _words = (null, null);
+            }
+        }
+        return PlayerNameWords.CheckName(name, _words.Value.chinese, _words.Value.english);
+    }
+
+    private (string[]? chinese, string[]? english)? _words;
+
     /// <summary>Makes a new client identifier and stores it with server identifier 0.</summary>
     public void SaveGuid()
     {
@@ -163,10 +185,32 @@ public sealed class SaveManager : Component, IGameManager
         var guid = ReadDictionary(_filePathGuid);
         var idClient = guid.GetString(IdClientEntry) ?? "";
         var idServer = guid.GetInt32(IdServerEntry);
+        if (idClient.Length > IdClientKey.MaxLength)
+            throw new UnusableIdentityException("its idClient has " + idClient.Length + " units, more than the " + IdClientKey.MaxLength + " a request may carry");
         if (!IsUsableIdClient(idClient))
             throw new UnusableIdentityException(idClient.Length == 0 ? "its idClient is empty" : "its idClient fails its check");
+        if (idServer < 0) idServer = ForgetServerId(idClient, idServer);
         UseIdentity(idClient, idServer);
         Log.Log("9Load game Guid end. idClient:" + idClient + " idServer:" + idServer);
+    }
+
+    /// <summary>
+    /// The server never hands out a negative identifier. The client identifier is sound, and the server gives its own
+    /// identifier back for it when asked with 0, so only the server identifier is made anew (the file kept aside).
+    /// </summary>
+    private int ForgetServerId(string idClient, int idServer)
+    {
+        Log.Warning("\"" + GuidFile + "\" cannot be used (its idServer is " + idServer + ", which the server never gives); the score server is asked for it again.");
+        KeepAside(_filePathGuid, new SaveFileFormatException("negative idServer"));
+        try
+        {
+            WriteGuid(idClient, 0);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            Log.Error("A save file cannot be made: " + e.Message);
+        }
+        return 0;
     }
 
     private void UseIdentity(string idClient, int idServer)
@@ -175,22 +219,54 @@ public sealed class SaveManager : Component, IGameManager
         identityLoaded = true;
     }
 
-    /// <summary>The score server assigned an identifier: store it beside the client identifier and load it back.</summary>
-    public void UpdateServerID(int idServer)
+    /// <summary>
+    /// The score server assigned an identifier: it is held at once and stored beside the client identifier (at most once a
+    /// second). False when it is the one already held: nothing is written and nothing more is asked.
+    /// </summary>
+    public bool UpdateServerID(int idServer)
     {
-        WriteGuid(Managers.User.idClient, idServer);
-        if (Host.SavesOff) UseIdentity(Managers.User.idClient, idServer);
-        else LoadGuid();
+        if (idServer == Managers.User.idServer)
+        {
+            Log.Log("UpdateServerID: the server repeats idServer " + idServer + "; it is kept.");
+            return false;
+        }
+        UseIdentity(Managers.User.idClient, idServer);
+        ReplyWrites.Ask(GuidFile, () => WriteGuid(Managers.User.idClient, Managers.User.idServer));
+        return true;
     }
 
     public void SaveRanking(ReplySendFile replyFile)
     {
+        _pendingRanking = null;
+        ReplyWrites.Written(RankingFile);
         if (!Host.SavesOff) AtomicFile.WriteAllBytes(_filePathRanking, NrbfWriter.WriteReplySendFile(replyFile));
     }
+
+    /// <summary>Saves the tables of a reply, at most once a second; until then they are what <see cref="GetSaveRanking"/> gives.</summary>
+    public void SaveRankingFromReply(ReplySendFile replyFile)
+    {
+        _pendingRanking = replyFile;
+        ReplyWrites.Ask(RankingFile, () => SaveRanking(replyFile));
+    }
+
+    /// <summary>Saves the game state for a reply, at most once a second (the newest state when it is written).</summary>
+    public void SaveGameStateFromReply() => ReplyWrites.Ask(GameFile, SaveGameState);
+
+    /// <summary>The writes that replies asked for, held to one a second per file.</summary>
+    public ReplyWrites ReplyWrites => _replyWrites ??= new ReplyWrites(() => Host.Clock.MonotonicSeconds);
+
+    private ReplyWrites? _replyWrites;
+    private ReplySendFile? _pendingRanking;
+
+    protected internal override void Update() => _replyWrites?.Due();
+
+    // What a reply asked to save is saved before the run ends.
+    protected internal override void OnDestroy() => _replyWrites?.Due(all: true);
 
     /// <summary>The saved ranking record, or null (with the reason logged) when the file cannot be read.</summary>
     public ReplySendFile? GetSaveRanking()
     {
+        if (_pendingRanking != null) return _pendingRanking;
         try
         {
             return ReadRanking();
@@ -203,12 +279,16 @@ public sealed class SaveManager : Component, IGameManager
     }
 
     /// <summary>Puts the saved tables into the rankings manager, without saving them again.</summary>
-    /// <exception cref="SaveFileFormatException">The file is not a ranking record.</exception>
+    /// <exception cref="SaveFileFormatException">The file is not a ranking record, or it breaks a rule a reply keeps.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public void LoadRanking()
     {
         var record = ReadRanking();
         FillMissingTables(record);
+        // The file holds a reply as it came, or the seeded tables: it is held to the rules a reply is held to on arrival
+        // (whatever its code), save that a table may lack names for its last scores, as the seeded total table does.
+        if (ReplyRules.TablesProblem(record, fewerNames: true) is { } problem)
+            throw new SaveFileFormatException("it breaks a rule of server replies: " + problem);
         Managers.Rankings.UpdateRankingScore(record, false);
     }
 
@@ -243,8 +323,11 @@ public sealed class SaveManager : Component, IGameManager
         foreach (var a in apply) a();
     }
 
-    private void WriteGuid(string idClient, int idServer) =>
+    private void WriteGuid(string idClient, int idServer)
+    {
+        ReplyWrites.Written(GuidFile);
         Write(_filePathGuid, new SaveDictionary { { IdClientEntry, idClient }, { IdServerEntry, idServer } });
+    }
 
     // With the folder read-only, the values live in memory for this run only.
     private void Write(string path, SaveDictionary values)
@@ -381,18 +464,28 @@ public sealed class SaveManager : Component, IGameManager
         }
     }
 
-    /// <summary>The views walk every table; a table the file lacks becomes an empty one.</summary>
+    /// <summary>
+    /// The views walk every table; a table the file lacks becomes an empty one, and medal lines it lacks are the seeded
+    /// ones, so what is there can still be held to the rules of replies.
+    /// </summary>
     private void FillMissingTables(ReplySendFile record)
     {
         var missing = new List<string>();
         foreach (var member in ReplySendFileMembers.Arrays)
         {
             if (member.Name == "pS" || member.Get(record) != null) continue;
-            member.Set(record, member.IsStringArray ? Array.Empty<string?>() : Array.Empty<int>());
+            member.Set(record, member.IsStringArray ? Array.Empty<string?>() : SeededLinesOf(member.Name) ?? Array.Empty<int>());
             missing.Add(member.Name);
         }
-        if (missing.Count > 0) Log.Warning("\"" + RankingFile + "\" has no " + string.Join(", ", missing) + "; empty tables are used.");
+        if (missing.Count > 0) Log.Warning("\"" + RankingFile + "\" has no " + string.Join(", ", missing) + "; empty tables and the seeded medal lines are used.");
     }
+
+    private static int[]? SeededLinesOf(string member) => member switch
+    {
+        "totalSF" => SeededMedalLines.Of(SeededMedalLines.TotalTable),
+        ['f', var n, 'L'] when n is >= '1' and <= '5' => SeededMedalLines.Of(n - '1'),
+        _ => null,
+    };
 
     private static string EntriesText(SaveDictionary values)
     {

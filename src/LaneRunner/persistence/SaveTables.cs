@@ -11,10 +11,11 @@ namespace LaneRunner.Persistence;
 /// </summary>
 public static class SaveTables
 {
-    public static IReadOnlyList<ISaveEntry> Game(SaveManager save, SaveLimits limits) =>
+    /// <param name="isListed">The sign-up's word check over the word lists.</param>
+    public static IReadOnlyList<ISaveEntry> Game(SaveManager save, SaveLimits limits, Func<string, bool> isListed) =>
     [
         new SaveEntry<string?>("userName", () => Managers.User.userName, (d, k) => d.GetString(k),
-            name => Managers.User.UpdateData(name!), FitName),
+            name => Managers.User.UpdateData(name!), (name, warn) => FitName(name, isListed, warn)),
         new SaveEntry<int>("maxLevel", () => Managers.Mission.maxLevel, (d, k) => d.GetInt32(k),
             v => Managers.Mission.maxLevel = v, FitMaxLevel),
         new SaveEntry<int[]?>("res", () => Managers.Res.res, (d, k) => d.GetInt32Array(k),
@@ -45,20 +46,16 @@ public static class SaveTables
         new SaveEntry<bool>("musicMute", () => Managers.Audio.musicMute, (d, k) => d.GetBoolean(k), v => Managers.Audio.musicMute = v),
     ];
 
-    /// <summary>A name the sign-up could not have accepted (none, too long, control characters) becomes the default name again.</summary>
-    public static string? FitName(string? name, Action<string> warn)
+    /// <summary>A name the sign-up could not have accepted (the one name rule, words included) becomes the default name again.</summary>
+    public static string? FitName(string? name, Func<string, bool>? isListed, Action<string> warn)
     {
         if (name == null)
         {
             warn("has no name; the default name is used.");
             return UserManager.DefaultName;
         }
-        string? problem = name.Length == 0 ? "is empty"
-            : name.Length > UserManager.MaxNameLength ? "has " + name.Length + " characters, more than " + UserManager.MaxNameLength
-            : name.Any(char.IsControl) ? "holds control characters"
-            : null;
-        if (problem == null) return name;
-        warn("holds a name that " + problem + "; the default name is used.");
+        if (PlayerNameRules.Problem(name, isListed) is not { } problem) return name;
+        warn("holds a name the sign-up refuses (" + problem + "); the default name is used.");
         return UserManager.DefaultName;
     }
 

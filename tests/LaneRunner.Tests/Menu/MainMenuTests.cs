@@ -207,8 +207,8 @@ public class MainMenuTests
     public void The_rankings_panel_shows_six_and_three_place_tables_from_the_server_and_hides_the_offline_image()
     {
         var longName = "Abcdefghijklmnopqrst";
-        var tables = "\"t1S\":[900,800,700,600,500,400,300],\"t1N\":[\"" + longName + "\",\"B\",\"C\",\"D\",\"E\",\"F\",\"G\"]," +
-                     "\"t2S\":[90,80,70],\"t2N\":[\"X\",\"Y\",\"Z\"]," +
+        var tables = "\"t1S\":[900,800,700,600,500,400,300],\"t1N\":[\"" + longName + "\",\"Bo\",\"Cy\",\"Di\",\"Ed\",\"Fa\",\"Gu\"]," +
+                     "\"t2S\":[90,80,70],\"t2N\":[\"Xi\",\"Yu\",\"Zo\"]," +
                      "\"t3S\":[],\"t3N\":[],\"t4S\":[1],\"t4N\":[\"Q\"],\"t5S\":[5],\"t5N\":[\"R\"]," +
                      "\"f1L\":[1000,900,800,700,600],\"f2L\":[100,90,80,70,60],\"f3L\":[1,1,1,1,1],\"f4L\":[1,1,1,1,1],\"f5L\":[1,1,1,1,1]," +
                      "\"totalS\":[3000,2000,1000],\"totalN\":[\"T1\",\"T2\",\"T3\"],\"totalSF\":[9,8,7,6,5]";
@@ -230,9 +230,9 @@ public class MainMenuTests
         m.Click(m.Menu.rankingButton);
         Assert.True(m.Menu.rankingObject.activeInHierarchy);
         var texts = m.Menu.rankTexts;
-        Assert.Equal("Abcdefghijkl\nB\nC\nD\nE\nF\n", texts[0][0].text);
+        Assert.Equal("Abcdefghijkl\nBo\nCy\nDi\nEd\nFa\n", texts[0][0].text);
         Assert.Equal("900\n800\n700\n600\n500\n400\n", texts[0][1].text);
-        Assert.Equal("X\nY\nZ\n---\n---\n---\n", texts[1][0].text);
+        Assert.Equal("Xi\nYu\nZo\n---\n---\n---\n", texts[1][0].text);
         Assert.Equal("90\n80\n70\n---\n---\n---\n", texts[1][1].text);
         Assert.Equal("---\n---\n---\n---\n---\n---\n", texts[2][0].text);
         Assert.Equal("T1\nT2\nT3\n---\n---\n---\n", texts[5][0].text);

@@ -240,7 +240,7 @@ public sealed class MenuButtonTests
         var r = Managers.Rankings;
         // Level 1 places second, level 2 earns a medal by its lines, level 3 has no score; the total places first.
         r.tenScores![0] = [900, 500, 100];
-        r.tenName![0] = ["A", "B", "C"];
+        r.tenName![0] = ["Al", "Bo", "Cy"];
         r.fiveScoreLines![0] = [5000, 4000, 3000, 2000, 1000];
         r.tenScores[1] = [9000, 8000];
         r.fiveScoreLines[1] = [700, 600, 500, 400, 300];
@@ -256,7 +256,7 @@ public sealed class MenuButtonTests
         Assert.Equal("650", Medal(m.Menu.medalObjects[1])[1]);
         Assert.Equal(["---", "---"], Medal(m.Menu.medalObjects[2]).Take(2));
         Assert.Equal(["Champion", "1250", "1"], Medal(m.Menu.medalTotalObjects));
-        Assert.Equal("A\nB\nC\n---\n---\n---\n", m.Menu.rankTexts[0][0].text);
+        Assert.Equal("Al\nBo\nCy\n---\n---\n---\n", m.Menu.rankTexts[0][0].text);
         Assert.Equal("900\n500\n100\n---\n---\n---\n", m.Menu.rankTexts[0][1].text);
 
         // Without tables every column reads dashes, each medal its best and the total the sum.

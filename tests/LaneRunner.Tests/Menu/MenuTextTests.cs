@@ -12,6 +12,9 @@ public sealed class MenuTextTests
     [InlineData("", "Player", MenuText.SignUpCheck.WrongName)]
     [InlineData("   ", "Player", MenuText.SignUpCheck.WrongName)]
     [InlineData("a\u0001b", "Player", MenuText.SignUpCheck.WrongName)]
+    [InlineData("An\u200Bn", "Player", MenuText.SignUpCheck.WrongName)]    // invisible: the server refuses it
+    [InlineData("An\u200Dn", "Player", MenuText.SignUpCheck.WrongName)]
+    [InlineData("\u3000\u00A0", "Player", MenuText.SignUpCheck.WrongName)]  // other spaces are spaces too
     [InlineData("a🏃", "Player", MenuText.SignUpCheck.Check)]              // a pair is three units
     [InlineData("A", "Player", MenuText.SignUpCheck.WrongLength)]
     [InlineData("🏃", "Player", MenuText.SignUpCheck.Check)]               // two units
@@ -53,8 +56,8 @@ public sealed class MenuTextTests
     [Fact]
     public void A_column_shows_six_places_and_fills_missing_ones_with_dashes()
     {
-        var (names, scores) = MenuText.RankingColumns(["A", "B", "C", "D", "E", "F", "G"], [70, 60, 50, 40, 30, 20, 10]);
-        Assert.Equal("A\nB\nC\nD\nE\nF\n", names);
+        var (names, scores) = MenuText.RankingColumns(["Al", "Bo", "Cy", "Di", "Ed", "Fa", "Gu"], [70, 60, 50, 40, 30, 20, 10]);
+        Assert.Equal("Al\nBo\nCy\nDi\nEd\nFa\n", names);
         Assert.Equal("70\n60\n50\n40\n30\n20\n", scores);
 
         (names, scores) = MenuText.RankingColumns(["Ann", "<b>", null], [9, 8]);

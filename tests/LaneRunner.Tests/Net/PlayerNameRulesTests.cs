@@ -8,7 +8,11 @@ public class PlayerNameRulesTests
     [Theory]
     [InlineData("Ann", "Ann")]
     [InlineData("Jo", "Jo")]
-    [InlineData("J", "J")]
+    [InlineData("J", "?")]
+    [InlineData("  ", "?")]
+    [InlineData("Ann\u202E", "?")]
+    [InlineData("A\u200Db", "?")]
+    [InlineData("\uFEFFAnn", "?")]
     [InlineData("", "?")]
     [InlineData(null, "?")]
     [InlineData("abcdefghijklmnopqrstuvwx", "abcdefghijklmnopqrstuvwx")]
@@ -18,7 +22,7 @@ public class PlayerNameRulesTests
     [InlineData("A\u0000b", "?")]
     [InlineData("A\u200Bb", "?")]
     [InlineData("<b>Ann</b>", "<b>Ann</b>")]
-    public void A_table_name_is_shown_when_it_follows_the_sign_up_length_and_has_nothing_unshowable(string? name, string shown) =>
+    public void A_table_name_is_shown_only_when_it_keeps_the_name_rule(string? name, string shown) =>
         Assert.Equal(shown, PlayerNameRules.Shown(name));
 
     [Fact]

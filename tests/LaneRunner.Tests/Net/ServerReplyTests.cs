@@ -17,13 +17,20 @@ public sealed class ServerReplyTests : LinkedGameFixture
     private static string Scrambled(string json) => TestScoreServer.Reply(json);
 
     [Fact]
-    public void A_code_0_reply_with_identifier_0_stores_it_and_asks_again()
+    public void A_code_0_reply_that_repeats_the_identifier_held_writes_nothing_and_asks_nothing()
     {
+        var guid = Path.Combine(Game.DataPath, LaneRunner.Persistence.SaveManager.GuidFile);
+        var written = File.GetLastWriteTimeUtc(guid);
+        File.SetLastWriteTimeUtc(guid, written.AddDays(-1));
+
         Apply(Scrambled("{\"code\":0,\"idS\":0}"));
+        // Asking again at once is what made a server that answers 0 to everything loop: the next request is the test's own.
+        Managers.ToServer.SendToServer(RequestCode.Tables);
 
         Assert.Equal(0, Managers.User.idServer);
-        Assert.Equal(0, (int)Server.NextRequest()["code"]!);
+        Assert.Equal(RequestCode.Tables, (int)Server.NextRequest()["code"]!);
         Assert.True(Game.Host.Log.Contains("10ToServer, 执行code 0, idServer 0"));
+        Assert.Equal(written.AddDays(-1), File.GetLastWriteTimeUtc(guid));
     }
 
     [Fact]

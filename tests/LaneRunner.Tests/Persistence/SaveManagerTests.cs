@@ -244,6 +244,21 @@ public sealed class SaveManagerTests : IDisposable
             cases.Add(SaveManager.RankingFile, name, data);
         }
         cases.Add(SaveManager.RankingFile, "no bytes", []);
+        // Well-formed records that break a rule a server reply is held to on arrival.
+        static byte[] Ranking(Action<ReplySendFile> change)
+        {
+            var record = SeededRankings.Create();
+            change(record);
+            return NrbfWriter.WriteReplySendFile(record);
+        }
+        cases.Add(SaveManager.RankingFile, "a negative score", Ranking(r => r.t2S![3] = -1));
+        cases.Add(SaveManager.RankingFile, "a negative medal line", Ranking(r => r.totalSF![0] = -5));
+        cases.Add(SaveManager.RankingFile, "four medal lines", Ranking(r => r.f3L = [4, 3, 2, 1]));
+        cases.Add(SaveManager.RankingFile, "more names than scores", Ranking(r => r.t4N = [.. r.t4N!, "Extra"]));
+        cases.Add(SaveManager.RankingFile, "a null name", Ranking(r => r.t1N![0] = null));
+        cases.Add(SaveManager.RankingFile, "a name over 24 units", Ranking(r => r.t5N![2] = new string('n', 25)));
+        cases.Add(SaveManager.RankingFile, "a right-to-left override in a name", Ranking(r => r.t1N![4] = "Ann\u202E"));
+        cases.Add(SaveManager.RankingFile, "an escape in a name", Ranking(r => r.totalN![1] = "A\u001B[2J"));
         return cases;
     }
 
@@ -398,6 +413,33 @@ public sealed class SaveManagerTests : IDisposable
 
     private static readonly int[] LevelMax = LevelLimits.Load(TestHost.ContentRoot).MaxScores;
 
+    [Fact]
+    public void An_identifier_too_long_to_send_is_replaced_and_a_negative_server_identifier_is_asked_for_again()
+    {
+        string sound;
+        using (var first = Start()) sound = Managers.User.idClient;
+        // Its check part is compared by its first units only: a longer one passes the check, but no request may carry it.
+        var tooLong = sound + new string('0', IdClientKey.MaxLength - sound.Length + 1);
+        File.WriteAllBytes(_folder.File(SaveManager.GuidFile), NrbfWriter.WriteDictionary(new SaveDictionary { { "idClient", tooLong }, { "idServer", 12 } }));
+
+        using (var t = Start())
+        {
+            Assert.NotEqual(tooLong, Managers.User.idClient);
+            Assert.InRange(Managers.User.idClient.Length, 1, IdClientKey.MaxLength);
+            Assert.Equal(0, Managers.User.idServer);
+            Assert.Equal(1, t.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.StartsWith("\"gameGuid.data\" cannot be used (its idClient has " + tooLong.Length + " units", StringComparison.Ordinal)));
+        }
+
+        File.WriteAllBytes(_folder.File(SaveManager.GuidFile), NrbfWriter.WriteDictionary(new SaveDictionary { { "idClient", sound }, { "idServer", -3 } }));
+        using var again = Start();
+
+        Assert.Equal((sound, 0), (Managers.User.idClient, Managers.User.idServer));
+        Assert.Equal((sound, 0), (ReadDictionary(SaveManager.GuidFile).GetString("idClient"), ReadDictionary(SaveManager.GuidFile).GetInt32("idServer")));
+        Assert.Equal(-3, NrbfReader.ReadDictionary(File.ReadAllBytes(_folder.File(SaveManager.GuidFile + SaveManager.CorruptSuffix))).GetInt32("idServer"));
+        Assert.Equal(1, again.Host.Log.Recent.Count(l => l.level == LaneRunner.Platform.LogLevel.Warning && l.text.Contains("its idServer is -3", StringComparison.Ordinal)));
+        Assert.True(Managers.Save.identityLoaded);
+    }
+
     public static TheoryData<string, object, object> OutOfRangeValues() => new()
     {
         // The score server's bounds: the most each level gives, and the supply counts.
@@ -412,6 +454,15 @@ public sealed class SaveManagerTests : IDisposable
         { "userName", "Line\nbreak", "Player" },
         { "userName", "", "Player" },
         { "userName", new string('c', 24), new string('c', 24) },
+        // The one name rule of the sign-up and the server: one unit, only spaces, invisible format characters, listed words.
+        { "userName", "A", "Player" },
+        { "userName", "   ", "Player" },
+        { "userName", "Ann\u202E", "Player" },
+        { "userName", "An\u200Bn", "Player" },
+        { "userName", "An\u200Dn", "Player" },
+        { "userName", "\uFEFFAnn", "Player" },
+        { "userName", "Bastard", "Player" },
+        { "userName", "小明", "小明" },
     };
 
     [Theory]

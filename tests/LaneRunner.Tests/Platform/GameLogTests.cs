@@ -42,4 +42,30 @@ public class GameLogTests
         var nl = Environment.NewLine;
         Assert.Equal(scrambled + nl + "[warning] bell \u0007" + nl + "[error] two\nlines" + nl, File.ReadAllText(folder.File("Player.log")));
     }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_and_a_log_stops_at_its_cap_with_one_line_that_says_so()
+    {
+        using var folder = new TempFolder();
+        using (var first = new GameLog { WriteToConsole = false })
+        {
+            first.OpenFile(folder.Path);
+            first.Log("first run");
+        }
+        var errors = new StringWriter();
+        using (var second = new GameLog { ConsoleError = errors, MaxFileBytes = 1000 })
+        {
+            second.OpenFile(folder.Path);
+            for (var i = 0; i < 100; i++) second.Log("line " + i + " " + new string('x', 40));
+            second.Error("still on the terminal");
+        }
+
+        Assert.Equal(["first run"], File.ReadAllLines(folder.File(GameLog.PreviousFileName)));
+        var lines = File.ReadAllLines(folder.File(GameLog.FileName));
+        Assert.InRange(new FileInfo(folder.File(GameLog.FileName)).Length, 900, 1200);
+        Assert.StartsWith("line 0 ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("[warning] Player.log has reached ", lines[^1], StringComparison.Ordinal);
+        Assert.Single(lines, l => l.StartsWith("[warning]", StringComparison.Ordinal));
+        Assert.Contains("still on the terminal", errors.ToString(), StringComparison.Ordinal);
+    }
 }

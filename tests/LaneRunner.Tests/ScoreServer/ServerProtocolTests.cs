@@ -70,10 +70,17 @@ public sealed class ServerProtocolTests : IAsyncLifetime
         var renamed = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "Annie", id));
         var tooLong = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, new string('x', 25), id));
         var control = await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, "A\u001B[2Jx", id));
+        // The game's own name rule: only spaces, one unit, invisible format characters.
+        string[] refused = ["  ", "A", "An\u200Bn", "An\u200Dn", "Ann\u202E", "\uFEFFAnn"];
+        foreach (var name in refused)
+            Assert.Equal(new[] { "Annie" }, (await _server.ExchangeAsync(new ClientSendFile(RequestCode.NameChange, ann, name, id))).t1N!);
+        var (bob, bobId) = await _server.RegisterAsync("  ");
+        var bobs = await _server.ExchangeAsync(RunningServer.Upload(bob, bobId, "  ", [500, 0, 0, 0, 0]));
 
         Assert.Equal(new[] { "Annie" }, renamed.t1N!);
         Assert.Equal(new[] { "Annie" }, tooLong.t1N!);
         Assert.Equal(new[] { "Annie" }, control.t1N!);
+        Assert.Equal(new[] { "Annie", "Player" }, bobs.t1N!);
         Assert.Contains("kept the old name", _server.Log.ToString(), StringComparison.Ordinal);
     }
 
