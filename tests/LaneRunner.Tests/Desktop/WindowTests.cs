@@ -49,59 +49,45 @@ public class WindowTests(ITestOutputHelper output)
     public void Selection_menu_shows_its_widgets_on_the_bars_and_the_figures_between()
     {
         var wrapper = Display();
-        var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
-        var png = Path.Combine(data, "select.png");
-        try
-        {
-            var run = DesktopExecutable.Run(["--menu", "select", "--frames", "180", "--screenshot", png, "--data-dir", data], Limit, wrapper);
-            output.WriteLine(run.StdOut);
-            output.WriteLine(run.StdErr);
-            Assert.False(run.TimedOut);
-            Assert.Equal(0, run.ExitCode);
+        using var data = new TempFolder();
+        var png = data.File("select.png");
+        var run = DesktopExecutable.Run(["--menu", "select", "--frames", "180", "--screenshot", png, "--data-dir", data.Path], Limit, wrapper);
+        output.WriteLine(run.StdOut);
+        output.WriteLine(run.StdErr);
+        Assert.False(run.TimedOut);
+        Assert.Equal(0, run.ExitCode);
 
-            var image = PngImage.Load(png);
-            // The orange Play button and the blue selected level on the bars, the red runner in the 3D band between.
-            Assert.True(Count(image, 242, 140, 51, 520, 720) > 8000, "no Play button");
-            Assert.True(Count(image, 56, 115, 217, 0, 240) > 5000, "no selected level button");
-            Assert.True(Count(image, 239, 57, 52, 240, 520) > 1000, "no red runner between the strips");
-            // The top bar is one flat colour from edge to edge, to the last bit: nothing is left over from an earlier frame.
-            var bar = image.Pixel(640, 0);
-            Assert.All(Enumerable.Range(0, image.Width), x => Assert.Equal(bar, image.Pixel(x, 0)));
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        var image = PngImage.Load(png);
+        // The orange Play button and the blue selected level on the bars, the red runner in the 3D band between.
+        Assert.True(Count(image, 242, 140, 51, 520, 720) > 8000, "no Play button");
+        Assert.True(Count(image, 56, 115, 217, 0, 240) > 5000, "no selected level button");
+        Assert.True(Count(image, 239, 57, 52, 240, 520) > 1000, "no red runner between the strips");
+        // The top bar is one flat colour from edge to edge, to the last bit: nothing is left over from an earlier frame.
+        var bar = image.Pixel(640, 0);
+        Assert.All(Enumerable.Range(0, image.Width), x => Assert.Equal(bar, image.Pixel(x, 0)));
     }
 
     [SkippableFact]
     public void A_level_in_a_window_shows_its_track_and_uploads_or_frees_no_mesh_while_it_is_played()
     {
         var wrapper = Display();
-        var data = Path.Combine(Path.GetTempPath(), "lanerunner-window-" + Guid.NewGuid().ToString("N"));
-        var png = Path.Combine(data, "level.png");
-        try
-        {
-            var run = DesktopExecutable.Run(["--level", "1", "--autoplay", "--seed", "7", "--bench", "--frames", "600", "--screenshot", png, "--data-dir", data], Limit, wrapper);
-            output.WriteLine(run.StdErr);
-            Assert.False(run.TimedOut);
-            Assert.Equal(0, run.ExitCode);
-            using var json = System.Text.Json.JsonDocument.Parse(run.StdOut.Split('\n').Single(l => l.StartsWith('{')));
-            var root = json.RootElement;
-            Assert.True(root.GetProperty("frames_in_level").GetInt64() > 100);
-            // Every mesh of the level is on the card from its first frame; the spinning coins are rewritten in place.
-            Assert.Equal(0, root.GetProperty("mesh_uploads_in_level").GetInt64());
-            Assert.Equal(0, root.GetProperty("mesh_frees_in_level").GetInt64());
+        using var data = new TempFolder();
+        var png = data.File("level.png");
+        var run = DesktopExecutable.Run(["--level", "1", "--autoplay", "--seed", "7", "--bench", "--frames", "600", "--screenshot", png, "--data-dir", data.Path], Limit, wrapper);
+        output.WriteLine(run.StdErr);
+        Assert.False(run.TimedOut);
+        Assert.Equal(0, run.ExitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(run.StdOut.Split('\n').Single(l => l.StartsWith('{')));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("frames_in_level").GetInt64() > 100);
+        // Every mesh of the level is on the card from its first frame; the spinning coins are rewritten in place.
+        Assert.Equal(0, root.GetProperty("mesh_uploads_in_level").GetInt64());
+        Assert.Equal(0, root.GetProperty("mesh_frees_in_level").GetInt64());
 
-            var image = PngImage.Load(png);
-            // The sand-coloured track and the green meadow beside it, drawn through the instanced batches.
-            Assert.True(Count(image, 255, 235, 171, 360, 720) > 40000, "no track");
-            Assert.True(Count(image, 120, 210, 82, 200, 720) > 40000, "no meadow");
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        var image = PngImage.Load(png);
+        // The sand-coloured track and the green meadow beside it, drawn through the instanced batches.
+        Assert.True(Count(image, 255, 235, 171, 360, 720) > 40000, "no track");
+        Assert.True(Count(image, 120, 210, 82, 200, 720) > 40000, "no meadow");
     }
 
     [SkippableFact]
