@@ -25,6 +25,27 @@ public class TrapCheckTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_row_of_obstacles_leaves_a_lane_free_to_run_through(int level)
+    {
+        var baked = Stored(level);
+        var blocked = new Dictionary<int, HashSet<int>>();
+        foreach (var item in baked.holders.SelectMany(h => h.items).Where(i => baked.templates[i.t].tag == LaneRunner.Run.Tags.Obstacle))
+        {
+            var row = (item.i - baked.startDel) / 10;
+            if (!blocked.TryGetValue(row, out var lanes)) blocked[row] = lanes = new HashSet<int>();
+            // Blocks stand on the road (slots 0 to 2); bars up high are run under.
+            foreach (var slot in SetMoneyStatic.SlotsOfKind(SetMoneyStatic.KindOf(item.n)) ?? []) if (slot < 3) lanes.Add(slot);
+        }
+        Assert.NotEmpty(blocked);
+        Assert.Empty(blocked.Where(b => b.Value.Count == 3).Select(b => $"row {b.Key}"));
+    }
+
+    [Theory]
     // Traps the check found, and how they were mended: each spot now gives a second or more.
     // Level 4, section 2: a middle block beside a right-lane bar just after a boost pad; the obstacle row is gone.
     [InlineData(4, 1540f)]
