@@ -11,6 +11,7 @@ cleanup() {
 }
 trap cleanup EXIT
 build() {
+  [ -n "${SKIP_BUILD:-}" ] && return 0
   dotnet build "$ROOT/src/LaneRunner.Desktop" -c Release -v q -nologo >/dev/null
   dotnet build "$ROOT/src/LaneRunner.ScoreServer" -c Release -v q -nologo >/dev/null
 }

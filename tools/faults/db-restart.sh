@@ -2,7 +2,7 @@
 # Runs the server's load test against a private PostgreSQL cluster (127.0.0.1, a free port, a scratch folder) and stops
 # the cluster with "pg_ctl stop -m immediate" in the middle of it, RESTARTS times (default 3), starting it again after
 # DOWN seconds (default 2). Reports what the load test counts (failed requests are the ones answered "8" while the database
-# was down), and the error lines the server wrote. Needs the postgresql package; run as root it uses the postgres user.
+# was down). Needs the postgresql package; run as root it uses the postgres user.
 source "$(dirname "$0")/common.sh"
 RESTARTS="${1:-3}"; DOWN="${2:-2}"
 BIN="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)"
@@ -26,4 +26,4 @@ for ((i = 1; i <= RESTARTS; i++)); do
 done
 wait "$load" || true
 grep -a '^loadtest' "$SCRATCH/load.out" || tail -5 "$SCRATCH/load.out"
-echo "db-restart: $RESTARTS restarts of $DOWN s; $(grep -a -c ' error ' "$SCRATCH/load.out" || true) error lines written by the server"
+echo "db-restart: $RESTARTS restarts of $DOWN s"
