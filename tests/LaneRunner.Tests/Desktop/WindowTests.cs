@@ -139,14 +139,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("usage:", run.StdErr);
     }
 
-    /// <summary>The command that gives the game a display: none when there is one, else xvfb-run; the test is skipped without either.</summary>
-    private static string[]? Display()
-    {
-        if (DisplayCheck.HasDisplay) return null;
-        var xvfb = DisplayCheck.XvfbRun;
-        Skip.Unless(xvfb != null, "no DISPLAY and no xvfb-run: the window cannot be opened here.");
-        return [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
-    }
+    private static string[]? Display() => DisplayCheck.Wrapper();
 
     /// <summary>Pixels within a small distance of a colour, in rows <paramref name="fromRow"/> to <paramref name="toRow"/> (exclusive).</summary>
     private static int Count(PngImage image, int r, int g, int b, int fromRow = 0, int toRow = int.MaxValue)

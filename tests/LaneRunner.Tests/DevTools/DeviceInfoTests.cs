@@ -79,11 +79,5 @@ public sealed class DeviceInfoTests
         Assert.Contains("no window could be opened", run.StdErr);
     }
 
-    private static string[]? Display()
-    {
-        if (DisplayCheck.HasDisplay) return null;
-        var xvfb = DisplayCheck.XvfbRun;
-        Skip.Unless(xvfb != null, "no DISPLAY and no xvfb-run: the window cannot be opened here.");
-        return [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
-    }
+    private static string[]? Display() => DisplayCheck.Wrapper();
 }

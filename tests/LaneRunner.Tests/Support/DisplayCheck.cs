@@ -19,4 +19,13 @@ public static class DisplayCheck
             return null;
         }
     }
+
+    /// <summary>The command that gives a test's game a display: none when there is one, else xvfb-run; the test is skipped without either.</summary>
+    public static string[]? Wrapper()
+    {
+        if (HasDisplay) return null;
+        var xvfb = XvfbRun;
+        Skip.Unless(xvfb != null, "no DISPLAY and no xvfb-run: the window cannot be opened here.");
+        return [xvfb!, "-a", "-s", "-screen 0 1280x720x24"];
+    }
 }
