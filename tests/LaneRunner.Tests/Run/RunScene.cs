@@ -12,6 +12,7 @@ public sealed class RunScene : IDisposable
 {
     private const int SceneIndex = 1;
     private readonly List<(AudioSource? source, int index)> _sounds = new();
+    private readonly List<AudioClip> _played = new();
     private readonly TestHost _test;
 
     private RunScene(TestTrack shape, LaunchOptions launch, Action<GameHost, BesizerEditLineSave>? content, bool gates, int level, Action? before)
@@ -24,6 +25,7 @@ public sealed class RunScene : IDisposable
         Host.Scenes.Register(SceneIndex, new Builder(this, shape, content, gates, level));
         Host.Scenes.LoadNow(SceneIndex);
         Managers.Audio.PlayerSoundPlayed += OnSound;
+        Host.Audio.played += _played.Add;
     }
 
     public GameHost Host => _test.Host;
@@ -33,6 +35,13 @@ public sealed class RunScene : IDisposable
     public MoveC3LR Lanes => Rig.MoveC3LR;
     public MoveC4Jump Jump => Rig.MoveC4Jump;
     public IReadOnlyList<(AudioSource? source, int index)> Sounds => _sounds;
+
+    /// <summary>Every clip started since the scene loaded, in order.</summary>
+    public IReadOnlyList<AudioClip> Played => _played;
+
+    /// <summary>The level sounds (pass, finish, time-out) played since the scene loaded, by their index.</summary>
+    public IEnumerable<int> LevelSounds(params int[] indices) =>
+        _played.Select(c => Managers.Audio.levelClips.IndexOf(c)).Where(indices.Contains);
     public float Dt => GameTime.FixedStep;
 
     /// <summary>The runner's height above the track (the jump controller's local offset).</summary>
