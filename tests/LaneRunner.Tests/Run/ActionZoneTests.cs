@@ -103,6 +103,7 @@ public sealed class ActionZoneTests
         Assert.True(zone.Run.Host.Log.Contains("PlayerTrigger: action zone 'Action" + ZonePoint + "_1' has no ActionData."));
         Assert.Equal(HeldSpeed, zone.Run.Follower.speedAction);
         Assert.Equal(100f, zone.Run.Follower.actionEndTime);
+        Assert.DoesNotContain(zone.Run.Host.Log.Recent, l => l.level == LogLevel.Error);
         Assert.Equal(new[] { PlayerStatus.InputType.action1 }, zone.Offered);
     }
 

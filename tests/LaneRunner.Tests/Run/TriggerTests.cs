@@ -148,6 +148,21 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Without_its_HUD_the_run_says_it_cannot_be_settled_and_still_runs_to_the_finish()
+    {
+        using var run = RunScene.Start(TestTrack.Flat with { Points = 90 }, content: Content,
+            built: (host, _) => host.Objects.Find(PlayerTrigger.HudObjectName)!.name = "Elsewhere");
+        run.UntilStartLine();
+        Assert.True(run.Host.StepUntil(() => run.Trigger.pass == 4, 60 * 30));
+
+        Assert.Null(run.Trigger.playGameUI);
+        Assert.Equal(1, run.Host.Log.Count("PlayerTrigger: no PlayGameUI on an object named \"Manage\"; the run cannot be settled."));
+        Assert.False(run.Trigger.setOff);
+        Assert.True(run.Follower.stop);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
+    }
+
+    [Fact]
     public void With_no_time_left_the_run_times_out_with_a_clock_of_0_and_fails()
     {
         using var run = RunScene.Start(TestTrack.Flat with { Points = 400 });
@@ -230,6 +245,23 @@ public sealed class TriggerTests
         Assert.Equal(inTheAir ? [PlayerStatus.InputType.hit, PlayerStatus.InputType.hitToFly] : new[] { PlayerStatus.InputType.hit }, offered);
         Assert.True(run.Trigger.particHit!.isPlaying);
         Assert.Equal(run.Trigger.playSource, Assert.Single(run.Sounds, s => s.index == PlayerTrigger.HitSound).source);
+    }
+
+    [Fact]
+    public void Without_the_hit_rule_beside_it_the_trigger_counts_every_obstacle_but_none_in_big_mode()
+    {
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: (host, track) =>
+        {
+            Obstacle(host, track, 40);
+            TrackContent.Gate(host, track, 60, Tags.Action2);
+            Obstacle(host, track, 66);
+        }, built: (_, rig) => Component.Destroy(rig.PlayerTrigger.GetComponent<ObstacleHits>()!));
+        Assert.True(run.Host.StepUntil(() => run.Sounds.Any(s => s.index == PlayerTrigger.HitSound), 60 * 20));
+        Assert.Null(run.Trigger.GetComponent<ObstacleHits>());
+
+        Assert.True(run.Host.StepUntil(() => run.Follower.index + run.Follower.FirstPathPoint > 70, 60 * 20));
+        Assert.True(run.Jump.action2);
+        Assert.Single(run.Sounds, s => s.index == PlayerTrigger.HitSound);
     }
 
     private static GameObject Obstacle(GameHost host, BesizerEditLineSave track, int point, float height = 1.4f)
