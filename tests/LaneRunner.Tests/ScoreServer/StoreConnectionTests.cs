@@ -100,6 +100,11 @@ public sealed class StoreConnectionTests : IDisposable
     [Fact]
     public void A_connection_that_cannot_open_or_a_file_gone_under_an_open_one_is_unavailable_until_it_is_back()
     {
+        var away = _database.Path + ".away";
+        File.Move(_database.Path, away);
+        Assert.Contains("is gone", Assert.Throws<StoreUnavailableException>(() => _repository.Begin()).Message, StringComparison.Ordinal);
+        File.Move(away, _database.Path);
+
         var refused = new InvalidOperationException("no route to the database");
         _database.OpenFails = refused;
         var e = Assert.Throws<StoreUnavailableException>(() => _repository.Begin());
@@ -109,7 +114,6 @@ public sealed class StoreConnectionTests : IDisposable
 
         _database.OpenFails = null;
         _repository.InTransaction(() => _repository.Register("client-a", "Ann", 1));
-        var away = _database.Path + ".away";
         File.Move(_database.Path, away);
         // The connection is still open: only the check before the transaction sees that its file went.
         Assert.Contains("is gone", Assert.Throws<StoreUnavailableException>(() => _repository.Begin()).Message, StringComparison.Ordinal);
