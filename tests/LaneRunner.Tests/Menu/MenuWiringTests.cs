@@ -114,4 +114,14 @@ public sealed class MenuWiringTests
         Assert.Equal("Sound on", ui.soundOnLabel.text);
         Assert.False(Managers.Audio.soundMute);
     }
+
+    [Fact]
+    public void Rankings_never_fetched_say_they_are_the_saved_tables()
+    {
+        using var m = new MenuDriver();
+        m.Click(m.Menu.settingButton);
+        m.Click(m.Menu.rankingButton);
+        Assert.True(m.Menu.rankingObject.activeSelf);
+        Assert.Equal("Saved tables, not fetched yet", m.Menu.rankingFetchedText!.text);
+    }
 }
