@@ -25,6 +25,7 @@ public sealed class MenuWiringTests
         var heard = new List<AudioClip>();
         m.Host.Audio.played += heard.Add;
         m.Click(ui.settingButton);
+        ui.audioPanel.SetActive(true);
         ui.gameSettingsButton!.Click();
 
         Assert.True(settings.IsOpen);
