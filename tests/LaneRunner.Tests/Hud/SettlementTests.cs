@@ -44,6 +44,61 @@ public sealed class SettlementTests
     }
 
     [Fact]
+    public void A_pass_hides_the_run_buttons_counts_the_score_up_then_shows_title_medal_and_a_tip()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Assert.True(hud.inputButton!.activeSelf && hud.pauseButton!.activeSelf);
+        Assert.False(hud.endScore!.activeSelf || hud.titleScore!.activeSelf || hud.endTextTips!.enabled);
+        Assert.Equal(1240, hud.TimeConvertScore(30f, 10, 10));
+
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+        Assert.True(hud.endScore.activeSelf);
+        Assert.False(hud.inputButton.activeSelf || hud.pauseButton.activeSelf);
+        Assert.True(hud.particlePass!.isPlaying);
+        var shown = new List<int>();
+        while (!hud.titleScore.activeSelf && shown.Count < 600)
+        {
+            run.Step();
+            shown.Add(int.Parse(hud.textScore!.text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // It rises through the values between, never past the score, and ends on it.
+        Assert.Equal(1240, shown[^1]);
+        Assert.InRange(shown[0], 1, 1239);
+        Assert.Equal(shown.Order(), shown);
+        Assert.True(shown.Count(s => s is > 0 and < 1240) >= 3, string.Join(",", shown));
+        Assert.All(hud.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true), t => Assert.True(t.gameObject.activeInHierarchy, t.gameObject.name));
+
+        Assert.True(run.Host.StepUntil(() => hud.endTextTips.enabled, 600), "a tip follows");
+        Assert.StartsWith("Tips:\n", hud.endTextTips.text);
+        Assert.True(hud.endTextTips.text.Length > "Tips:\n".Length);
+    }
+
+    [Fact]
+    public void A_second_settlement_of_the_same_run_changes_nothing()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Managers.Res.res = [0, 0, 0];
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+        var res = Managers.Res.res.ToArray();
+        var saves = run.Host.Log.Count("Ready save state...");
+        var reports = run.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json:", StringComparison.Ordinal));
+
+        hud.CloseAnAccount(0, false, 0f, 0, 0);
+        Assert.Equal(res, Managers.Res.res);
+        Assert.Equal(saves, run.Host.Log.Count("Ready save state..."));
+        Assert.Equal(reports, run.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json:", StringComparison.Ordinal)));
+        Assert.Equal((true, 1240), (Managers.ScoreHistory.scoreHistory[0]!.pass, Managers.ScoreHistory.scoreHistory[0]!.score));
+        Assert.True(hud.pass);
+        Assert.Equal(1240, Managers.Score.score[0]);
+        Assert.NotEqual(PlayGameUI.FailText, hud.textScore!.text);
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Warning && l.text == "CloseAnAccount: the run is already settled.");
+    }
+
+    [Fact]
     public void The_end_panel_is_opaque_and_the_run_behind_it_is_dimmed_only_while_it_is_up()
     {
         using var run = RunScene.Start();
@@ -217,37 +272,48 @@ public sealed class SettlementTests
         Assert.Equal(6, Managers.Mission.maxLevel);
     }
 
-    public static TheoryData<string, bool, int, int, bool> Buttons => new()
+    public static TheoryData<string, bool, int, int, bool, bool> Buttons => new()
     {
-        // button, passed, scene after, playLevel after, game saved
-        { "Main", true, SceneIndex.MainMenu, 2, true },
-        { "Main", false, SceneIndex.MainMenu, 1, true },
-        { "Retry", true, 1, 1, false },
-        { "Next", true, 2, 2, true },
+        // button, passed, scene after, playLevel after, game saved, ad-supported build (the banner goes)
+        { "Main", true, SceneIndex.MainMenu, 2, true, false },
+        { "Main", false, SceneIndex.MainMenu, 1, true, false },
+        { "Main", false, SceneIndex.MainMenu, 1, true, true },
+        { "Retry", true, 1, 1, false, false },
+        { "Retry", false, 1, 1, false, true },
+        { "Next", true, 2, 2, true, false },
+        { "Next", true, 2, 2, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void Each_end_button_leaves_at_full_speed_and_saves_as_its_order_says(string button, bool pass, int scene, int playLevel, bool saved)
+    public void Each_end_button_leaves_at_full_speed_and_saves_as_its_order_says(string button, bool pass, int scene, int playLevel, bool saved, bool adFree)
     {
         using var run = RunScene.Start();
         run.Step();
         Managers.Mission.maxLevel = 2;
+        Managers.User.adFree = adFree;
         var hud = run.PlayGameUI;
+        var banners = 0;
+        hud.DestroyBannerEvent += () => banners++;
         hud.CloseAnAccount(0, pass, pass ? 3f : 0f, 0, 0);
         run.Step(5);
         Assert.Equal(pass ? LaneRunner.Run.Camera2.EndShotTimeScale : 1f, run.Host.Time.timeScale);
         var saves = run.Host.Log.Count("Ready save state...");
         var target = button switch { "Main" => hud.main!, "Retry" => hud.retry!, _ => hud.next! };
+        var sounds = new List<int>();
+        run.Host.Audio.played += clip => sounds.Add(Managers.Audio.uiButtonClips.IndexOf(clip));
         target.Click();
         // The first press does it all.
         Assert.Equal(1f, run.Host.Time.timeScale);
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(playLevel, Managers.Mission.playLevel);
+        Assert.Equal(adFree ? 1 : 0, banners);
+        Assert.Contains(PlayGameUI.ButtonSound, sounds);
         target.Click(); // a second press while the scene changes does nothing more
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text == button));
         Assert.Equal(playLevel, Managers.Mission.playLevel);
+        Assert.Equal(adFree ? 1 : 0, banners);
         run.Step(2);
         Assert.Equal(scene, run.Host.Scenes.activeSceneIndex);
         if (scene == 1)

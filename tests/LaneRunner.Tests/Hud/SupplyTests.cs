@@ -48,6 +48,22 @@ public sealed class SupplyTests
 
         public bool PanelOpen => Ui.closeSupply!.activeSelf && Ui.closeSupply.transform.localScale.X >= 1f;
 
+        /// <summary>The clips <paramref name="press"/> started, as "ui 2" (interface sound 2) or "level 5".</summary>
+        public List<string> Sounds(Action press)
+        {
+            var heard = new List<string>();
+            var audio = Managers.Audio;
+            Action<AudioClip> listen = clip =>
+            {
+                if (audio.uiButtonClips.IndexOf(clip) is var ui and >= 0) heard.Add("ui " + ui);
+                else if (audio.levelClips.IndexOf(clip) is var level and >= 0) heard.Add("level " + level);
+            };
+            Host.Audio.played += listen;
+            try { press(); }
+            finally { Host.Audio.played -= listen; }
+            return heard;
+        }
+
         public void Dispose() => Game.Dispose();
     }
 
@@ -171,6 +187,24 @@ public sealed class SupplyTests
     }
 
     [Fact]
+    public void Each_use_plays_the_drop_sound_and_the_panel_buttons_their_own()
+    {
+        using var run = new Run([2, 1, 1]);
+        Assert.Equal(["level " + PlayGameUI.UseSound], run.Sounds(run.Button(0).Click));
+        Assert.Equal(["level " + PlayGameUI.UseSound], run.Sounds(run.Button(2).Click));
+        Assert.Empty(run.Sounds(run.Button(2).Click));
+        // Keys outside 1 to 3 have no button.
+        run.Ui.OnSupplyKey(3);
+        run.Ui.OnSupplyKey(-1);
+        Assert.Equal([1, 1, 0], run.Res);
+
+        run.TimeOut();
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        Assert.Equal(["ui " + PlayGameUI.PanelDoneSound], run.Sounds(run.Ui.closeSupplyButton[0]!.Click));
+        Assert.Equal(["ui " + PlayGameUI.PanelOpenSound, "ui " + PlayGameUI.PanelDoneSound], run.Sounds(run.Ui.closeSupplyButton[1]!.Click));
+    }
+
+    [Fact]
     public void A_use_in_the_first_fifth_of_a_second_of_the_grow_in_is_overwritten_by_its_next_frame()
     {
         using var run = new Run([5, 0, 0]);
@@ -202,6 +236,7 @@ public sealed class SupplyTests
             Assert.Equal(1, run.OnTrack("Supply1Boost"));
             run.TimeOut();
             Assert.False(run.Ui.pass);
+            Assert.False(run.Ui.closeSupply!.activeSelf, "the panel stays hidden for the start of its opening");
             var drawn = run.Ui._supplyResult;
             Assert.InRange(drawn, 1, 2);
             expected = [4, 1, 2];
@@ -219,6 +254,7 @@ public sealed class SupplyTests
             Assert.True(run.Ui.closeSupply!.activeSelf, "one confirmation leaves the panel open");
             run.Ui.closeSupplyButton[1]!.Click();
             Assert.True(run.Ui.supplyYes[1]!.gameObject.activeSelf);
+            Assert.Equal(1.1f, run.Ui.closeSupply.transform.localScale.X, 4); // the closing pop
             run.Game.Step(29);
             Assert.True(run.Ui.closeSupply.activeSelf);
             run.Game.Step(20);
