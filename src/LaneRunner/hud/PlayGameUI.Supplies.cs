@@ -130,7 +130,6 @@ public sealed partial class PlayGameUI
     public IEnumerator CloseSupply(float t, int res)
     {
         if (closeSupply == null) yield break;
-        closeSupply.SetActive(true);
         var (first, second) = SupplyRules.PanelPictures(res);
         SetActive(_closeSupplyImage[0], first);
         SetActive(_closeSupplyImage[1], second);
