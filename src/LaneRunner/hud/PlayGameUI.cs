@@ -191,7 +191,7 @@ public sealed partial class PlayGameUI : Component
         {
             timer += Time.deltaTime;
             if (textScore != null)
-                textScore.text = ((int)MathF.Truncate(Lerp(0, score, Math.Clamp(timer / time, 0f, 1f)))).ToString(CultureInfo.InvariantCulture);
+                textScore.text = ((int)MathF.Truncate(score * Math.Clamp(timer / time, 0f, 1f))).ToString(CultureInfo.InvariantCulture);
             yield return null;
             if (timer > time) break;
         }
@@ -318,8 +318,6 @@ public sealed partial class PlayGameUI : Component
         Managers.Audio.PlayUISound(ButtonSound);
         return true;
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private GameObject Child(GameObject parent, int index)
     {

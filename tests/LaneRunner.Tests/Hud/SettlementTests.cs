@@ -41,6 +41,7 @@ public sealed class SettlementTests
         var h = Managers.ScoreHistory.scoreHistory[0]!;
         Assert.Equal((1, pass, score), (h.level, h.pass, h.score));
         Assert.Contains(run.Host.Log.Recent, l => l.text == ScoreFormula.TimeConvertScoreText(time, gold, silver));
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("Settlement: " + (pass ? "passed" : "failed") + ", score " + score + ", ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -52,11 +53,15 @@ public sealed class SettlementTests
         Assert.True(hud.inputButton!.activeSelf && hud.pauseButton!.activeSelf);
         Assert.False(hud.endScore!.activeSelf || hud.titleScore!.activeSelf || hud.endTextTips!.enabled);
         Assert.Equal(1240, hud.TimeConvertScore(30f, 10, 10));
+        Assert.Equal(ScoreFormula.TimeConvertScoreText(30f, 10, 10), run.Host.Log.Recent[^1].text);
 
         hud.CloseAnAccount(0, true, 30f, 10, 10);
+        Assert.Matches(@"^Settlement: passed, score 1240, \d+\.\d\d ms$", run.Host.Log.Recent.Last(l => l.text.StartsWith("Settlement: ", StringComparison.Ordinal)).text);
         Assert.True(hud.endScore.activeSelf);
         Assert.False(hud.inputButton.activeSelf || hud.pauseButton.activeSelf);
         Assert.True(hud.particlePass!.isPlaying);
+        run.Step();
+        Assert.False(hud.endTextTips.enabled, "the tip waits a moment");
         var shown = new List<int>();
         while (!hud.titleScore.activeSelf && shown.Count < 600)
         {
@@ -162,19 +167,23 @@ public sealed class SettlementTests
         Assert.True(hud.endScore!.activeSelf);
     }
 
-    public static TheoryData<int[], int, string, int> Places => new()
+    public static TheoryData<int[], int, string, string, int, UserLanguage> Places => new()
     {
-        // level 2's table | place of a 1240 on it (0: none entered), medal title, request code
-        { [5000, 4000, 3000, 2000, 1500, 1000, 900, 800, 700, 600], 6, "6.th", 5 },
-        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", 2 },
-        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },
-        { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },   // a tie takes the place
-        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", 5 }, // a table at the limit stays there
+        // level 2's table | place of a 1240 on it (0: none entered), medal title, place on the medal, request code, language
+        { [5000, 4000, 3000, 2000, 1500, 1000, 900, 800, 700, 600], 6, "6.th", "6", 5, UserLanguage.English },
+        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", "7", 2, UserLanguage.English },
+        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", "7", 2, UserLanguage.Chinese }, // the title in the player's language
+        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.English },
+        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.Japanese },
+        { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.English },   // a tie takes the place
+        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", "1", 5, UserLanguage.English }, // a table at the limit stays there
+        // Below all ten: the title is level 2's medal line the score reaches (level 1's and the others' give none).
+        { [9000, 8000, 7000, 6000, 5000, 4000, 3000, 2000, 1500, 1300], 0, "Diamond", "", 2, UserLanguage.English },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void A_record_on_level_2_is_placed_in_level_2s_table_and_its_medal_is_level_2s(int[] table, int place, string title, int code)
+    public void A_record_on_level_2_is_placed_in_level_2s_table_and_its_medal_is_level_2s(int[] table, int place, string title, string medalPlace, int code, UserLanguage language)
     {
         using var run = RunScene.Start(level: 2, before: () =>
         {
@@ -184,13 +193,15 @@ public sealed class SettlementTests
             saved.f1L = [900000, 800000, 700000, 600000, 500000];
             saved.t2S = table;
             saved.t2N = table.Select((_, i) => "R" + i).ToArray();
-            saved.f2L = [100000, 90000, 80000, 70000, 60000];
+            saved.f2L = [100000, 1200, 1100, 1000, 900];
+            saved.f3L = saved.f4L = saved.f5L = [900000, 800000, 700000, 600000, 500000];
             Managers.Save.SaveRanking(saved);
             Managers.Save.LoadRanking();
         });
         run.Step();
         var hud = run.PlayGameUI;
         Assert.Equal(2, hud.playLevel);
+        run.Host.Texts.Language = language.ToString();
         hud.CloseAnAccount(0, true, 30f, 10, 10);
         Assert.Equal(1240, Managers.Score.score[1]);
 
@@ -212,8 +223,10 @@ public sealed class SettlementTests
         Assert.True(run.Host.StepUntil(() => hud.titleScore!.activeSelf, 600));
         run.Step(2);
         var medal = hud.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true);
-        Assert.Equal((title, "1240"), (medal[0].text, medal[1].text));
-        Assert.Equal((place == 0 ? 7 : place).ToString(System.Globalization.CultureInfo.InvariantCulture), medal[2].text);
+        var shownTitle = MedalTitleText.Local(run.Host.Texts, title);
+        if (language != UserLanguage.English) Assert.NotEqual(title, shownTitle);
+        Assert.Equal((shownTitle, "1240"), (medal[0].text, medal[1].text));
+        Assert.Equal(medalPlace, medal[2].text);
         Assert.Equal(Managers.User.userName, medal[MedalName.TextIndex].text);
     }
 
@@ -309,6 +322,7 @@ public sealed class SettlementTests
         Assert.Equal(playLevel, Managers.Mission.playLevel);
         Assert.Equal(adFree ? 1 : 0, banners);
         Assert.Contains(PlayGameUI.ButtonSound, sounds);
+        if (button == "Retry") Assert.True(run.Host.StepUntil(() => Managers.Audio.musicIndex == 6, 60 * 3), "Retry starts the level music again");
         target.Click(); // a second press while the scene changes does nothing more
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text == button));
@@ -404,6 +418,43 @@ public sealed class SettlementTests
         Assert.Equal(1, shown);
         Assert.Equal(res[0] + 1, Managers.Res.res[0]);
         Assert.Equal(res[1] + res[2], Managers.Res.res[1] + Managers.Res.res[2]); // the drawn kind waits for the panel
+    }
+
+    [Theory]
+    [InlineData(-1, "needs endScore")]
+    [InlineData(0, "the end screen 'Panel' needs a child 0")]
+    [InlineData(1, "the end screen 'Panel' needs a child 1")]
+    public void A_hud_without_its_end_screen_or_a_part_of_it_says_what_is_missing(int children, string missing)
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var bare = new GameObject(run.Host, "BareHud").AddComponent<PlayGameUI>();
+        if (children >= 0)
+        {
+            var panel = new GameObject(run.Host, "Panel");
+            panel.AddComponent<UIGroup>();
+            if (children >= 1)
+            {
+                var values = new GameObject(run.Host, "Values", panel.transform);
+                for (var i = 0; i < 3; i++) new GameObject(run.Host, "Text" + i, values.transform).AddComponent<UIText>();
+            }
+            bare.endScore = panel;
+        }
+        run.Step();
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("PlayGameUI on 'BareHud'") && l.text.Contains(missing));
+    }
+
+    [Fact]
+    public void With_no_tips_left_the_tip_line_stays_off()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        hud.tipsList = [];
+        hud.StartCoroutine(hud.EndTips(0f));
+        run.Step(2);
+        Assert.False(hud.endTextTips!.enabled);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
     }
 
     [Fact]
