@@ -200,6 +200,14 @@ public sealed class SupplyTests
         run.Ui.OnSupplyKey(3);
         run.Ui.OnSupplyKey(-1);
         Assert.Equal([1, 1, 1], run.Res);
+        Assert.True(run.Host.Log.Contains("OnclickRes 0") && run.Host.Log.Contains("OnclickRes 2"));
+        // With nothing to drop it on the unit is still spent, and the missing part is named.
+        var follower = run.Ui.moveC1;
+        run.Ui.moveC1 = null;
+        run.Button(1).Click();
+        run.Ui.moveC1 = follower;
+        Assert.Equal([1, 0, 1], run.Res);
+        Assert.True(run.Host.Log.Contains("PlayGameUI: no moveC1 to drop supply 1 on the track."));
 
         run.TimeOut();
         Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
@@ -284,6 +292,19 @@ public sealed class SupplyTests
         Assert.InRange(shrinking.Count, 8, 14);
         Assert.Equal(shrinking.OrderDescending(), shrinking);
         Assert.All(shrinking, x => Assert.InRange(x, 0.3f, 1.1f));
+    }
+
+    [Fact]
+    public void Without_a_supply_panel_a_run_still_settles_and_grants_without_an_error()
+    {
+        using var run = new Run([0, 0, 0]);
+        run.Ui.closeSupply = null;
+        run.TimeOut();
+        run.Game.Step(5);
+        run.Ui.StartCoroutine(run.Ui.CloseAnim(0f));
+        run.Game.Step(2);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
+        Assert.Equal(1, run.Res[0]);
     }
 
     [Fact]
