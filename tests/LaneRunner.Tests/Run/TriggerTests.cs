@@ -193,12 +193,7 @@ public sealed class TriggerTests
     [Fact]
     public void An_obstacle_halves_the_speed_and_is_knocked_away_but_in_big_mode_costs_nothing()
     {
-        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: (host, track) =>
-        {
-            Obstacle(host, track, 40);
-            TrackContent.Gate(host, track, 60, Tags.Action2);
-            Obstacle(host, track, 66);
-        });
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: BigModeCourse);
         var first = run.Host.Objects.Find("Obs40")!;
         var at = first.transform.position;
         Assert.True(run.Host.StepUntil(() => first.GetComponent<Rigidbody>() != null, 60 * 20));
@@ -250,18 +245,21 @@ public sealed class TriggerTests
     [Fact]
     public void Without_the_hit_rule_beside_it_the_trigger_counts_every_obstacle_but_none_in_big_mode()
     {
-        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: (host, track) =>
-        {
-            Obstacle(host, track, 40);
-            TrackContent.Gate(host, track, 60, Tags.Action2);
-            Obstacle(host, track, 66);
-        }, built: (_, rig) => Component.Destroy(rig.PlayerTrigger.GetComponent<ObstacleHits>()!));
+        using var run = RunScene.FreeRun(TestTrack.Flat with { Points = 200 }, content: BigModeCourse, built: (_, rig) => Component.Destroy(rig.PlayerTrigger.GetComponent<ObstacleHits>()!));
         Assert.True(run.Host.StepUntil(() => run.Sounds.Any(s => s.index == PlayerTrigger.HitSound), 60 * 20));
         Assert.Null(run.Trigger.GetComponent<ObstacleHits>());
 
         Assert.True(run.Host.StepUntil(() => run.Follower.index + run.Follower.FirstPathPoint > 70, 60 * 20));
         Assert.True(run.Jump.action2);
         Assert.Single(run.Sounds, s => s.index == PlayerTrigger.HitSound);
+    }
+
+    // An obstacle on the ground, a big-mode zone, an obstacle met in big mode.
+    private static void BigModeCourse(GameHost host, BesizerEditLineSave track)
+    {
+        Obstacle(host, track, 40);
+        TrackContent.Gate(host, track, 60, Tags.Action2);
+        Obstacle(host, track, 66);
     }
 
     private static GameObject Obstacle(GameHost host, BesizerEditLineSave track, int point, float height = 1.4f)
