@@ -445,7 +445,7 @@ public sealed class SettlementTests
     }
 
     [Fact]
-    public void With_no_tips_left_the_tip_line_stays_off()
+    public void With_no_tips_left_the_tip_line_stays_off_and_without_a_medal_the_title_still_shows()
     {
         using var run = RunScene.Start();
         run.Step();
@@ -454,6 +454,12 @@ public sealed class SettlementTests
         hud.StartCoroutine(hud.EndTips(0f));
         run.Step(2);
         Assert.False(hud.endTextTips!.enabled);
+
+        hud.medalObject = null;
+        hud.CloseAnAccount(0, true, 3f, 0, 0);
+        Assert.True(run.Host.StepUntil(() => hud.titleScore!.activeSelf, 600));
+        run.Step(2);
+        Assert.Equal("120", hud.textScore!.text);
         Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
     }
 
