@@ -192,13 +192,12 @@ public sealed partial class PlayGameUI : Component
             timer += Time.deltaTime;
             if (textScore != null)
                 textScore.text = ((int)MathF.Truncate(score * Math.Clamp(timer / time, 0f, 1f))).ToString(CultureInfo.InvariantCulture);
+            // The last frame drew progress 1: the score itself.
             yield return null;
             if (timer > time) break;
         }
-        if (textScore != null) textScore.text = score.ToString(CultureInfo.InvariantCulture);
         titleScore?.SetActive(true);
         if (medalObject == null) yield break;
-        foreach (var child in medalObject.transform.Children) child.gameObject.SetActive(true);
 
         var rankings = Managers.Rankings;
         var looked = RankingTitle(score, out var found);

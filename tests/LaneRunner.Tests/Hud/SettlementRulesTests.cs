@@ -79,6 +79,14 @@ public sealed class SettlementRulesTests
     }
 
     [Theory]
+    [InlineData(-1, "---")]
+    [InlineData(0, "---")]
+    [InlineData(1, "1")]
+    [InlineData(250, "250")]
+    public void The_best_reads_dashes_until_there_is_one(int best, string text) =>
+        Assert.Equal(text, SettlementRules.RecordText(best));
+
+    [Theory]
     [InlineData(12.34f, 5, 7, "12.34\n\n5\n\n7")]
     [InlineData(0f, 0, 0, "0.00\n\n0\n\n0")]
     [InlineData(3.456f, 12, 0, "3.46\n\n12\n\n0")]
