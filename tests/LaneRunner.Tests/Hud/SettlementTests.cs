@@ -167,6 +167,44 @@ public sealed class SettlementTests
         Assert.True(hud.endScore!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("banner")]
+    [InlineData("supply draw")]
+    [InlineData("refund")]
+    [InlineData("supply grant")]
+    public void A_settlement_step_that_fails_is_named_and_the_steps_after_it_still_run(string step)
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Managers.Res.res = [0, 0, 0];
+        switch (step)
+        {
+            case "banner":
+                Managers.User.adFree = true;
+                hud.ShowBannerEvent += () => throw new InvalidOperationException("no banner today");
+                break;
+            case "supply draw":
+                hud.supplyRes = [];
+                hud.supplyResList = [];
+                break;
+            case "refund": hud.resOnClick = null!; break;
+            case "supply grant": Managers.Res.res = []; break;
+        }
+        var saves = run.Host.Log.Count("Ready save state...");
+        hud.CloseAnAccount(0, false, 0f, 2, 1);
+
+        Assert.Single(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Settlement: the ", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Settlement: the " + step + " failed: ", StringComparison.Ordinal));
+        Assert.Equal(saves + 1, run.Host.Log.Count("Ready save state..."));
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("Settlement: failed, score 7, ", StringComparison.Ordinal));
+        Assert.Equal(PlayGameUI.FailText, hud.textScore!.text);
+        // A failed draw grants the run's unit of kind 0 only.
+        if (step != "supply grant")
+            Assert.Equal(step is "supply draw" or "banner" ? [1, 0, 0] : new[] { 1, 0, 0 }.Select((n, k) => k == hud._supplyResult ? n + 1 : n), Managers.Res.res);
+        Assert.True(run.Host.StepUntil(() => hud.endTextTips!.enabled, 120), "the tip still follows");
+    }
+
     public static TheoryData<int[], int, string, string, int, UserLanguage> Places => new()
     {
         // level 2's table | place of a 1240 on it (0: none entered), medal title, place on the medal, request code, language
