@@ -406,9 +406,13 @@ public sealed class MainUI : Component
         Managers.Audio.PlayUISound(0);
         SetSettingsButtons(false);
         audioPanel.SetActive(false);
+        if (!ExitPanel.activeSelf) _signUpBeforeExit = signUpPanel.activeSelf;
         signUpPanel.SetActive(false);
         ExitPanel.SetActive(true);
     }
+
+    /// <summary>The sign-up panel was open when the exit question hid it: Cancel brings it back.</summary>
+    private bool _signUpBeforeExit;
 
     public void ConfirmExit()
     {
@@ -421,6 +425,8 @@ public sealed class MainUI : Component
     {
         Managers.Audio.PlayUISound(0);
         ExitPanel.SetActive(false);
+        if (_signUpBeforeExit) signUpPanel.SetActive(true);
+        _signUpBeforeExit = false;
     }
 
     public void OnClickSelectBack()

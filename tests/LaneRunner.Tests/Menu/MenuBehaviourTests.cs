@@ -39,6 +39,29 @@ public sealed class MenuBehaviourTests
         Assert.Equal("Ada", ui.inputName.text);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]   // Escape opens the question and Escape answers it
+    [InlineData(true, false)]   // signed up: no panel to bring back
+    public void Cancelling_the_exit_question_brings_back_the_sign_up_panel_it_hid(bool signedUp, bool keys)
+    {
+        using var m = new MenuDriver();
+        var ui = m.Menu;
+        m.Click(ui.inputName);
+        m.Type("Ro");
+        if (signedUp) m.Key(Key.Enter);
+        else m.Click(ui.infoText);   // the field lets go of the keyboard
+        Assert.Equal(!signedUp, ui.signUpPanel.activeSelf);
+
+        if (keys) m.Key(Key.Escape); else m.Click(ui.ExitButton);
+        Assert.True(ui.ExitPanel.activeSelf);
+        Assert.False(ui.signUpPanel.activeSelf);
+        if (keys) m.Key(Key.Escape); else m.Click(ui.ExitPanel.transform.Children[1].gameObject.GetComponent<UIButton>()!);
+        Assert.False(ui.ExitPanel.activeSelf);
+        Assert.Equal(!signedUp, ui.signUpPanel.activeSelf);
+        Assert.Equal("Ro", ui.inputName.text);
+    }
+
     [Fact]
     public void After_a_refused_name_and_Enter_and_after_Change_name_typing_goes_into_the_field()
     {
