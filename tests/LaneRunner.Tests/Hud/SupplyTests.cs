@@ -482,6 +482,27 @@ public sealed class SupplyTests
         Assert.Equal(after, run.Res);
     }
 
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void A_supply_key_pressed_while_paused_does_nothing_and_with_or_after_the_resume_it_acts(int offset, bool acts)
+    {
+        using var run = new Run([0, 0, 1]);
+        run.Host.Input.Tap(Key.Escape);
+        run.Game.Step();
+        Assert.Equal(0f, run.Host.Time.timeScale);
+        run.Game.Step(5);
+        for (var step = -3; step <= 5; step++)
+        {
+            if (step == 0) run.Host.Input.Tap(Key.Escape);
+            if (step == offset) run.Host.Input.Tap(Key.Digit3);
+            run.Game.Step();
+        }
+        Assert.Equal(1f, run.Host.Time.timeScale);
+        Assert.Equal(acts ? 0 : 1, run.Res[2]);
+    }
+
     [Fact]
     public void After_settlement_a_key_presses_nothing_even_on_a_button_left_shown()
     {

@@ -25,6 +25,7 @@ public sealed class MenuWiringTests
         var heard = new List<AudioClip>();
         m.Host.Audio.played += heard.Add;
         m.Click(ui.settingButton);
+        ui.audioPanel.SetActive(true);
         ui.gameSettingsButton!.Click();
 
         Assert.True(settings.IsOpen);
@@ -113,5 +114,15 @@ public sealed class MenuWiringTests
         m.Click(ui.soundToggle);
         Assert.Equal("Sound on", ui.soundOnLabel.text);
         Assert.False(Managers.Audio.soundMute);
+    }
+
+    [Fact]
+    public void Rankings_never_fetched_say_they_are_the_saved_tables()
+    {
+        using var m = new MenuDriver();
+        m.Click(m.Menu.settingButton);
+        m.Click(m.Menu.rankingButton);
+        Assert.True(m.Menu.rankingObject.activeSelf);
+        Assert.Equal("Saved tables, not fetched yet", m.Menu.rankingFetchedText!.text);
     }
 }

@@ -214,6 +214,27 @@ public sealed class RecordingRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_first_part_over_the_clients_limit_is_refused_and_one_the_database_cannot_check_is_answered_8()
+    {
+        var (ann, id) = _rig.Register("Ann");
+        var tables = new ClientSendFile(RequestCode.Tables, ann, "Ann", id);
+        _rig.Send(tables);
+        _rig.Send(tables);
+        var part = Parts(ann, id, 100)[0].ToJson();
+
+        Assert.Equal("9", _rig.SendJson(part));
+        Assert.Contains("more requests from this client than the limit per minute", _rig.Log.ToString(), StringComparison.Ordinal);
+
+        _rig.Now = HandlerRig.Start.AddMinutes(1);
+        var away = _rig.Database.Path + ".away";
+        File.Move(_rig.Database.Path, away);
+        Assert.Equal(RequestHandler.Failed, _rig.SendJson(part));
+        Assert.Contains("a recording part failed in the database", _rig.Log.ToString(), StringComparison.Ordinal);
+        File.Move(away, _rig.Database.Path);
+        Assert.Equal(0, _rig.Verifiers!.Waiting);
+    }
+
+    [Fact]
     public void A_recording_part_of_a_forged_or_foreign_sender_or_not_a_part_is_refused()
     {
         var (ann, annId) = _rig.Register("Ann");
