@@ -142,12 +142,15 @@ public sealed class MenuBehaviourTests
         var ui = m.Menu;
         Assert.True(Pump(m, () => Managers.Rankings.fetchedAtUtc != null), "the start-up tables arrive");
         var asked = server.Requests.Count(r => (int)r["code"]! == 1);
+        var sent = TablesSent(m);
         var shown = clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture);
 
         m.Click(Open(m, ui));
         Assert.Equal("Updated at " + shown, ui.rankingFetchedText!.text);
         Assert.StartsWith("Ann\n", ui.rankTexts[0][0].text);
         Assert.Equal(asked, server.Requests.Count(r => (int)r["code"]! == 1));   // fresh: not asked again
+        // … nor sent: the server may not have read a request sent this very step.
+        Assert.Equal(sent, TablesSent(m));
 
         m.Key(Key.Escape);
         newRival = true;
@@ -157,7 +160,10 @@ public sealed class MenuBehaviourTests
         // The open panel fills in when the reply comes, without being opened again.
         Assert.True(Pump(m, () => ui.rankTexts[0][0].text.StartsWith("Cyd\n", StringComparison.Ordinal)), ui.rankTexts[0][0].text);
         Assert.Equal("Updated at " + clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture), ui.rankingFetchedText.text);
+        Assert.Equal(sent + 1, TablesSent(m));
     }
+
+    private static int TablesSent(MenuDriver m) => m.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json: {\"code\":1,", StringComparison.Ordinal));
 
     private static UIButton Open(MenuDriver m, MainUI ui)
     {
