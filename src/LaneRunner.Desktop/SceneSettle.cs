@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LaneRunner.Core;
 
 namespace LaneRunner.Desktop;
@@ -18,5 +19,20 @@ public sealed class SceneSettle
         _scene = sceneIndex;
         if (sceneIndex == SceneIndex.Start) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
     }
+
+    // The C library's heap keeps what loading freed (glyph images, the previous scene's buffers) unless asked to hand
+    // it back; only the GNU C library on Linux has the call.
+    private static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux() || _noTrim) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { _noTrim = true; }
+    }
+
+    private static bool _noTrim;
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 }

@@ -414,6 +414,9 @@ public sealed class MainUI : Component
     /// <summary>The sign-up panel was open when the exit question hid it: Cancel brings it back.</summary>
     private bool _signUpBeforeExit;
 
+    /// <summary>The sign-up panel holds the middle of the screen: it is open, or the exit question hid it and Cancel brings it back.</summary>
+    public bool SignUpHoldsMiddle => signUpPanel.activeSelf || _signUpBeforeExit && ExitPanel.activeSelf;
+
     public void ConfirmExit()
     {
         Managers.Audio.PlayUISound(0);
