@@ -39,14 +39,17 @@ public static unsafe class RaylibTrace
         Raylib.SetTraceLogCallback(&OnTrace);
     }
 
-    /// <summary>From now on the lines go to this log, the waiting ones first.</summary>
-    public static void Attach(GameLog log)
+    /// <summary>
+    /// From now on the lines go to this log: <paramref name="first"/> and the waiting ones go ahead of what the log
+    /// holds back for its file (<see cref="GameLog.HoldFile"/>).
+    /// </summary>
+    public static void Attach(GameLog log, IEnumerable<string> first)
     {
         lock (Lock)
         {
             _log = log;
             _waiting = false;
-            foreach (var (level, text) in Waiting) log.Write(level, text);
+            log.WriteFirst(first.Select(l => (LogLevel.Log, l)).Concat(Waiting).ToArray());
             Waiting.Clear();
         }
     }

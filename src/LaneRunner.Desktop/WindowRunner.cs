@@ -33,62 +33,52 @@ public static class WindowRunner
             return 1;
         }
         RaylibTrace.Install(waitForLog: true);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         var (startWidth, startHeight) = options.WindowSize ?? (StartWidth, StartHeight);
+        // Opening the window (the driver, its context, its shaders) is a good part of the start on any machine; the
+        // game's own start needs no drawing context, so it runs beside it and hands everything over before the first step.
+        var start = new Start(options, stats);
+        var starting = Task.Run(() => start.Run(replay, startWidth, startHeight));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(startWidth, startHeight, Title);
-        if (!Raylib.IsWindowReady())
+        var windowOpen = Raylib.IsWindowReady();
+        if (windowOpen)
         {
-            RaylibTrace.Detach();
-            Console.Error.WriteLine(NoWindow);
-            return 1;
+            // Escape belongs to the game (the pause panel), never to the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            stats?.Mark("window");
         }
-        // Escape belongs to the game (the pause panel), never to the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        stats?.Mark("window");
-
-        var device = RaylibAudioDevice.TryOpen(out var audioProblem);
-        stats?.Mark("audio");
-        var host = new GameHost(new HostOptions
-        {
-            DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
-            Seed = options.Seed,
-            LogVerbose = options.Verbose,
-            Headless = false,
-            AudioDevice = device ?? (IAudioDevice)new NullAudioDevice(),
-        });
-        // What the run plays on comes first in the log, before raylib's own lines.
-        var deviceInfo = DeviceProbe.Read(RaylibTrace.EarlyLines, device != null, host.DataPath, DeviceProbe.Flavour(host.Options.ContentRoot, options.BuildFlavour));
-        foreach (var line in deviceInfo.Lines()) host.Log.Log(line);
-        host.Services.Set(deviceInfo);
-        RaylibTrace.Attach(host.Log);
-        if (audioProblem != null) host.Log.Warning(audioProblem);
-        if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
-        host.Clipboard = new WindowClipboard();
-        if (replay == null) host.Services.Set(ReplayWindow.Watcher(host.Log));
-        stats?.Mark("host");
-        FontAtlas? font = null;
         SceneRenderer? scene = null;
-        UiRenderer? ui = null;
         try
         {
-            // The first screen's languages only: English, which stands in for any text missing, and the one asked for.
-            font = FontAtlas.Load(host.Resources.ContentRoot,
-                TextCodepoints.Collect(host.Resources.ContentRoot, [UserLanguage.English, options.Language ?? SystemLanguage.Current()]));
-            stats?.Mark("font");
+            if (!windowOpen)
+            {
+                RaylibTrace.Detach();
+                start.Wait(starting);
+                Console.Error.WriteLine(NoWindow);
+                return 1;
+            }
             scene = new SceneRenderer();
-            ui = new UiRenderer(font);
             stats?.Mark("renderers");
-            var measured = font;
-            host.UI.TextWidth = (text, size) => TextLayout.Measure(measured, text, size);
-            host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(measured, text, size, width, rich);
+            starting.GetAwaiter().GetResult();
+            var host = start.Host!;
+            var font = start.Font.GetAwaiter().GetResult();
+            // Measured from here on with the atlas itself.
+            host.UI.TextWidth = (text, size) => TextLayout.Measure(font, text, size);
+            host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(font, text, size, width, rich);
+            host.MakeCurrent();
+            font.Upload();
+            // What the run plays on comes first in the log, then raylib's lines of the opening, then the game's.
+            var deviceInfo = DeviceProbe.Read(RaylibTrace.EarlyLines, start.Device != null, host.DataPath, DeviceProbe.Flavour(host.Options.ContentRoot, options.BuildFlavour));
+            RaylibTrace.Attach(host.Log, deviceInfo.Lines());
+            host.Services.Set(deviceInfo);
+            if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
+            var ui = new UiRenderer(font);
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            GameSetup.Start(host, replay?.Launch(options) ?? options.ToLaunchOptions());
-            stats?.Mark("setup");
+            stats?.Mark("handed_over");
             var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
             if (stats != null)
             {
-                // Grey and alpha, two bytes a pixel.
-                stats.Memory["font_atlas_mb"] = font.Texture.Width * font.Texture.Height * 2 / (1024.0 * 1024.0);
+                stats.Memory["font_atlas_mb"] = font.TextureBytes / (1024.0 * 1024.0);
                 stats.Memory["meshes_mb"] = scene.MeshBytes / (1024.0 * 1024.0);
             }
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
@@ -107,12 +97,70 @@ public static class WindowRunner
         }
         finally
         {
-            host.Shutdown();
+            start.Wait(starting);
+            start.Host?.Shutdown();
             scene?.Dispose();
-            font?.Dispose();
-            RaylibTrace.Detach(host.Log);
-            host.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen && start.Font.IsCompletedSuccessfully) start.Font.Result.Dispose();
+            if (start.Host != null)
+            {
+                RaylibTrace.Detach(start.Host.Log);
+                start.Host.Dispose();
+            }
+            else start.Device?.Dispose();
+            if (windowOpen) Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The game's start that needs no window: the font's glyphs on one worker; the audio device, the host and the start
+    /// scene on another.
+    /// </summary>
+    private sealed class Start(CommandLine options, FrameStats? stats)
+    {
+        public RaylibAudioDevice? Device;
+        public GameHost? Host;
+        // The first screen's languages only: English, which stands in for any text missing, and the one asked for.
+        public readonly Task<FontAtlas> Font = Task.Run(() =>
+        {
+            var content = ResourceStore.LocateContent();
+            var font = FontAtlas.Prepare(content, TextCodepoints.Collect(content, [UserLanguage.English, options.Language ?? SystemLanguage.Current()]));
+            stats?.Mark("font");
+            return font;
+        });
+
+        public void Run(ReplayLaunch? replay, int width, int height)
+        {
+            Device = RaylibAudioDevice.TryOpen(out var audioProblem);
+            stats?.Mark("audio");
+            Host = new GameHost(new HostOptions
+            {
+                DataPath = replay?.DataPath ?? options.DataDir ?? DataFolder.Default(),
+                Seed = options.Seed,
+                LogVerbose = options.Verbose,
+                Headless = false,
+                AudioDevice = Device ?? (IAudioDevice)new NullAudioDevice(),
+                // The device lines, known once the window is open, go first.
+                HoldLogFile = true,
+            });
+            if (audioProblem != null) Host.Log.Warning(audioProblem);
+            Host.Clipboard = new WindowClipboard();
+            if (replay == null) Host.Services.Set(ReplayWindow.Watcher(Host.Log));
+            stats?.Mark("host");
+            // A text measured before the glyphs are ready waits for them.
+            var font = Font;
+            Host.UI.TextWidth = (text, size) => TextLayout.Measure(font.Result, text, size);
+            Host.UI.TextHeight = (text, size, width, rich) => TextLayout.MeasureHeight(font.Result, text, size, width, rich);
+            // The window takes this size; the frame loop follows it from the first step on.
+            Host.UI.SetWindowSize(width, height);
+            GameSetup.Start(Host, replay?.Launch(options) ?? options.ToLaunchOptions());
+            stats?.Mark("setup");
+        }
+
+        /// <summary>Waits for both workers to end, however they ended (a failure is thrown where the result is taken).</summary>
+        public void Wait(Task starting)
+        {
+            try { Task.WaitAll(starting, Font); }
+            catch (AggregateException) { }
         }
     }
 
@@ -129,6 +177,7 @@ public static class WindowRunner
         var last = Stopwatch.GetTimestamp();
         var player = host.Services.Find<RunPlayer>();
         var told = false;
+        var settle = new SceneSettle();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -170,6 +219,7 @@ public static class WindowRunner
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
             stats?.MeshTraffic(scene.MeshUploads, scene.MeshFrees);
             stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
+            settle.FrameDrawn(host.Scenes.activeSceneIndex);
             if (finished) return shotOk;
         }
     }

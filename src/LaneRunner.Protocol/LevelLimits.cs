@@ -21,8 +21,6 @@ public sealed class LevelLimits
     /// <summary>Per level, the coin value (silver + 3 × gold) of each of the three sections.</summary>
     public int[][] SectionCoinValues { get; }
 
-    public int MaxTotal => MaxScores.Sum();
-
     /// <summary>The highest score of a level, 1 to 5.</summary>
     public int MaxScore(int level) => GameFacts.IsLevel(level)
         ? MaxScores[level - 1]

@@ -47,8 +47,11 @@ public sealed class FrameStats
     /// <summary>What holds memory at the end, in megabytes (the font atlas, the meshes on the card), in the JSON's "memory".</summary>
     public Dictionary<string, double> Memory { get; } = new();
 
-    /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started).</summary>
-    public void Mark(string name) => _marks.Add((name, ProcessAgeMs));
+    /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started); from any thread.</summary>
+    public void Mark(string name)
+    {
+        lock (_marks) _marks.Add((name, ProcessAgeMs));
+    }
 
     /// <summary>Call right before the frame's logic steps: what the thread allocates from here on is put to them.</summary>
     public void StepsStarting() => _allocatedMark = GC.GetAllocatedBytesForCurrentThread();

@@ -68,7 +68,8 @@ public static unsafe class GlDirect
         return true;
     }
 
-    private static void* Load(string function)
+    /// <summary>A GL 1.x entry point of the system GL library, or null.</summary>
+    internal static void* Load(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

@@ -9,7 +9,7 @@ namespace LaneRunner.Desktop.Ui;
 /// <summary>
 /// The interface font: DejaVu Sans for what it covers (Latin, Cyrillic, Arabic…), then Droid Sans Fallback (Chinese,
 /// Japanese), then Nanum Gothic (Korean: the fallback font has no Hangul syllables), rasterised once at
-/// <see cref="BaseSize"/> px for just the code points the game uses, packed into one atlas texture.
+/// <see cref="BaseSize"/> px for just the code points the game uses, packed into one atlas texture of coverage only.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private const int FullBlock = 0x2588;
 
     private Dictionary<int, int> _index = new();
+    private Coverage _coverage;
     private Glyph[] _glyphs = [];
     private int _missing;
     private readonly string _contentRoot;
@@ -36,12 +37,15 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         _contentRoot = contentRoot;
         _wanted = new SortedSet<int>(codepoints) { FullBlock };
-        Rebuild();
+        Rebuild(upload: false);
     }
 
+    /// <summary>Empty (no id) until <see cref="Upload"/>.</summary>
     public Texture2D Texture { get; private set; }
     public int GlyphCount => _glyphs.Length;
-    public Vector2 AtlasSize => new(Texture.Width, Texture.Height);
+    public Vector2 AtlasSize => new(_coverage.Width, _coverage.Height);
+    /// <summary>What the texture holds in the drawing device's memory.</summary>
+    public long TextureBytes => (long)_coverage.Width * _coverage.Height * (CoverageTexture.OneByte ? 1 : 2);
     /// <summary>Grows each time glyphs were added: glyph indices of older layouts are stale then.</summary>
     public int Generation { get; private set; }
 
@@ -52,7 +56,31 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public bool Contains(int codepoint) => _index.ContainsKey(codepoint);
 
-    public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints) => new(contentRoot, codepoints);
+    /// <summary>Rasterises and uploads: needs the window's drawing context.</summary>
+    public static FontAtlas Load(string contentRoot, IEnumerable<int> codepoints)
+    {
+        var atlas = Prepare(contentRoot, codepoints);
+        atlas.Upload();
+        return atlas;
+    }
+
+    /// <summary>
+    /// Rasterises and packs the glyphs without touching the drawing context, so it can run on another thread while the
+    /// window opens; texts can be measured at once, <see cref="Upload"/> (on the window's thread) makes the texture.
+    /// </summary>
+    public static FontAtlas Prepare(string contentRoot, IEnumerable<int> codepoints) => new(contentRoot, codepoints);
+
+    /// <summary>Makes the texture of the packed glyphs and lets the packed copy go.</summary>
+    public void Upload()
+    {
+        if (_coverage.Pixels == null) return;
+        Texture = CoverageTexture.Load(_coverage.Pixels, _coverage.Width, _coverage.Height);
+        _coverage = _coverage with { Pixels = null };
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        // One texture for the whole interface: no switch, and so no extra draw call, between a panel and its label.
+        if (_index.TryGetValue(FullBlock, out var block) && _glyphs[block].Source is { Width: > 8, Height: > 8 } r)
+            Raylib.SetShapesTexture(Texture, new Rectangle(r.X + r.Width / 2 - 1, r.Y + r.Height / 2 - 1, 2, 2));
+    }
 
     /// <summary>
     /// Adds the glyphs of <paramref name="text"/> that the atlas lacks and one of the fonts has (a typed name, a name
@@ -75,27 +103,29 @@ public sealed unsafe class FontAtlas : IDisposable
         foreach (var cp in added.Where(c => c < 0x2E80))
             for (var n = cp & ~0x7F; n <= (cp | 0x7F); n++)
                 if (!_inNoFont.Contains(n) && _cmaps!.Any(c => c.Has(n))) _wanted.Add(n);
+        // Before the first upload (off the window's thread) the new glyphs simply wait for it.
         var old = Texture;
-        Rebuild();
-        Raylib.UnloadTexture(old);
+        Rebuild(upload: old.Id != 0);
+        if (old.Id != 0) Raylib.UnloadTexture(old);
         return true;
     }
 
-    private void Rebuild()
+    private void Rebuild(bool upload)
     {
-        var (texture, glyphs, cps) = Build(_contentRoot, _wanted);
-        Texture = texture;
+        var (coverage, glyphs, cps) = Build(_contentRoot, _wanted);
+        _coverage = coverage;
         _glyphs = glyphs;
         _index = new Dictionary<int, int>();
         for (var i = 0; i < cps.Length; i++) _index.TryAdd(cps[i], i);
         _missing = _index.TryGetValue('?', out var q) ? q : 0;
         Generation++;
-        // One texture for the whole interface: no switch, and so no extra draw call, between a panel and its label.
-        if (_index.TryGetValue(FullBlock, out var block) && _glyphs[block].Source is { Width: > 8, Height: > 8 } r)
-            Raylib.SetShapesTexture(Texture, new Rectangle(r.X + r.Width / 2 - 1, r.Y + r.Height / 2 - 1, 2, 2));
+        if (upload) Upload();
     }
 
-    private static (Texture2D, Glyph[], int[]) Build(string contentRoot, IEnumerable<int> codepoints)
+    /// <summary>The packed glyphs' coverage, one byte a pixel, until it is uploaded.</summary>
+    private readonly record struct Coverage(byte[]? Pixels, int Width, int Height);
+
+    private static (Coverage, Glyph[], int[]) Build(string contentRoot, IEnumerable<int> codepoints)
     {
         // A fallback font is read only when the fonts before it leave code points without a glyph.
         var fonts = new byte[FontFiles.Length][];
@@ -114,38 +144,35 @@ public sealed unsafe class FontAtlas : IDisposable
         if (!perFont[0].Contains('?')) perFont[0].Add('?');
 
         var rasterised = new GlyphInfo*[fonts.Length];
-        var total = perFont.Sum(l => l.Count);
-        var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(Math.Max(1, total) * sizeof(GlyphInfo)));
-        Rectangle* recs = null;
         try
         {
-            var at = 0;
+            var all = new List<GlyphInfo>(perFont.Sum(l => l.Count));
             for (var f = 0; f < fonts.Length; f++)
             {
                 if (perFont[f].Count == 0) continue;
                 rasterised[f] = Rasterise(fonts[f], perFont[f]);
-                for (var i = 0; i < perFont[f].Count; i++) all[at++] = rasterised[f][i];
+                for (var i = 0; i < perFont[f].Count; i++) all.Add(rasterised[f][i]);
             }
-            // Skyline packing copes with glyphs taller than the nominal size (some CJK ones are).
-            var atlas = Raylib.GenImageFontAtlas(all, &recs, total, BaseSize, Padding, 1);
-            var texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            var glyphs = new Glyph[total];
-            var cps = new int[total];
-            for (var i = 0; i < total; i++)
+            var (width, height, at) = AtlasPacker.Pack(all.Select(g => (g.Image.Width, g.Image.Height)).ToArray(), Padding);
+            var pixels = new byte[width * height];
+            var glyphs = new Glyph[all.Count];
+            var cps = new int[all.Count];
+            for (var i = 0; i < all.Count; i++)
             {
                 var g = all[i];
+                var (x, y) = at[i];
+                // Rasterised glyphs are one byte of coverage a pixel.
+                var source = (byte*)g.Image.Data;
+                for (var row = 0; row < g.Image.Height && source != null; row++)
+                    new ReadOnlySpan<byte>(source + row * g.Image.Width, g.Image.Width).CopyTo(pixels.AsSpan((y + row) * width + x));
                 // The fonts' own advances: combining marks have none and sit on the letter before them.
-                glyphs[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX);
+                glyphs[i] = new Glyph(new Rectangle(x, y, g.Image.Width, g.Image.Height), g.OffsetX, g.OffsetY, g.AdvanceX);
                 cps[i] = g.Value;
             }
-            return (texture, glyphs, cps);
+            return (new Coverage(pixels, width, height), glyphs, cps);
         }
         finally
         {
-            if (recs != null) Raylib.MemFree(recs);
-            NativeMemory.Free(all);
             for (var f = 0; f < fonts.Length; f++)
                 if (rasterised[f] != null) Raylib.UnloadFontData(rasterised[f], perFont[f].Count);
         }
@@ -169,7 +196,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public void Dispose()
     {
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
-        Raylib.UnloadTexture(Texture);
+        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
     }
 
     private static GlyphInfo* Rasterise(byte[] font, List<int> codepoints)

@@ -130,7 +130,6 @@ public sealed partial class PlayGameUI
     public IEnumerator CloseSupply(float t, int res)
     {
         if (closeSupply == null) yield break;
-        closeSupply.SetActive(true);
         var (first, second) = SupplyRules.PanelPictures(res);
         SetActive(_closeSupplyImage[0], first);
         SetActive(_closeSupplyImage[1], second);
@@ -140,12 +139,9 @@ public sealed partial class PlayGameUI
         {
             timer += Time.deltaTime;
             // Capped at full size: over 0.002 s one unslowed frame past the start would draw it six times too big.
-            if (SupplyRules.PanelScale(timer, t) is { } scale)
-            {
-                closeSupply.SetActive(true);
-                closeSupply.transform.localScale = new Vector3(scale);
-            }
-            else closeSupply.SetActive(false);
+            var scale = SupplyRules.PanelScale(timer, t);
+            closeSupply.SetActive(scale != null);
+            if (scale != null) closeSupply.transform.localScale = new Vector3(scale.Value);
             yield return null;
             if (timer > t)
             {

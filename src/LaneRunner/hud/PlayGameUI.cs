@@ -191,14 +191,13 @@ public sealed partial class PlayGameUI : Component
         {
             timer += Time.deltaTime;
             if (textScore != null)
-                textScore.text = ((int)MathF.Truncate(Lerp(0, score, Math.Clamp(timer / time, 0f, 1f)))).ToString(CultureInfo.InvariantCulture);
+                textScore.text = ((int)MathF.Truncate(score * Math.Clamp(timer / time, 0f, 1f))).ToString(CultureInfo.InvariantCulture);
+            // The last frame drew progress 1: the score itself.
             yield return null;
             if (timer > time) break;
         }
-        if (textScore != null) textScore.text = score.ToString(CultureInfo.InvariantCulture);
         titleScore?.SetActive(true);
         if (medalObject == null) yield break;
-        foreach (var child in medalObject.transform.Children) child.gameObject.SetActive(true);
 
         var rankings = Managers.Rankings;
         var looked = RankingTitle(score, out var found);
@@ -318,8 +317,6 @@ public sealed partial class PlayGameUI : Component
         Managers.Audio.PlayUISound(ButtonSound);
         return true;
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private GameObject Child(GameObject parent, int index)
     {

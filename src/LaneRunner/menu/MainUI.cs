@@ -406,9 +406,16 @@ public sealed class MainUI : Component
         Managers.Audio.PlayUISound(0);
         SetSettingsButtons(false);
         audioPanel.SetActive(false);
+        if (!ExitPanel.activeSelf) _signUpBeforeExit = signUpPanel.activeSelf;
         signUpPanel.SetActive(false);
         ExitPanel.SetActive(true);
     }
+
+    /// <summary>The sign-up panel was open when the exit question hid it: Cancel brings it back.</summary>
+    private bool _signUpBeforeExit;
+
+    /// <summary>The sign-up panel holds the middle of the screen: it is open, or the exit question hid it and Cancel brings it back.</summary>
+    public bool SignUpHoldsMiddle => signUpPanel.activeSelf || _signUpBeforeExit && ExitPanel.activeSelf;
 
     public void ConfirmExit()
     {
@@ -421,6 +428,8 @@ public sealed class MainUI : Component
     {
         Managers.Audio.PlayUISound(0);
         ExitPanel.SetActive(false);
+        if (_signUpBeforeExit) signUpPanel.SetActive(true);
+        _signUpBeforeExit = false;
     }
 
     public void OnClickSelectBack()

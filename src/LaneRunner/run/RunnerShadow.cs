@@ -47,8 +47,8 @@ public sealed class RunnerShadow : Component
     /// <summary>How dark: half black on the ground, fading with height, never quite gone.</summary>
     public static float Opacity(float height) => MathF.Max(0.12f, GroundOpacity / (1f + 0.45f * MathF.Max(0f, height)));
 
-    // An ellipse, a little longer than wide (the runner's stride), dark in the middle and fading out to its edge.
-    private static readonly Lazy<Mesh> Blob = new(() =>
+    /// <summary>An ellipse, a little longer than wide (the runner's stride), dark in the middle and fading out to its edge.</summary>
+    public static readonly Lazy<Mesh> Blob = new(() =>
     {
         var b = new MeshBuilder();
         const int n = 16;

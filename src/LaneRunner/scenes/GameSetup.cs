@@ -34,7 +34,7 @@ public static class GameSetup
         for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++)
         {
             var prefetch = levels.Start(host.Options.ContentRoot, level, warm: false);
-            if (prefetch != null) ahead.Levels.Add(prefetch);
+            if (prefetch != null) ahead.Levels.Add((level, prefetch));
             host.Scenes.Register(level, new LevelSceneBuilder(level, prefetch));
         }
         host.StepObservers.Add(ahead);
@@ -43,23 +43,36 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Five levels read on worker threads during start-up slow the first screen down (they compete with it for the
-    /// processor and the compiler): they start half a second after the start scene is left. A level opened before
-    /// then is read when it is opened.
+    /// Levels read on worker threads during start-up slow the first screen down (they compete with it for the processor
+    /// and the compiler): reading starts half a second after the start scene is left. From then on only the levels worth
+    /// holding are held (see <see cref="LevelReadAhead.Wanted"/>); the others are let go. A level opened that is not held
+    /// is read when it is opened.
     /// </summary>
     private sealed class ReadAheadAfterStart : IStepObserver
     {
         private const int StepsAfterStart = 30;
-        public readonly List<LevelPrefetch> Levels = new();
+        public readonly List<(int level, LevelPrefetch prefetch)> Levels = new();
         private int _steps;
+        private int _scene = -1;
+        private int _playLevel = -1;
 
         public void BeforeLogic(GameHost host) { }
 
         public void AfterLogic(GameHost host)
         {
-            if (_steps > StepsAfterStart || host.Scenes.activeSceneIndex == SceneIndex.Start) return;
-            if (++_steps <= StepsAfterStart) return;
-            foreach (var level in Levels) level.Warm();
+            if (_steps <= StepsAfterStart)
+            {
+                if (host.Scenes.activeSceneIndex == SceneIndex.Start || ++_steps <= StepsAfterStart) return;
+            }
+            var playLevel = Managers.Mission is { } m ? Math.Min(m.playLevel, m.maxLevel) : 1;
+            if (host.Scenes.activeSceneIndex == _scene && playLevel == _playLevel) return;
+            (_scene, _playLevel) = (host.Scenes.activeSceneIndex, playLevel);
+            var wanted = LevelReadAhead.Wanted(_scene, playLevel);
+            foreach (var (level, prefetch) in Levels)
+            {
+                if (wanted.Contains(level)) prefetch.Warm();
+                else prefetch.Release();
+            }
         }
     }
 

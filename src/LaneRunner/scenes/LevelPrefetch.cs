@@ -11,12 +11,28 @@ namespace LaneRunner.Scenes;
 /// </summary>
 public sealed class LevelPrefetch
 {
-    private readonly Lazy<Task<Prepared>> _task;
+    private readonly string _file;
+    private Lazy<Task<Prepared>> _task;
 
-    internal LevelPrefetch(string file) => _task = new Lazy<Task<Prepared>>(() => Task.Run(() => Prepare(file)), LazyThreadSafetyMode.ExecutionAndPublication);
+    internal LevelPrefetch(string file)
+    {
+        _file = file;
+        _task = Reader();
+    }
+
+    private Lazy<Task<Prepared>> Reader() => new(() => Task.Run(() => Prepare(_file)), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Starts reading, if it has not started yet.</summary>
-    public void Warm() => _ = _task.Value;
+    public void Warm() => _ = Volatile.Read(ref _task).Value;
+
+    /// <summary>Whether the level has been read (or is being read) and is held.</summary>
+    public bool Held => Volatile.Read(ref _task).IsValueCreated;
+
+    /// <summary>Lets what was read go; the next <see cref="Warm"/> or <see cref="Take"/> reads the file again.</summary>
+    public void Release()
+    {
+        if (Held) Volatile.Write(ref _task, Reader());
+    }
 
     /// <summary>A level's parsed file, path arrays and meshes.</summary>
     public sealed record Prepared(string File, DateTime Written, BakedLevel Level, Vector3[] Points, Quaternion[] Rotations, List<TrackSurface.Chunk> Chunks, Mesh[] Scenery);
@@ -26,7 +42,7 @@ public sealed class LevelPrefetch
     {
         try
         {
-            var p = _task.Value.GetAwaiter().GetResult();
+            var p = Volatile.Read(ref _task).Value.GetAwaiter().GetResult();
             return Path.GetFullPath(p.File) == Path.GetFullPath(file) && File.GetLastWriteTimeUtc(file) == p.Written ? p : null;
         }
         catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException) { return null; }

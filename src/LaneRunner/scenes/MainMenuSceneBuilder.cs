@@ -6,7 +6,7 @@ using LaneRunner.Run;
 
 namespace LaneRunner.Scenes;
 
-/// <summary>Scene 7: the main menu. The 3D stage (camera, ground, the three figures) here; the canvas's parts in the Menu*Builder classes.</summary>
+/// <summary>Scene 7: the main menu. The selection's 3D stage (camera, ground, the three figures) here; the first screen's backdrop in <see cref="MenuBackdropBuilder"/>; the canvas's parts in the Menu*Builder classes.</summary>
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     /// <summary>Where the three figures stand, left to right (characters 0, 1, 2).</summary>
@@ -35,6 +35,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         MenuSettingsBuilder.Build(host, canvas.transform, ui);
         ui.gameSettings = MenuGameSettingsBuilder.Build(host, canvas.transform);
         MenuRankingsBuilder.Build(host, canvas.transform, ui);
+        MenuBackdropBuilder.Add(host, ui);
 
         var root = canvas.AddComponent<UIPanel>();
         root.firstSelected = ui.startButton;

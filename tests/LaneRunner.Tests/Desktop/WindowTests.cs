@@ -38,11 +38,38 @@ public class WindowTests(ITestOutputHelper output)
             // The menu's golden title and orange Start button are on screen, not just its background.
             Assert.True(Count(image, 255, 217, 77) > 2000, "no title letters in the screenshot");
             Assert.True(Count(image, 242, 140, 51) > 20000, "no Start button in the screenshot");
+            // A new player: the sign-up panel holds the middle, the runners behind it stay away.
+            Assert.True(Count(image, 57, 142, 255, 200, 450) < 100, "a runner behind the sign-up panel");
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    [SkippableFact]
+    public void A_signed_up_players_menu_shows_the_three_runners_on_the_lawn_between_the_welcome_line_and_Continue()
+    {
+        var wrapper = Display();
+        using var data = new TempFolder();
+        using (var m = new LaneRunner.Tests.Menu.MenuDriver(dataPath: data.Path))
+        {
+            m.Click(m.Menu.inputName);
+            m.Type("Robin");
+            m.Key(LaneRunner.Platform.Key.Enter);
+        }
+        var png = data.File("home.png");
+        var run = DesktopExecutable.Run(["--frames", "120", "--screenshot", png, "--data-dir", data.Path], Limit, wrapper);
+        output.WriteLine(run.StdOut);
+        output.WriteLine(run.StdErr);
+        Assert.False(run.TimedOut);
+        Assert.Equal(0, run.ExitCode);
+
+        var image = PngImage.Load(png);
+        // Red, blue and gold runners below the welcome line (about row 195) and above Continue (row 453).
+        foreach (var (r, g, b) in new[] { (246, 60, 54), (57, 142, 255), (255, 219, 41) })
+            Assert.True(Count(image, r, g, b, 200, 452) > 1500, $"no runner of colour {r},{g},{b} in the middle");
+        Assert.True(Count(image, 107, 188, 76, 452, 720) > 50000, "no lawn under the buttons");
     }
 
     [SkippableFact]

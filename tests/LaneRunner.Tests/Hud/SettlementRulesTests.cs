@@ -49,6 +49,7 @@ public sealed class SettlementRulesTests
         Assert.Equal([3, 0, 1], SettlementRules.Refund(res, [2, 0, 1]));
         Assert.Equal([1, 0, 0], res); // a new array: the stock is written back by the caller
         Assert.Equal([1, 0, 0], SettlementRules.Refund(res, []));
+        Assert.Equal([2, 1], SettlementRules.Refund([1, 1], [1, 0, 4])); // a longer spent list gives back only the kinds there are
 
         Assert.Equal([4, 1, 1], SettlementRules.Grant([3, 0, 1], 1, adFree: false));
         Assert.Equal([4, 0, 2], SettlementRules.Grant([3, 0, 1], 2, adFree: false));
@@ -76,6 +77,14 @@ public sealed class SettlementRulesTests
         Assert.Equal(("---", 0), SettlementRules.EndMedal(false, "Gold", 3));
         Assert.Equal(("---", 0), SettlementRules.EndMedal(false, null, 3));
     }
+
+    [Theory]
+    [InlineData(-1, "---")]
+    [InlineData(0, "---")]
+    [InlineData(1, "1")]
+    [InlineData(250, "250")]
+    public void The_best_reads_dashes_until_there_is_one(int best, string text) =>
+        Assert.Equal(text, SettlementRules.RecordText(best));
 
     [Theory]
     [InlineData(12.34f, 5, 7, "12.34\n\n5\n\n7")]

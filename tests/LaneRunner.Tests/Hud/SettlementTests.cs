@@ -41,6 +41,66 @@ public sealed class SettlementTests
         var h = Managers.ScoreHistory.scoreHistory[0]!;
         Assert.Equal((1, pass, score), (h.level, h.pass, h.score));
         Assert.Contains(run.Host.Log.Recent, l => l.text == ScoreFormula.TimeConvertScoreText(time, gold, silver));
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("Settlement: " + (pass ? "passed" : "failed") + ", score " + score + ", ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_pass_hides_the_run_buttons_counts_the_score_up_then_shows_title_medal_and_a_tip()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Assert.True(hud.inputButton!.activeSelf && hud.pauseButton!.activeSelf);
+        Assert.False(hud.endScore!.activeSelf || hud.titleScore!.activeSelf || hud.endTextTips!.enabled);
+        Assert.Equal(1240, hud.TimeConvertScore(30f, 10, 10));
+        Assert.Equal(ScoreFormula.TimeConvertScoreText(30f, 10, 10), run.Host.Log.Recent[^1].text);
+
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+        Assert.Matches(@"^Settlement: passed, score 1240, \d+\.\d\d ms$", run.Host.Log.Recent.Last(l => l.text.StartsWith("Settlement: ", StringComparison.Ordinal)).text);
+        Assert.True(hud.endScore.activeSelf);
+        Assert.False(hud.inputButton.activeSelf || hud.pauseButton.activeSelf);
+        Assert.True(hud.particlePass!.isPlaying);
+        run.Step();
+        Assert.False(hud.endTextTips.enabled, "the tip waits a moment");
+        var shown = new List<int>();
+        while (!hud.titleScore.activeSelf && shown.Count < 600)
+        {
+            run.Step();
+            shown.Add(int.Parse(hud.textScore!.text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // It rises through the values between, never past the score, and ends on it.
+        Assert.Equal(1240, shown[^1]);
+        Assert.InRange(shown[0], 1, 1239);
+        Assert.Equal(shown.Order(), shown);
+        Assert.True(shown.Count(s => s is > 0 and < 1240) >= 3, string.Join(",", shown));
+        Assert.All(hud.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true), t => Assert.True(t.gameObject.activeInHierarchy, t.gameObject.name));
+
+        Assert.True(run.Host.StepUntil(() => hud.endTextTips.enabled, 600), "a tip follows");
+        Assert.StartsWith("Tips:\n", hud.endTextTips.text);
+        Assert.True(hud.endTextTips.text.Length > "Tips:\n".Length);
+    }
+
+    [Fact]
+    public void A_second_settlement_of_the_same_run_changes_nothing()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Managers.Res.res = [0, 0, 0];
+        hud.CloseAnAccount(0, true, 30f, 10, 10);
+        var res = Managers.Res.res.ToArray();
+        var saves = run.Host.Log.Count("Ready save state...");
+        var reports = run.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json:", StringComparison.Ordinal));
+
+        hud.CloseAnAccount(0, false, 0f, 0, 0);
+        Assert.Equal(res, Managers.Res.res);
+        Assert.Equal(saves, run.Host.Log.Count("Ready save state..."));
+        Assert.Equal(reports, run.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json:", StringComparison.Ordinal)));
+        Assert.Equal((true, 1240), (Managers.ScoreHistory.scoreHistory[0]!.pass, Managers.ScoreHistory.scoreHistory[0]!.score));
+        Assert.True(hud.pass);
+        Assert.Equal(1240, Managers.Score.score[0]);
+        Assert.NotEqual(PlayGameUI.FailText, hud.textScore!.text);
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Warning && l.text == "CloseAnAccount: the run is already settled.");
     }
 
     [Fact]
@@ -107,19 +167,61 @@ public sealed class SettlementTests
         Assert.True(hud.endScore!.activeSelf);
     }
 
-    public static TheoryData<int[], int, string, int> Places => new()
+    [Theory]
+    [InlineData("banner")]
+    [InlineData("supply draw")]
+    [InlineData("refund")]
+    [InlineData("supply grant")]
+    public void A_settlement_step_that_fails_is_named_and_the_steps_after_it_still_run(string step)
     {
-        // level 2's table | place of a 1240 on it (0: none entered), medal title, request code
-        { [5000, 4000, 3000, 2000, 1500, 1000, 900, 800, 700, 600], 6, "6.th", 5 },
-        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", 2 },
-        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },
-        { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", 5 },   // a tie takes the place
-        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", 5 }, // a table at the limit stays there
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        Managers.Res.res = [0, 0, 0];
+        switch (step)
+        {
+            case "banner":
+                Managers.User.adFree = true;
+                hud.ShowBannerEvent += () => throw new InvalidOperationException("no banner today");
+                break;
+            case "supply draw":
+                hud.supplyRes = [];
+                hud.supplyResList = [];
+                break;
+            case "refund": hud.resOnClick = null!; break;
+            case "supply grant": Managers.Res.res = []; break;
+        }
+        var saves = run.Host.Log.Count("Ready save state...");
+        hud.CloseAnAccount(0, false, 0f, 2, 1);
+
+        Assert.Single(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Settlement: the ", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Settlement: the " + step + " failed: ", StringComparison.Ordinal));
+        Assert.Equal(saves + 1, run.Host.Log.Count("Ready save state..."));
+        Assert.Contains(run.Host.Log.Recent, l => l.text.StartsWith("Settlement: failed, score 7, ", StringComparison.Ordinal));
+        Assert.Equal(PlayGameUI.FailText, hud.textScore!.text);
+        // A failed draw grants the run's unit of kind 0 only.
+        if (step != "supply grant")
+            Assert.Equal(step is "supply draw" or "banner" ? [1, 0, 0] : new[] { 1, 0, 0 }.Select((n, k) => k == hud._supplyResult ? n + 1 : n), Managers.Res.res);
+        Assert.True(run.Host.StepUntil(() => hud.endTextTips!.enabled, 120), "the tip still follows");
+    }
+
+    public static TheoryData<int[], int, string, string, int, UserLanguage> Places => new()
+    {
+        // level 2's table | place of a 1240 on it (0: none entered), medal title, place on the medal, request code, language
+        { [5000, 4000, 3000, 2000, 1500, 1000, 900, 800, 700, 600], 6, "6.th", "6", 5, UserLanguage.English },
+        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", "7", 2, UserLanguage.English },
+        { [5000, 4000, 3000, 2000, 1500, 1300, 900, 800, 700, 600], 0, "7.th", "7", 2, UserLanguage.Chinese }, // the title in the player's language
+        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.English },
+        { [1000, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.Japanese },
+        { [1240, 900, 800, 700, 600, 500, 400, 300, 200, 100], 1, "Champion", "1", 5, UserLanguage.English },   // a tie takes the place
+        { Enumerable.Range(0, LaneRunner.Protocol.ReplySendFile.MaxTableLength).Select(i => 1200 - i).ToArray(), 1, "Champion", "1", 5, UserLanguage.English }, // a table at the limit stays there
+        // Below all ten: the title is level 2's medal line the score reaches (level 1's and the others' give none).
+        { [9000, 8000, 7000, 6000, 5000, 4000, 3000, 2000, 1500, 1300], 0, "Diamond", "", 2, UserLanguage.English },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void A_record_on_level_2_is_placed_in_level_2s_table_and_its_medal_is_level_2s(int[] table, int place, string title, int code)
+    public void A_record_on_level_2_is_placed_in_level_2s_table_and_its_medal_is_level_2s(int[] table, int place, string title, string medalPlace, int code, UserLanguage language)
     {
         using var run = RunScene.Start(level: 2, before: () =>
         {
@@ -129,13 +231,15 @@ public sealed class SettlementTests
             saved.f1L = [900000, 800000, 700000, 600000, 500000];
             saved.t2S = table;
             saved.t2N = table.Select((_, i) => "R" + i).ToArray();
-            saved.f2L = [100000, 90000, 80000, 70000, 60000];
+            saved.f2L = [100000, 1200, 1100, 1000, 900];
+            saved.f3L = saved.f4L = saved.f5L = [900000, 800000, 700000, 600000, 500000];
             Managers.Save.SaveRanking(saved);
             Managers.Save.LoadRanking();
         });
         run.Step();
         var hud = run.PlayGameUI;
         Assert.Equal(2, hud.playLevel);
+        run.Host.Texts.Language = language.ToString();
         hud.CloseAnAccount(0, true, 30f, 10, 10);
         Assert.Equal(1240, Managers.Score.score[1]);
 
@@ -157,8 +261,10 @@ public sealed class SettlementTests
         Assert.True(run.Host.StepUntil(() => hud.titleScore!.activeSelf, 600));
         run.Step(2);
         var medal = hud.medalObject!.GetComponentsInChildren<UIText>(includeInactive: true);
-        Assert.Equal((title, "1240"), (medal[0].text, medal[1].text));
-        Assert.Equal((place == 0 ? 7 : place).ToString(System.Globalization.CultureInfo.InvariantCulture), medal[2].text);
+        var shownTitle = MedalTitleText.Local(run.Host.Texts, title);
+        if (language != UserLanguage.English) Assert.NotEqual(title, shownTitle);
+        Assert.Equal((shownTitle, "1240"), (medal[0].text, medal[1].text));
+        Assert.Equal(medalPlace, medal[2].text);
         Assert.Equal(Managers.User.userName, medal[MedalName.TextIndex].text);
     }
 
@@ -217,37 +323,49 @@ public sealed class SettlementTests
         Assert.Equal(6, Managers.Mission.maxLevel);
     }
 
-    public static TheoryData<string, bool, int, int, bool> Buttons => new()
+    public static TheoryData<string, bool, int, int, bool, bool> Buttons => new()
     {
-        // button, passed, scene after, playLevel after, game saved
-        { "Main", true, SceneIndex.MainMenu, 2, true },
-        { "Main", false, SceneIndex.MainMenu, 1, true },
-        { "Retry", true, 1, 1, false },
-        { "Next", true, 2, 2, true },
+        // button, passed, scene after, playLevel after, game saved, ad-supported build (the banner goes)
+        { "Main", true, SceneIndex.MainMenu, 2, true, false },
+        { "Main", false, SceneIndex.MainMenu, 1, true, false },
+        { "Main", false, SceneIndex.MainMenu, 1, true, true },
+        { "Retry", true, 1, 1, false, false },
+        { "Retry", false, 1, 1, false, true },
+        { "Next", true, 2, 2, true, false },
+        { "Next", true, 2, 2, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void Each_end_button_leaves_at_full_speed_and_saves_as_its_order_says(string button, bool pass, int scene, int playLevel, bool saved)
+    public void Each_end_button_leaves_at_full_speed_and_saves_as_its_order_says(string button, bool pass, int scene, int playLevel, bool saved, bool adFree)
     {
         using var run = RunScene.Start();
         run.Step();
         Managers.Mission.maxLevel = 2;
+        Managers.User.adFree = adFree;
         var hud = run.PlayGameUI;
+        var banners = 0;
+        hud.DestroyBannerEvent += () => banners++;
         hud.CloseAnAccount(0, pass, pass ? 3f : 0f, 0, 0);
         run.Step(5);
         Assert.Equal(pass ? LaneRunner.Run.Camera2.EndShotTimeScale : 1f, run.Host.Time.timeScale);
         var saves = run.Host.Log.Count("Ready save state...");
         var target = button switch { "Main" => hud.main!, "Retry" => hud.retry!, _ => hud.next! };
+        var sounds = new List<int>();
+        run.Host.Audio.played += clip => sounds.Add(Managers.Audio.uiButtonClips.IndexOf(clip));
         target.Click();
         // The first press does it all.
         Assert.Equal(1f, run.Host.Time.timeScale);
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(playLevel, Managers.Mission.playLevel);
+        Assert.Equal(adFree ? 1 : 0, banners);
+        Assert.Contains(PlayGameUI.ButtonSound, sounds);
+        if (button == "Retry") Assert.True(run.Host.StepUntil(() => Managers.Audio.musicIndex == 6, 60 * 3), "Retry starts the level music again");
         target.Click(); // a second press while the scene changes does nothing more
         Assert.Equal(saved ? saves + 1 : saves, run.Host.Log.Count("Ready save state..."));
         Assert.Equal(1, run.Host.Log.Recent.Count(l => l.text == button));
         Assert.Equal(playLevel, Managers.Mission.playLevel);
+        Assert.Equal(adFree ? 1 : 0, banners);
         run.Step(2);
         Assert.Equal(scene, run.Host.Scenes.activeSceneIndex);
         if (scene == 1)
@@ -338,6 +456,49 @@ public sealed class SettlementTests
         Assert.Equal(1, shown);
         Assert.Equal(res[0] + 1, Managers.Res.res[0]);
         Assert.Equal(res[1] + res[2], Managers.Res.res[1] + Managers.Res.res[2]); // the drawn kind waits for the panel
+    }
+
+    [Theory]
+    [InlineData(-1, "needs endScore")]
+    [InlineData(0, "the end screen 'Panel' needs a child 0")]
+    [InlineData(1, "the end screen 'Panel' needs a child 1")]
+    public void A_hud_without_its_end_screen_or_a_part_of_it_says_what_is_missing(int children, string missing)
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var bare = new GameObject(run.Host, "BareHud").AddComponent<PlayGameUI>();
+        if (children >= 0)
+        {
+            var panel = new GameObject(run.Host, "Panel");
+            panel.AddComponent<UIGroup>();
+            if (children >= 1)
+            {
+                var values = new GameObject(run.Host, "Values", panel.transform);
+                for (var i = 0; i < 3; i++) new GameObject(run.Host, "Text" + i, values.transform).AddComponent<UIText>();
+            }
+            bare.endScore = panel;
+        }
+        run.Step();
+        Assert.Contains(run.Host.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("PlayGameUI on 'BareHud'") && l.text.Contains(missing));
+    }
+
+    [Fact]
+    public void With_no_tips_left_the_tip_line_stays_off_and_without_a_medal_the_title_still_shows()
+    {
+        using var run = RunScene.Start();
+        run.Step();
+        var hud = run.PlayGameUI;
+        hud.tipsList = [];
+        hud.StartCoroutine(hud.EndTips(0f));
+        run.Step(2);
+        Assert.False(hud.endTextTips!.enabled);
+
+        hud.medalObject = null;
+        hud.CloseAnAccount(0, true, 3f, 0, 0);
+        Assert.True(run.Host.StepUntil(() => hud.titleScore!.activeSelf, 600));
+        run.Step(2);
+        Assert.Equal("120", hud.textScore!.text);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
     }
 
     [Fact]

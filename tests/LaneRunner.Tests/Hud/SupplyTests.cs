@@ -15,7 +15,7 @@ public sealed class SupplyTests
     /// <summary>A level opened from the command line with the given stock, stepped past the start line and the buttons' grow-in.</summary>
     private sealed class Run : IDisposable
     {
-        public Run(int[] res, string flavour = "android", string? dataPath = null, TestScoreServer? server = null, Action<HouseAdsSdk>? setUp = null)
+        public Run(int[] res, string flavour = "android", string? dataPath = null, TestScoreServer? server = null, Action<HouseAdsSdk>? setUp = null, bool toStartLine = true)
         {
             Game = new AdGame(new LaunchOptions { Level = 1, BuildFlavour = flavour, ServerAddress = "127.0.0.1", ServerPort = server?.Port ?? 9 },
                 dataPath: dataPath, setUp: setUp);
@@ -24,6 +24,7 @@ public sealed class SupplyTests
             Trigger = Host.Objects.FindObjectOfType<PlayerTrigger>()!;
             Managers.Res.res = (int[])res.Clone();
             Managers.User.userLanguage = UserLanguage.English;
+            if (!toStartLine) return;
             Assert.True(Game.StepUntil(() => Trigger.setOff, 60 * 30), "the runner reaches the start line");
             Game.Step(40);
         }
@@ -48,6 +49,22 @@ public sealed class SupplyTests
 
         public bool PanelOpen => Ui.closeSupply!.activeSelf && Ui.closeSupply.transform.localScale.X >= 1f;
 
+        /// <summary>The clips <paramref name="press"/> started, as "ui 2" (interface sound 2) or "level 5".</summary>
+        public List<string> Sounds(Action press)
+        {
+            var heard = new List<string>();
+            var audio = Managers.Audio;
+            Action<AudioClip> listen = clip =>
+            {
+                if (audio.uiButtonClips.IndexOf(clip) is var ui and >= 0) heard.Add("ui " + ui);
+                else if (audio.levelClips.IndexOf(clip) is var level and >= 0) heard.Add("level " + level);
+            };
+            Host.Audio.played += listen;
+            try { press(); }
+            finally { Host.Audio.played -= listen; }
+            return heard;
+        }
+
         public void Dispose() => Game.Dispose();
     }
 
@@ -66,6 +83,7 @@ public sealed class SupplyTests
         run.Button(0).Click();
         Assert.Equal(10, run.OnTrack("Supply0Coin"));
         Assert.False(run.Image0(1));
+        Assert.True(run.Image0(2), "one mark a use");
         Assert.True(run.Image0(6), "the flash after a use");
         run.Game.Step(20);
         Assert.False(run.Image0(6));
@@ -171,6 +189,125 @@ public sealed class SupplyTests
     }
 
     [Fact]
+    public void Each_use_plays_the_drop_sound_and_the_panel_buttons_their_own()
+    {
+        using var run = new Run([2, 1, 2]);
+        Assert.Equal(["level " + PlayGameUI.UseSound], run.Sounds(run.Button(0).Click));
+        Assert.Equal(["level " + PlayGameUI.UseSound], run.Sounds(run.Button(2).Click));
+        // Once a section: the hidden button spends nothing more, though stock is left.
+        Assert.Empty(run.Sounds(run.Ui.OnclickRes2));
+        // Keys outside 1 to 3 have no button.
+        run.Ui.OnSupplyKey(3);
+        run.Ui.OnSupplyKey(-1);
+        Assert.Equal([1, 1, 1], run.Res);
+        Assert.True(run.Host.Log.Contains("OnclickRes 0") && run.Host.Log.Contains("OnclickRes 2"));
+        // With nothing to drop it on the unit is still spent, and the missing part is named.
+        var follower = run.Ui.moveC1;
+        run.Ui.moveC1 = null;
+        run.Button(1).Click();
+        run.Ui.moveC1 = follower;
+        Assert.Equal([1, 0, 1], run.Res);
+        Assert.True(run.Host.Log.Contains("PlayGameUI: no moveC1 to drop supply 1 on the track."));
+
+        run.TimeOut();
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        Assert.Equal(["ui " + PlayGameUI.PanelDoneSound], run.Sounds(run.Ui.closeSupplyButton[0]!.Click));
+        Assert.Equal(["ui " + PlayGameUI.PanelOpenSound, "ui " + PlayGameUI.PanelDoneSound], run.Sounds(run.Ui.closeSupplyButton[1]!.Click));
+    }
+
+    [Fact]
+    public void Until_the_start_line_no_supply_button_shows_and_the_panel_waits_hidden_without_ticks()
+    {
+        using var run = new Run([5, 5, 5], toStartLine: false);
+        run.Game.Step();
+        Assert.All(run.Ui.resButton, b => Assert.False(b!.gameObject.activeSelf));
+        Assert.False(run.Ui.closeSupply!.activeSelf);
+        Assert.All(run.Ui.supplyYes, y => Assert.False(y!.gameObject.activeSelf));
+        Assert.True(run.Game.StepUntil(() => run.Trigger.setOff, 60 * 30));
+        run.Game.Step(40);
+        Assert.All(run.Ui.resButton, b => Assert.True(b!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_restarted_grow_in_replaces_the_running_one_and_a_use_after_button_0s_turn_sticks()
+    {
+        using var run = new Run([5, 2, 0]);
+        run.Button(1).Click();
+        Assert.False(run.Shown(1));
+        run.Ui.SupplyResources();
+        run.Game.Step(3);
+        // Growing from zero height: four frames in (the first at once), a third of its height.
+        Assert.Equal(1f / 3f, run.Button(0).transform.localScale.Y, 2);
+        Assert.False(run.Shown(1), "button 1 waits for its turn");
+
+        run.Game.Step(7);
+        run.Ui.SupplyResources();
+        run.Game.Step(3);
+        // The first grow-in would have reached button 1's turn by now; the new one has not.
+        Assert.False(run.Shown(1));
+        run.Game.Step(12);
+        Assert.True(run.Shown(1));
+
+        // Button 0's turn is over: its uses are no longer reset by the grow-in.
+        run.Button(0).Click();
+        run.Game.Step();
+        Assert.Equal(2, run.Ui.resButton0_3);
+        Assert.True(run.Image0(6));
+        Assert.Equal(4, run.Res[0]);
+    }
+
+    [Theory]
+    [InlineData("android", true)]
+    [InlineData("androidFree", false)]
+    public void The_panel_pops_and_shrinks_away_after_both_confirmations_in_either_order_but_stays_in_the_free_builds(string flavour, bool closes)
+    {
+        using var run = new Run([0, 0, 0], flavour);
+        run.TimeOut();
+        Assert.True(run.Game.StepUntil(() => run.PanelOpen, 30));
+        run.Game.Step(2); // the opening's last frame is over
+        Assert.All(run.Ui.supplyYes, y => Assert.False(y!.gameObject.activeSelf));
+        // The reward first (the free builds' one as a watched video grants it), then the unit of kind 0.
+        if (closes) run.Ui.closeSupplyButton[1]!.Click();
+        else run.Ui.EarnedReward(false);
+        run.Ui.closeSupplyButton[0]!.Click();
+        var panel = run.Ui.closeSupply!;
+        Assert.Equal(closes ? 1.1f : 1f, panel.transform.localScale.X, 4);
+        run.Game.Step(29);
+        Assert.True(panel.activeSelf);
+        var scales = new List<float>();
+        for (var f = 0; f < 120 && panel.activeSelf; f++)
+        {
+            run.Game.Step();
+            if (panel.activeSelf) scales.Add(panel.transform.localScale.X);
+        }
+        if (!closes)
+        {
+            Assert.True(panel.activeSelf, "the free builds' panel stays until the scene changes");
+            Assert.All(scales, x => Assert.Equal(1f, x));
+            return;
+        }
+        Assert.False(panel.activeSelf);
+        // From the pop it shrinks at four widths a second and goes at 0.3: about a fifth of a second.
+        var shrinking = scales.Where(x => x < 1.1f).ToList();
+        Assert.InRange(shrinking.Count, 8, 14);
+        Assert.Equal(shrinking.OrderDescending(), shrinking);
+        Assert.All(shrinking, x => Assert.InRange(x, 0.3f, 1.1f));
+    }
+
+    [Fact]
+    public void Without_a_supply_panel_a_run_still_settles_and_grants_without_an_error()
+    {
+        using var run = new Run([0, 0, 0]);
+        run.Ui.closeSupply = null;
+        run.TimeOut();
+        run.Game.Step(5);
+        run.Ui.StartCoroutine(run.Ui.CloseAnim(0f));
+        run.Game.Step(2);
+        Assert.DoesNotContain(run.Host.Log.Recent, l => l.level == LogLevel.Error);
+        Assert.Equal(1, run.Res[0]);
+    }
+
+    [Fact]
     public void A_use_in_the_first_fifth_of_a_second_of_the_grow_in_is_overwritten_by_its_next_frame()
     {
         using var run = new Run([5, 0, 0]);
@@ -202,6 +339,7 @@ public sealed class SupplyTests
             Assert.Equal(1, run.OnTrack("Supply1Boost"));
             run.TimeOut();
             Assert.False(run.Ui.pass);
+            Assert.False(run.Ui.closeSupply!.activeSelf, "the panel stays hidden for the start of its opening");
             var drawn = run.Ui._supplyResult;
             Assert.InRange(drawn, 1, 2);
             expected = [4, 1, 2];
@@ -219,6 +357,7 @@ public sealed class SupplyTests
             Assert.True(run.Ui.closeSupply!.activeSelf, "one confirmation leaves the panel open");
             run.Ui.closeSupplyButton[1]!.Click();
             Assert.True(run.Ui.supplyYes[1]!.gameObject.activeSelf);
+            Assert.Equal(1.1f, run.Ui.closeSupply.transform.localScale.X, 4); // the closing pop
             run.Game.Step(29);
             Assert.True(run.Ui.closeSupply.activeSelf);
             run.Game.Step(20);
@@ -343,6 +482,27 @@ public sealed class SupplyTests
         Assert.Equal(after, run.Res);
     }
 
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void A_supply_key_pressed_while_paused_does_nothing_and_with_or_after_the_resume_it_acts(int offset, bool acts)
+    {
+        using var run = new Run([0, 0, 1]);
+        run.Host.Input.Tap(Key.Escape);
+        run.Game.Step();
+        Assert.Equal(0f, run.Host.Time.timeScale);
+        run.Game.Step(5);
+        for (var step = -3; step <= 5; step++)
+        {
+            if (step == 0) run.Host.Input.Tap(Key.Escape);
+            if (step == offset) run.Host.Input.Tap(Key.Digit3);
+            run.Game.Step();
+        }
+        Assert.Equal(1f, run.Host.Time.timeScale);
+        Assert.Equal(acts ? 0 : 1, run.Res[2]);
+    }
+
     [Fact]
     public void After_settlement_a_key_presses_nothing_even_on_a_button_left_shown()
     {
@@ -382,7 +542,7 @@ public sealed class SupplyTests
             run.Ui.supplyResList = [2, 2, 2];
             run.TimeOut();
             Assert.Equal([1, 0, 0], run.Res);
-            run.Ui.EarnedReward(false);
+            Assert.Contains("ui " + PlayGameUI.PanelDoneSound, run.Sounds(() => run.Ui.EarnedReward(false)));
             run.Ui.EarnedReward(false);
             run.Ui.EarnedReward(true);
             expected = [1, 0, 1];

@@ -28,6 +28,8 @@ public sealed class LayoutCheckTests
         mark.rect.LiesOver(button);
         Ui.Image(host, "Card", canvas, Ui.TopLeft, new Vector2(1200, 400), new Vector2(400, 300), Color.White);
         Ui.Text(host, "OnCard", canvas, Ui.TopLeft, new Vector2(1250, 450), new Vector2(300, 60), "Fine", 40f);
+        // Two lines, each ending in a break: the empty third line shows nothing, so the two fit.
+        Ui.Text(host, "List", canvas, Ui.TopLeft, new Vector2(100, 700), new Vector2(300, 90), "one\ntwo\n", 40f).alignment = TextAnchor.UpperLeft;
         host.StepFrames(1);
 
         var reports = LayoutCheck.Run(host, Fonts);
@@ -36,7 +38,7 @@ public sealed class LayoutCheckTests
         Assert.Contains(reports, r => r.StartsWith("Canvas/Wide: text") && r.Contains("wide in a box 80 wide"));
         Assert.Contains(reports, r => r.StartsWith("Canvas/Off: outside the window"));
         Assert.Contains(reports, r => r == "Canvas/Glyph: no font has U+10FFFD");
-        Assert.DoesNotContain(reports, r => r.Contains("Mark lies over Canvas/Button") || r.Contains("Card"));
+        Assert.DoesNotContain(reports, r => r.Contains("Mark lies over Canvas/Button") || r.Contains("Card") || r.Contains("List"));
 
         // The same widgets on a 21:9 window: the right-anchored one now sits at the wider canvas's edge, still outside.
         host.UI.SetWindowSize(2560, 1080);

@@ -50,7 +50,7 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
                 var hit = false;
                 for (var b = 0; b < boxes.Count; b++)
                 {
-                    var (min, max) = boxes[b];
+                    var (min, max, _) = boxes[b];
                     // A pixel's worth of slack for the letters' soft edges.
                     if (x + 1 >= min.X * scale - 2 && x <= max.X * scale + 2 && y + 1 >= min.Y * scale - 2 && y <= max.Y * scale + 2) { perBox[b]++; hit = true; }
                 }
@@ -58,7 +58,8 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
             }
             output.WriteLine($"gold pixels inside {inside}, outside {outside}; per box {string.Join(",", perBox)}");
             Assert.True(inside > 0 && outside <= inside / 100, $"{outside} gold pixels outside the layout's boxes, {inside} inside");
-            Assert.All(perBox, n => Assert.True(n > 0, "a gold text with no letters where the layout puts it"));
+            // A row of dashes ("---", no medal yet) is a line a pixel thin at small sizes, often blended off gold: only texts with letters or digits must show.
+            Assert.All(Enumerable.Range(0, boxes.Count).Where(b => boxes[b].lettered), b => Assert.True(perBox[b] > 0, "a gold text with no letters where the layout puts it"));
         }
         finally
         {
@@ -67,7 +68,7 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
     }
 
     /// <summary>The same menu built headless at the same window size: where its gold texts' letters go, on the canvas.</summary>
-    private static List<(System.Numerics.Vector2 min, System.Numerics.Vector2 max)> GoldBoxes(int width, int height)
+    private static List<(System.Numerics.Vector2 min, System.Numerics.Vector2 max, bool lettered)> GoldBoxes(int width, int height)
     {
         using var game = new TestHost();
         game.Host.UI.SetWindowSize(width, height);
@@ -78,7 +79,7 @@ public sealed class WindowLayoutTests(ITestOutputHelper output)
         var panel = game.Host.Objects.FindObjectOfType<LaneRunner.Menu.MainUI>()!.rankingObject.transform;
         return LayoutCheck.Shapes(game.Host, fonts)
             .Where(s => s.widget is UIText t && t.color == Gold && t.text.Length > 0 && Under(t.transform, panel) && s.max.Y - s.min.Y >= t.fontSize * 0.5f)
-            .Select(s => (s.min, s.max)).ToList();
+            .Select(s => (s.min, s.max, ((UIText)s.widget).text.Any(char.IsLetterOrDigit))).ToList();
     }
 
     private static bool Under(Transform t, Transform root)

@@ -239,15 +239,33 @@ public class MainMenuTests
         var medal = m.Menu.medalObjects[0].GetComponentsInChildren<UIText>(includeInactive: true);
         Assert.Equal(("---", "---"), (medal[0].text, medal[1].text));
 
-        // The list is longer than its view: the wheel scrolls it, and what is scrolled out takes no press.
-        var clip = m.Menu.rankingObject.GetComponentInChildren<UIClip>()!;
-        Assert.True(clip.MaxScroll > 0);
-        m.Host.Input.MoveMouse(MenuDriver.Center(clip.rect));
-        m.Host.Input.Scroll(-3);
-        m.Host.Step();
-        Assert.True(clip.scroll > 0);
         m.Key(Key.Escape);
         Assert.False(m.Menu.rankingObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1680, 1050)]
+    [InlineData(2560, 1080)]
+    public void All_six_ranking_tables_are_in_view_without_scrolling_and_the_panel_takes_the_windows_height(int width, int height)
+    {
+        using var m = new MenuDriver();
+        m.Host.UI.SetWindowSize(width, height);
+        m.Click(m.Menu.settingButton);
+        m.Click(m.Menu.rankingButton);
+        var clip = m.Menu.rankingObject.GetComponentInChildren<UIClip>()!;
+        var (viewMin, viewSize) = clip.rect.Rect;
+        Assert.Equal(0f, clip.MaxScroll);
+        Assert.All(m.Menu.rankingGomponents, group =>
+        {
+            // The table: the group's names and scores with the title and the medal beside them.
+            var (min, size) = group.transform.parent!.gameObject.GetComponent<UIRect>()!.Rect;
+            Assert.True(min.Y >= viewMin.Y && min.Y + size.Y <= viewMin.Y + viewSize.Y && min.X >= viewMin.X && min.X + size.X <= viewMin.X + viewSize.X,
+                $"a table at {min} + {size} outside the list's view {viewMin} + {viewSize}");
+        });
+        var box = clip.transform.parent!.gameObject.GetComponent<UIRect>()!.Rect;
+        Assert.True(box.size.Y >= 0.95f * m.Host.UI.CanvasSize.Y, $"the panel is {box.size.Y} tall on a canvas {m.Host.UI.CanvasSize.Y} tall");
     }
 
     [Fact]
@@ -330,6 +348,13 @@ public class MainMenuTests
             KeyBindings.Default(), pad: false);
         Assert.StartsWith(own, info.infoText.text, StringComparison.Ordinal);
         Assert.EndsWith("\n\nLaneRunner " + GameVersion.Text, info.infoText.text, StringComparison.Ordinal);
+        // The text is longer than its view: the wheel scrolls it.
+        var clip = m.Menu.gameInfoObject.GetComponentInChildren<UIClip>()!;
+        Assert.True(clip.MaxScroll > 0);
+        m.Host.Input.MoveMouse(MenuDriver.Center(clip.rect));
+        m.Host.Input.Scroll(-3);
+        m.Host.Step();
+        Assert.True(clip.scroll > 0);
     }
 }
 

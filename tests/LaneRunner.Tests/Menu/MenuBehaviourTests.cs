@@ -39,6 +39,29 @@ public sealed class MenuBehaviourTests
         Assert.Equal("Ada", ui.inputName.text);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]   // Escape opens the question and Escape answers it
+    [InlineData(true, false)]   // signed up: no panel to bring back
+    public void Cancelling_the_exit_question_brings_back_the_sign_up_panel_it_hid(bool signedUp, bool keys)
+    {
+        using var m = new MenuDriver();
+        var ui = m.Menu;
+        m.Click(ui.inputName);
+        m.Type("Ro");
+        if (signedUp) m.Key(Key.Enter);
+        else m.Click(ui.infoText);   // the field lets go of the keyboard
+        Assert.Equal(!signedUp, ui.signUpPanel.activeSelf);
+
+        if (keys) m.Key(Key.Escape); else m.Click(ui.ExitButton);
+        Assert.True(ui.ExitPanel.activeSelf);
+        Assert.False(ui.signUpPanel.activeSelf);
+        if (keys) m.Key(Key.Escape); else m.Click(ui.ExitPanel.transform.Children[1].gameObject.GetComponent<UIButton>()!);
+        Assert.False(ui.ExitPanel.activeSelf);
+        Assert.Equal(!signedUp, ui.signUpPanel.activeSelf);
+        Assert.Equal("Ro", ui.inputName.text);
+    }
+
     [Fact]
     public void After_a_refused_name_and_Enter_and_after_Change_name_typing_goes_into_the_field()
     {
@@ -119,12 +142,15 @@ public sealed class MenuBehaviourTests
         var ui = m.Menu;
         Assert.True(Pump(m, () => Managers.Rankings.fetchedAtUtc != null), "the start-up tables arrive");
         var asked = server.Requests.Count(r => (int)r["code"]! == 1);
+        var sent = TablesSent(m);
         var shown = clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture);
 
         m.Click(Open(m, ui));
         Assert.Equal("Updated at " + shown, ui.rankingFetchedText!.text);
         Assert.StartsWith("Ann\n", ui.rankTexts[0][0].text);
         Assert.Equal(asked, server.Requests.Count(r => (int)r["code"]! == 1));   // fresh: not asked again
+        // … nor sent: the server may not have read a request sent this very step.
+        Assert.Equal(sent, TablesSent(m));
 
         m.Key(Key.Escape);
         newRival = true;
@@ -134,7 +160,10 @@ public sealed class MenuBehaviourTests
         // The open panel fills in when the reply comes, without being opened again.
         Assert.True(Pump(m, () => ui.rankTexts[0][0].text.StartsWith("Cyd\n", StringComparison.Ordinal)), ui.rankTexts[0][0].text);
         Assert.Equal("Updated at " + clock.UtcNow.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture), ui.rankingFetchedText.text);
+        Assert.Equal(sent + 1, TablesSent(m));
     }
+
+    private static int TablesSent(MenuDriver m) => m.Host.Log.Recent.Count(l => l.text.StartsWith("10ToServer, send json: {\"code\":1,", StringComparison.Ordinal));
 
     private static UIButton Open(MenuDriver m, MainUI ui)
     {

@@ -132,6 +132,11 @@ public sealed class MenuButtonTests
         Assert.Equal(UserManager.DefaultName, Managers.User.userName);
         Assert.True(ui.signUpPanel.activeSelf);
         Assert.Contains(host.Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("The name check's word lists could not be loaded", StringComparison.Ordinal));
+        // Nor does Start go on with the name unchecked.
+        ui.startButton.Click();
+        host.StepFrames(5);
+        Assert.Equal(UserManager.DefaultName, Managers.User.userName);
+        Assert.Equal(SceneIndex.MainMenu, host.Scenes.activeSceneIndex);
     }
 
     [Fact]

@@ -95,4 +95,15 @@ public sealed class MenuTextTests
         Assert.Equal(open, MenuText.OpenLevels(maxLevel));
         Assert.Equal(level6, MenuText.ShowsLevel6(maxLevel));
     }
+
+    [Theory]
+    // online, fetched at, now (seconds since start), asks again
+    [InlineData(false, null, 10.0, false)]
+    [InlineData(false, 1.0, 10.0, false)]
+    [InlineData(true, null, 10.0, true)]
+    [InlineData(true, 10.0, 14.9, false)]
+    [InlineData(true, 10.0, 15.0, true)]
+    [InlineData(true, 100.0, 104.0, false)]
+    public void Opening_the_rankings_asks_for_the_tables_only_online_and_when_none_came_in_five_seconds(bool online, double? fetchedAt, double now, bool asks) =>
+        Assert.Equal(asks, MenuText.AsksForTables(online, fetchedAt, now));
 }

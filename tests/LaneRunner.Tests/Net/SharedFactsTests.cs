@@ -56,9 +56,10 @@ public sealed class SharedFactsTests
         Assert.Equal(22f, SectionBudgets.Of(5, 3));
         Assert.Throws<ArgumentOutOfRangeException>(() => SeededMedalLines.Of(-1));
         Assert.Throws<ArgumentOutOfRangeException>(() => SeededMedalLines.Of(6));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(0, 1));
+        // The error names the range, for the log line it ends up in.
+        Assert.StartsWith("levels are 1 to 5", Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(0, 1)).Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(6, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(1, 0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(1, 4));
+        Assert.StartsWith("sections are 1 to 3", Assert.Throws<ArgumentOutOfRangeException>(() => SectionBudgets.Of(1, 4)).Message, StringComparison.Ordinal);
     }
 }

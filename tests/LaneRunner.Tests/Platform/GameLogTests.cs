@@ -20,6 +20,30 @@ public class GameLogTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Held_lines_reach_the_file_after_the_lines_written_first_or_at_the_end_of_the_log(bool writeFirst)
+    {
+        using var folder = new TempFolder();
+        using (var log = new GameLog { WriteToConsole = false })
+        {
+            log.HoldFile();
+            log.OpenFile(folder.Path);
+            log.Log("game starts");
+            log.Warning("no sound");
+            if (writeFirst) log.WriteFirst([(LogLevel.Log, "Device: window"), (LogLevel.Log, "raylib: opened")]);
+            log.Log("menu");
+            // Whatever is held, what the game logged is there for overlays and tests at once, in the order it came.
+            Assert.Equal("game starts", log.Recent[0].text);
+        }
+
+        string[] expected = writeFirst
+            ? ["Device: window", "raylib: opened", "game starts", "[warning] no sound", "menu"]
+            : ["game starts", "[warning] no sound", "menu"];
+        Assert.Equal(expected, File.ReadAllLines(folder.File("Player.log")));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_terminal_shows_warnings_and_errors_readably_unless_verbose_while_the_file_keeps_every_line(bool verbose)

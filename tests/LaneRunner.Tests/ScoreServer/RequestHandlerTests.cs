@@ -193,20 +193,45 @@ public sealed class RecordingRequestTests : IDisposable
         return RecordingSendFile.Split(recording, LaneRunner.Replay.Crc32.Of(recording), idS, idClient, "Ann", 2, 400);
     }
 
-    [Fact]
-    public void A_recording_in_two_parts_is_taken_whole_and_counts_once_against_the_clients_limit()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_recording_in_parts_is_taken_whole_and_counts_once_against_the_clients_limit(int count)
     {
         var (ann, id) = _rig.Register("Ann");
-        var parts = Parts(ann, id, RecordingSendFile.PartBytes + 10);
+        var parts = Parts(ann, id, (count - 1) * RecordingSendFile.PartBytes + 10);
 
-        Assert.Equal(2, parts.Count);
-        Assert.Null(_rig.SendJson(parts[0].ToJson()));
-        Assert.Equal(0, _rig.Verifiers!.Waiting);
-        Assert.Null(_rig.SendJson(parts[1].ToJson()));
-        Assert.Equal(1, _rig.Verifiers.Waiting);
-        // Register, part 0: two of the three requests this minute; the second part was not counted.
+        Assert.Equal(count, parts.Count);
+        foreach (var part in parts)
+        {
+            Assert.Equal(0, _rig.Verifiers!.Waiting);
+            Assert.Null(_rig.SendJson(part.ToJson()));
+        }
+        Assert.Equal(1, _rig.Verifiers!.Waiting);
+        // Register, part 0: two of the three requests this minute; the later parts were not counted.
         Assert.NotEqual("9", _rig.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
         Assert.Equal("9", _rig.Send(new ClientSendFile(RequestCode.Tables, ann, "Ann", id)));
+    }
+
+    [Fact]
+    public void A_first_part_over_the_clients_limit_is_refused_and_one_the_database_cannot_check_is_answered_8()
+    {
+        var (ann, id) = _rig.Register("Ann");
+        var tables = new ClientSendFile(RequestCode.Tables, ann, "Ann", id);
+        _rig.Send(tables);
+        _rig.Send(tables);
+        var part = Parts(ann, id, 100)[0].ToJson();
+
+        Assert.Equal("9", _rig.SendJson(part));
+        Assert.Contains("more requests from this client than the limit per minute", _rig.Log.ToString(), StringComparison.Ordinal);
+
+        _rig.Now = HandlerRig.Start.AddMinutes(1);
+        var away = _rig.Database.Path + ".away";
+        File.Move(_rig.Database.Path, away);
+        Assert.Equal(RequestHandler.Failed, _rig.SendJson(part));
+        Assert.Contains("a recording part failed in the database", _rig.Log.ToString(), StringComparison.Ordinal);
+        File.Move(away, _rig.Database.Path);
+        Assert.Equal(0, _rig.Verifiers!.Waiting);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using LaneRunner.ScoreServer.Store;
+
 namespace LaneRunner.Tests.ScoreServer;
 
 /// <summary>The statements behind the rules: bests that never fall, tables in order with ties to the older player, sessions once.</summary>
@@ -92,5 +94,42 @@ public sealed class ScoreRepositoryTests : IDisposable
         Assert.Equal(1, repository.CountRows("players"));
         Assert.Equal(kept, repository.FindByClient("client-a"));
         Assert.Equal(1L, _rig.Read("SELECT COUNT(*) FROM players"));
+    }
+
+    [Fact]
+    public void Reproduced_bests_never_fall_and_with_verified_only_they_alone_make_the_tables()
+    {
+        var repository = _rig.Repository;
+        using var verifiedOnly = new ScoreRepository(_rig.Database) { VerifiedOnly = true };
+        int[][] claimed = [[500, 0, 0, 0, 0], [300, 200, 0, 0, 0], [600, 0, 0, 0, 40]];
+        var ids = new int[claimed.Length];
+        for (var i = 0; i < claimed.Length; i++)
+        {
+            ids[i] = repository.Register("c" + i, "P" + i, 0);
+            repository.Upload(ids[i], claimed[i], 6, 0, [0, 0, 0], 0);
+        }
+        repository.MarkVerified(ids[0], 1, 400, 1);
+        repository.MarkVerified(ids[0], 1, 300, 2); // a lower reproduction keeps 400
+        repository.MarkVerified(ids[1], 1, 300, 3);
+        repository.MarkVerified(ids[1], 2, 200, 4);
+        repository.MarkVerified(ids[2], 5, 40, 5);
+
+        static string Table((string[] names, int[] scores) top) => string.Join(" ", top.names.Zip(top.scores, (n, s) => n + "=" + s));
+        // Every claimed best ranks; a flag says whether the server reproduced the score shown.
+        Assert.Equal("P2=600 P0=500 P1=300", Table(repository.Top(0, 10)));
+        Assert.Equal(new[] { false, false, true }, repository.TopVerified(0, 10));
+        Assert.Equal(new[] { false, false }, repository.TopVerified(0, 2));
+        Assert.Equal(new[] { true }, repository.TopVerified(1, 10));
+        Assert.Equal(new[] { true }, repository.TopVerified(4, 10));
+        Assert.Equal((3, 300), (repository.CountScored(0), repository.ScoreAtRank(0, 2)));
+
+        Assert.Equal("P0=400 P1=300", Table(verifiedOnly.Top(0, 10)));
+        Assert.Equal("P1=500 P0=400 P2=40", Table(verifiedOnly.Top(5, 10)));
+        Assert.Equal("P2=40", Table(verifiedOnly.Top(4, 10)));
+        Assert.Equal(new[] { true, true }, verifiedOnly.TopVerified(0, 10));
+        Assert.Equal((2, 300, 0), (verifiedOnly.CountScored(0), verifiedOnly.ScoreAtRank(0, 1), verifiedOnly.ScoreAtRank(0, 2)));
+        Assert.Equal((1, 1), (verifiedOnly.CountScored(1), verifiedOnly.CountScored(4)));
+        Assert.Equal(3, repository.CountRows("verified"));
+        Assert.Equal(5L, _rig.Read($"SELECT updated_ms FROM verified WHERE id_s = {ids[2]}"));
     }
 }

@@ -21,6 +21,22 @@ public sealed class ServerRulesTests
         Assert.All(baked.MaxScores, max => Assert.InRange(max, 1000, 100_000));
     }
 
+    public static TheoryData<int[]?[]> BadShapes =>
+    [
+        [[1, 2, 3]],
+        [[1, 2, 3], [1, 2, 3], [1, 2], [1, 2, 3], [1, 2, 3]],
+        [[1, 2, 3], [1, 2, 3], [1, 2, 3], [1, 2, 3], [1, 2, 3, 4]],
+        [[1, 2, 3], null, [1, 2, 3], [1, 2, 3], [1, 2, 3]],
+        [[1, 2, 3], [1, 2, 3], [1, 2, 3], [1, 2, 3], [1, 2, 3], [1, 2, 3]],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadShapes))]
+    public void Coins_of_other_than_five_levels_of_three_sections_are_refused(int[]?[] coins)
+    {
+        Assert.Equal("sectionCoins", Assert.Throws<ArgumentException>(() => LevelLimits.FromCoins(coins!)).ParamName);
+    }
+
     [Fact]
     public void A_coin_counts_in_the_section_whose_pass_marker_is_at_or_after_it_and_past_the_finish_not_at_all()
     {

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Log = new GameLog { WriteToConsole = options.LogToConsole, ConsoleLevel = options.LogVerbose ? LogLevel.Log : LogLevel.Warning };
+        if (options.HoldLogFile) Log.HoldFile();
         var (folder, problem) = DataFolderCheck.Inspect(options.DataPath);
         if (folder == DataFolderState.Unusable) throw new DataFolderException(problem);
         SavesOff = folder == DataFolderState.ReadOnly;

@@ -7,6 +7,8 @@ public sealed class HostOptions
     public string ContentRoot { get; init; } = ResourceStore.LocateContent();
     public int Seed { get; init; } = 1;
     public bool Headless { get; init; } = true;
+    /// <summary>Lines for "Player.log" wait for <see cref="GameLog.WriteFirst"/>, which puts its own before them.</summary>
+    public bool HoldLogFile { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Write "Player.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;

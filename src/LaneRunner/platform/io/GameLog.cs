@@ -17,6 +17,7 @@ public sealed class GameLog : IDisposable
 
     private StreamWriter? _file;
     private long _fileBytes;
+    private List<string>? _held;
 
     public bool WriteToConsole { get; set; } = true;
     /// <summary>The least level the terminal shows; <see cref="LogLevel.Log"/> shows everything (--verbose).</summary>
@@ -74,20 +75,44 @@ public sealed class GameLog : IDisposable
     /// <summary>Safe from any thread: the socket layer logs from its own.</summary>
     public void Write(LogLevel level, string text)
     {
+        lock (_lock) Record(level, text);
+        MessageLogged?.Invoke(level, text);
+    }
+
+    /// <summary>Lines for the file wait, in order, until <see cref="WriteFirst"/> (or the end of the log) writes them.</summary>
+    public void HoldFile()
+    {
+        lock (_lock) _held ??= new();
+    }
+
+    /// <summary>Logs <paramref name="lines"/> ahead of every line held for the file, then writes the held ones and holds no more.</summary>
+    public void WriteFirst(IEnumerable<(LogLevel level, string text)> lines)
+    {
+        var first = lines.ToArray();
         lock (_lock)
         {
-            _recent.Enqueue((level, text));
-            if (_recent.Count > Keep) _recent.Dequeue();
-            var line = level switch { LogLevel.Warning => "[warning] " + text, LogLevel.Error => "[error] " + text, _ => text };
-            if (WriteToConsole && level >= ConsoleLevel)
-            {
-                var shown = Readable(line);
-                if (level == LogLevel.Error) (ConsoleError ?? Console.Error).WriteLine(shown);
-                else (ConsoleOut ?? Console.Out).WriteLine(shown);
-            }
-            if (_file != null) WriteFileLine(line);
+            var held = _held;
+            _held = null;
+            foreach (var (level, text) in first) Record(level, text);
+            foreach (var line in held ?? [])
+                if (_file != null) WriteFileLine(line);
         }
-        MessageLogged?.Invoke(level, text);
+        foreach (var (level, text) in first) MessageLogged?.Invoke(level, text);
+    }
+
+    private void Record(LogLevel level, string text)
+    {
+        _recent.Enqueue((level, text));
+        if (_recent.Count > Keep) _recent.Dequeue();
+        var line = level switch { LogLevel.Warning => "[warning] " + text, LogLevel.Error => "[error] " + text, _ => text };
+        if (WriteToConsole && level >= ConsoleLevel)
+        {
+            var shown = Readable(line);
+            if (level == LogLevel.Error) (ConsoleError ?? Console.Error).WriteLine(shown);
+            else (ConsoleOut ?? Console.Out).WriteLine(shown);
+        }
+        if (_held != null) _held.Add(line);
+        else if (_file != null) WriteFileLine(line);
     }
 
     /// <summary>The text with every character a terminal would not show as itself escaped as \uXXXX; line breaks and tabs stay.</summary>
@@ -111,6 +136,7 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
+        WriteFirst([]);
         lock (_lock)
         {
             _file?.Dispose();

@@ -75,8 +75,10 @@ public static class LayoutCheck
         Missing(lines, fonts, reports, path);
         var width = lines.Max(l => l.Width);
         var height = TextLines.InkHeight(lines.Count, fontSize);
-        if (width > box.X + Slack) reports.Add($"{path}: text {width:0} wide in a box {box.X:0} wide: \"{Short(t.text)}\"");
-        if (height > box.Y + Slack) reports.Add($"{path}: text {height:0} tall ({lines.Count} lines) in a box {box.Y:0} tall: \"{Short(t.text)}\"");
+        // Empty lines at the end (a list whose every line ends in a break) take their place in the block but show nothing.
+        var inked = lines.Count;
+        while (inked > 1 && lines[inked - 1].Glyphs.TrueForAll(g => LineBreaks.IsSpace(g.Codepoint))) inked--;
+        var ink = TextLines.InkHeight(inked, fontSize);
         // Overlaps count where the letters are, not the whole box.
         var x0 = t.alignment switch
         {
@@ -90,8 +92,10 @@ public static class LayoutCheck
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y - height,
             _ => (box.Y - height) * 0.5f,
         };
+        if (width > box.X + Slack) reports.Add($"{path}: text {width:0} wide in a box {box.X:0} wide: \"{Short(t.text)}\"");
+        if (y0 < -Slack || y0 + ink > box.Y + Slack) reports.Add($"{path}: text {ink:0} tall ({inked} lines) in a box {box.Y:0} tall: \"{Short(t.text)}\"");
         var inkMin = min + new Vector2(x0, y0);
-        (min, max) = (inkMin, inkMin + new Vector2(width, height));
+        (min, max) = (inkMin, inkMin + new Vector2(width, ink));
         return true;
     }
 
