@@ -37,8 +37,8 @@ public static class MenuHomeBuilder
         SavesOffBadge.Build(host, canvas);
 
         // Every text under ResShow is a supply count, so its title sits beside it.
-        Label(host, "SuppliesTitle", canvas, Ui.BottomLeft, new Vector2(40, -140), new Vector2(640, 50), "menu.supplies", 34f, Color.White, TextAnchor.MiddleLeft).shadow = true;
-        var res = Ui.Node(host, "ResShow", canvas, Ui.BottomLeft, new Vector2(40, -40), new Vector2(640, 90));
+        Label(host, "SuppliesTitle", canvas, Ui.BottomLeft, new Vector2(40, -140), new Vector2(610, 50), "menu.supplies", 34f, Color.White, TextAnchor.MiddleLeft).shadow = true;
+        var res = Ui.Node(host, "ResShow", canvas, Ui.BottomLeft, new Vector2(40, -40), new Vector2(610, 90));
         // The three supply kinds by colour, as the run's supply buttons show them.
         Color[] kinds = [new(0.95f, 0.75f, 0.2f), new(0.3f, 0.75f, 0.95f), new(0.9f, 0.35f, 0.6f)];
         for (var j = 0; j < kinds.Length; j++)
