@@ -24,7 +24,6 @@ public static class TrackSurface
             var o = p[first];
             chunks.Add(new Chunk(first, last, o, Surface(p, q, first, last, o, surface, edge, line), Ground(p, q, first, last, o, ground)));
         }
-        if (Environment.GetEnvironmentVariable("LR_TRIS") == "1") Console.Error.WriteLine($"TRIS points {p.Length} surface {chunks.Sum(c => c.surface.Triangles.Length / 3)} ground {chunks.Sum(c => c.ground.Triangles.Length / 3)}");
         return chunks;
     }
 
