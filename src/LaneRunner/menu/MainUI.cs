@@ -136,8 +136,9 @@ public sealed class MainUI : Component
         if (gameInfoBackButton != null) gameInfoBackButton.onClick += OnClickGameInfoBack;
         gameInfoObject.SetActive(false);
 
-        // 7. A returning player.
-        if (!Managers.Save.newOpenGame)
+        // 7. A returning player, or a new one who signed up earlier in this run: coming back from a level must not
+        // ask for the name again with an empty field.
+        if (!Managers.Save.newOpenGame || Managers.User.userName != UserManager.DefaultName)
         {
             WelcomeText();
             ViewPlayerName();

@@ -40,6 +40,31 @@ public sealed class MenuBehaviourTests
     }
 
     [Theory]
+    [InlineData("Runner")]
+    [InlineData("")]            // started without a name: still a new player
+    public void A_new_player_back_from_a_level_is_greeted_as_signed_up_only_after_signing_up(string typed)
+    {
+        using var m = new MenuDriver();
+        if (typed.Length > 0)
+        {
+            m.Click(m.Menu.inputName);
+            m.Type(typed);
+            m.Key(Key.Enter);
+        }
+        m.Click(m.Menu.startButton);
+        Assert.True(m.Host.StepUntil(() => m.Host.Scenes.activeSceneIndex == SceneIndex.FirstLevel, 600), "the run starts");
+        Managers.Mission.GoToNextLevel(SceneIndex.MainMenu);
+        MainUI? ui = null;
+        Assert.True(m.Host.StepUntil(() => (ui = m.Host.Objects.FindObjectOfType<MainUI>()) != null && ui != m.Menu && ui.startButton != null, 300));
+        m.Host.StepFrames(2);
+        var signedUp = typed.Length > 0;
+        Assert.Equal(!signedUp, ui!.signUpPanel.activeSelf);
+        Assert.Equal(signedUp ? typed : "", ui.inputName.text);
+        Assert.Equal(m.Host.Texts[signedUp ? "menu.continue" : "menu.start"], ui.startButton.GetComponentInChildren<UIText>()!.text);
+        Assert.Equal(signedUp ? m.Host.Texts.Format("menu.welcome", typed) : "", ui.infoText.text);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]   // Escape opens the question and Escape answers it
     [InlineData(true, false)]   // signed up: no panel to bring back
