@@ -83,11 +83,10 @@ public sealed class HouseAdCreatives(GameHost host) : IHouseAdCreatives
         (string, LevelLook) entry;
         try
         {
-            var path = host.Resources.PathOf(Path.Combine("Levels", "level" + Number(level), "level.json"));
-            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), BakedLevelJson.Default.LevelSettingsText);
-            entry = (settings?.title ?? "", settings?.look ?? new LevelLook());
+            var settings = LevelSource.ReadSettings(host.Resources.ContentRoot, level);
+            entry = (settings.title, settings.look);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or FormatException or UnauthorizedAccessException)
         {
             host.Log.Warning("House ads: level " + level + " cannot be read (" + e.Message + "); its ad goes without its colours");
             entry = ("", new LevelLook());

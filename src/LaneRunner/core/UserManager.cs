@@ -16,6 +16,8 @@ public sealed class UserManager : Component, IGameManager
     /// <summary>True in the ad-supported flavours.</summary>
     public bool adFree;
     public string userName = DefaultName;
+    /// <summary>Whether the player has a name of their own (signed up), not the one every new player starts with.</summary>
+    public bool HasOwnName => userName != DefaultName;
     private ManagerStatus _status = ManagerStatus.Shutdown;
     /// <summary>Made on the first start; empty until the identifier file is loaded.</summary>
     public string idClient = "";

@@ -15,6 +15,14 @@ public sealed class LevelSource
     public static string FolderOf(string contentRoot, int level) => Path.Combine(contentRoot, "Levels", "level" + level);
     public static string BakedPathOf(string contentRoot, int level) => Path.Combine(contentRoot, "Levels", "level" + level + ".baked.json");
 
+    /// <summary>Only level.json: the settings and look, for what shows a level without playing it.</summary>
+    public static LevelSettingsText ReadSettings(string contentRoot, int level)
+    {
+        var folder = FolderOf(contentRoot, level);
+        return JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, "level.json")), BakedLevelJson.Default.LevelSettingsText)
+            ?? throw new FormatException($"{folder}/level.json is empty.");
+    }
+
     public static LevelSource Load(string contentRoot, int level)
     {
         var folder = FolderOf(contentRoot, level);

@@ -138,7 +138,7 @@ public sealed class MainUI : Component
 
         // 7. A returning player, or a new one who signed up earlier in this run: coming back from a level must not
         // ask for the name again with an empty field.
-        if (!Managers.Save.newOpenGame || Managers.User.userName != UserManager.DefaultName)
+        if (!Managers.Save.newOpenGame || Managers.User.HasOwnName)
         {
             WelcomeText();
             ViewPlayerName();
@@ -470,7 +470,7 @@ public sealed class MainUI : Component
 
     public void ViewPlayerName()
     {
-        if (Managers.User.userName != UserManager.DefaultName)
+        if (Managers.User.HasOwnName)
         {
             SetLabel(signUpButton, Host.Texts["menu.changeNameButton"]);
             inputName.text = Managers.User.userName;

@@ -113,7 +113,7 @@ public sealed class SaveManager : Component, IGameManager
         var apply = GameEntries.Select(e => e.Load(state, Warn)).ToList();
         foreach (var a in apply) a();
         OpenScoredLevels(Warn);
-        haveName = Managers.User.userName != UserManager.DefaultName;
+        haveName = Managers.User.HasOwnName;
         Log.Log("9Load game State end: " + "Load save: " + EntriesText(state));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Core;
+using LaneRunner.Level;
 using LaneRunner.Menu;
 using LaneRunner.Platform;
 using LaneRunner.Settings;
@@ -18,6 +19,8 @@ public sealed class MenuBackdrop : Component
     public const float DriftWidth = 0.9f;
 
     public MainUI ui = null!;
+    /// <summary>The meadow's colours, read once for the sky and kept for the stage.</summary>
+    public LevelLook look = new();
     public GameObject? stage;
     public GameObject[] runners = [];
     public Animator[] animators = [];

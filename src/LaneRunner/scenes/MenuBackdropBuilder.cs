@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using LaneRunner.Level;
 using LaneRunner.Menu;
 using LaneRunner.Platform;
@@ -24,21 +25,26 @@ public static class MenuBackdropBuilder
     public static readonly Vector3 CameraRest = new(0f, 1.5f, -6.4f);
     public static readonly Vector3 LookAt = new(0f, 0.66f, 0f);
 
-    /// <summary>The first level's meadow: the road, the lawn and the sky of the menu.</summary>
-    public static LevelLook Look() => new()
+    /// <summary>The first level's meadow, read from its own file: the road, the lawn and the sky of the menu.</summary>
+    public static LevelLook Look(GameHost host)
     {
-        skyTop = "#3E7BD6", skyHorizon = "#BFE0F7", skyBottom = "#7FA36A", ambient = "#7A8088",
-        fogColor = "#C9E4F5", fogStart = 80f, fogEnd = 210f,
-        ground = "#5FA845", trackSurface = "#C9B48A", trackEdge = "#7A6142", laneLine = "#FFFFFF",
-    };
+        try { return LevelSource.ReadSettings(host.Resources.ContentRoot, 1).look; }
+        catch (Exception e) when (e is IOException or JsonException or FormatException or UnauthorizedAccessException)
+        {
+            host.Log.Warning("Menu backdrop: level 1 cannot be read (" + e.Message + "); the meadow takes the default colours");
+            return new LevelLook();
+        }
+    }
 
     /// <summary>The backdrop's component, its stage still to come; the menu's sky is the meadow's from the first frame.</summary>
     public static MenuBackdrop Add(GameHost host, MainUI ui)
     {
         var go = new GameObject(host, "MenuBackdrop");
-        go.AddComponent<LevelLookApplier>().look = Look();
+        var look = Look(host);
+        go.AddComponent<LevelLookApplier>().look = look;
         var backdrop = go.AddComponent<MenuBackdrop>();
         backdrop.ui = ui;
+        backdrop.look = look;
         return backdrop;
     }
 
@@ -46,7 +52,7 @@ public static class MenuBackdropBuilder
     public static void Build(MenuBackdrop backdrop)
     {
         var host = backdrop.Host;
-        var look = Look();
+        var look = backdrop.look;
         var materials = new LevelMaterials(look);
         var stage = new GameObject(host, "Stage", backdrop.transform);
         stage.transform.position = Origin;

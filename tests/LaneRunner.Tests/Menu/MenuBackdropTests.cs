@@ -29,6 +29,18 @@ public sealed class MenuBackdropTests
     }
 
     [Fact]
+    public void The_menus_sky_and_fog_are_the_first_levels_own()
+    {
+        using var m = new MenuDriver();
+        var look = LaneRunner.Level.LevelSource.ReadSettings(m.Host.Resources.ContentRoot, 1).look;
+        var s = m.Host.Rendering.Settings;
+        Assert.Equal(Color.FromHex(look.skyTop), s.skyTop);
+        Assert.Equal(Color.FromHex(look.skyHorizon), s.skyHorizon);
+        Assert.Equal(Color.FromHex(look.fogColor), s.fogColor);
+        Assert.Equal((look.fogStart, look.fogEnd), (s.fogStart, s.fogEnd));
+    }
+
+    [Fact]
     public void The_runners_wait_behind_the_sign_up_panel_and_the_selection_has_its_own_stage()
     {
         using var m = new MenuDriver();

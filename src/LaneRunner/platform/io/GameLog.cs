@@ -94,8 +94,8 @@ public sealed class GameLog : IDisposable
             var held = _held;
             _held = null;
             foreach (var (level, text) in first) Record(level, text);
-            foreach (var line in held ?? [])
-                if (_file != null) WriteFileLine(line);
+            if (_file != null)
+                foreach (var line in held ?? []) WriteFileLine(line);
         }
         foreach (var (level, text) in first) MessageLogged?.Invoke(level, text);
     }
