@@ -73,7 +73,7 @@ public static class WindowRunner
             host.Services.Set(deviceInfo);
             if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
             var ui = new UiRenderer(font);
-            ui.Layer.Enabled = !LaneRunner.DevTools.DevSettings.Of(host).PlainInterface;
+            ui.Layer.Mode = LaneRunner.DevTools.DevSettings.Of(host).PlainInterface ? UiLayer.Use.Plain : UiLayer.Use.WhenItPays;
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark("handed_over");
             var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);

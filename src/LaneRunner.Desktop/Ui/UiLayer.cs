@@ -9,7 +9,8 @@ namespace LaneRunner.Desktop.Ui;
 /// Draws a frame's widget calls, keeping them in a texture while they stay the same: a screen that holds still (the
 /// rankings, a menu) is one quad over the 3D view instead of thousands of glyphs. When the calls, the font atlas or the
 /// window's size change, the texture is redrawn from the calls; while they change frame after frame (a level's HUD)
-/// the calls are drawn straight into the window and no texture is kept.
+/// the calls are drawn straight into the window and no texture is kept. Calls that cost less than laying the texture
+/// over the frame would (a few labels and bars) are drawn straight in too.
 /// </summary>
 /// <remarks>
 /// The texture holds premultiplied colour: drawn into a clear target with the colour blended by source alpha and the
@@ -27,12 +28,24 @@ public sealed class UiLayer : IDisposable
     private const int MaxPatience = 32;
     // Frames without a use after which the texture's memory goes back.
     private const int IdleFramesBeforeRelease = 300;
+    // How much dearer than laying the texture over the frame the calls must be before they are kept.
+    private const double WorthKeeping = 1.5;
+
+    public enum Use
+    {
+        /// <summary>Every frame's calls straight into the window.</summary>
+        Plain,
+        /// <summary>Kept in the texture while they stay the same and cost more than the texture does.</summary>
+        WhenItPays,
+        /// <summary>Kept while they stay the same, whatever they cost (to check the texture on any screen).</summary>
+        Always,
+    }
 
     private UiCall[] _last = [];
     private int _lastCount = -1;
     private int _lastGeneration = -1;
     private int _lastWidth, _lastHeight;
-    private Rectangle _extent;
+    private UiCallSummary _summary;
     private RenderTexture2D _target;
     private bool _textureHoldsLast;
     private int _sameFrames;
@@ -40,8 +53,7 @@ public sealed class UiLayer : IDisposable
     private int _usesOfTexture;
     private int _idleFrames;
 
-    /// <summary>False draws every frame's calls straight into the window (the developer switch, and the plain frame of the tests).</summary>
-    public bool Enabled { get; set; } = true;
+    public Use Mode { get; set; } = Use.WhenItPays;
 
     /// <summary>Frames drawn from the texture (the frame that redrew it counted too).</summary>
     public long TextureFrames { get; private set; }
@@ -66,7 +78,8 @@ public sealed class UiLayer : IDisposable
         }
         else _sameFrames++;
 
-        if (!Enabled || calls.IsEmpty || (!_textureHoldsLast && _sameFrames < _patience))
+        var worth = Mode == Use.Always || (Mode == Use.WhenItPays && _summary.PlainCost > _summary.TextureCost * WorthKeeping);
+        if (!worth || calls.IsEmpty || (!_textureHoldsLast && _sameFrames < _patience))
         {
             UiCalls.Play(calls, font.Texture, Vector2.One);
             PlainFrames++;
@@ -101,38 +114,8 @@ public sealed class UiLayer : IDisposable
         _lastGeneration = generation;
         _lastWidth = width;
         _lastHeight = height;
-        _extent = Extent(calls, width, height);
+        _summary = UiCallSummary.Of(calls, width, height);
         return false;
-    }
-
-    /// <summary>The whole window pixels that the calls can touch, inside their scissors and the window.</summary>
-    private static Rectangle Extent(ReadOnlySpan<UiCall> calls, int width, int height)
-    {
-        float x0 = width, y0 = height, x1 = 0, y1 = 0;
-        Rectangle? scissor = null;
-        foreach (ref readonly var c in calls)
-        {
-            if (c.Kind == UiCall.Op.Scissor) { scissor = c.Area; continue; }
-            if (c.Kind == UiCall.Op.ScissorOff) { scissor = null; continue; }
-            var e = UiCalls.Extent(c);
-            var l = e.X;
-            var t = e.Y;
-            var r = e.X + e.Width;
-            var b = e.Y + e.Height;
-            if (scissor is { } s)
-            {
-                l = Math.Max(l, s.X); t = Math.Max(t, s.Y);
-                r = Math.Min(r, s.X + s.Width); b = Math.Min(b, s.Y + s.Height);
-            }
-            if (r <= l || b <= t) continue;
-            x0 = Math.Min(x0, l); y0 = Math.Min(y0, t);
-            x1 = Math.Max(x1, r); y1 = Math.Max(y1, b);
-        }
-        var left = Math.Clamp(MathF.Floor(x0), 0, width);
-        var top = Math.Clamp(MathF.Floor(y0), 0, height);
-        var right = Math.Clamp(MathF.Ceiling(x1), left, width);
-        var bottom = Math.Clamp(MathF.Ceiling(y1), top, height);
-        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     private void Redraw(ReadOnlySpan<UiCall> calls, Texture2D atlas, int width, int height, int renderWidth, int renderHeight)
@@ -157,18 +140,41 @@ public sealed class UiLayer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Lays the texture's used part over the frame, premultiplied.</summary>
+    /// <summary>
+    /// Lays the texture's used part over the frame: its opaque part copied, the rest blended premultiplied (the four
+    /// bands around the opaque part).
+    /// </summary>
     private void Composite(int width, int height)
     {
-        var box = _extent;
+        var e = _summary.Extent;
+        var o = _summary.Opaque;
+        if (e.Width <= 0 || e.Height <= 0) return;
+        if (o.Width <= 0 || o.Height <= 0) o = new Rectangle(e.X, e.Y, 0, 0);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Part(o, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Part(new Rectangle(e.X, e.Y, e.Width, o.Y - e.Y), width, height);
+        Part(new Rectangle(e.X, o.Y + o.Height, e.Width, e.Y + e.Height - o.Y - o.Height), width, height);
+        Part(new Rectangle(e.X, o.Y, o.X - e.X, o.Height), width, height);
+        Part(new Rectangle(o.X + o.Width, o.Y, e.X + e.Width - o.X - o.Width, o.Height), width, height);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The texture's pixels under a rectangle of the window, drawn there.</summary>
+    private void Part(Rectangle box, int width, int height)
+    {
         if (box.Width <= 0 || box.Height <= 0) return;
         var kx = _target.Texture.Width / (float)width;
         var ky = _target.Texture.Height / (float)height;
         // The texture's rows run bottom-up: a negative height reads them upright.
         var source = new Rectangle(box.X * kx, _target.Texture.Height - (box.Y + box.Height) * ky, box.Width * kx, -box.Height * ky);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(_target.Texture, source, box, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
     }
 
     private void Release()

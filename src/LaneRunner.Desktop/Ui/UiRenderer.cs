@@ -41,7 +41,7 @@ public sealed class UiRenderer : IDisposable
         Register<UIInputField>((UIInputField w, UiCanvas c, float a, in CanvasTransform ct) => DrawField(w, c, a, ct));
     }
 
-    /// <summary>Draws each frame's calls; <see cref="UiLayer.Enabled"/> false draws them straight into the window.</summary>
+    /// <summary>Draws each frame's calls (<see cref="UiLayer.Mode"/>: straight into the window, or from its texture).</summary>
     public UiLayer Layer { get; } = new();
 
     public delegate void Painter<in T>(T widget, UiCanvas canvas, float alpha, in CanvasTransform ct) where T : Widget;

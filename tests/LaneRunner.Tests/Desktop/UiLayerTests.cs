@@ -85,20 +85,23 @@ public sealed unsafe class UiLayerTests
 
     private static UIText Title(GameHost host) => host.UI.DrawList.Select(e => e.Widget).OfType<UIText>().First(t => t.text == "Rankings");
 
+    // One 8-bit rounding per blend, in the texture and on the window: a label on a see-through panel (two blends into
+    // the texture, one over the frame) can land two levels away from the plain frame, now and then.
     private static void AssertSame(byte[] expected, byte[] actual, string what)
     {
         var worst = 0;
-        var at = -1;
-        var over1 = 0;
+        var at = 0;
+        var overOne = 0;
         for (var i = 0; i < expected.Length; i++)
         {
             if (i % 4 == 3) continue;
             var d = Math.Abs(expected[i] - actual[i]);
-            if (d > 1) over1++;
+            if (d > 1) overOne++;
             if (d > worst) (worst, at) = (d, i);
         }
         var p = at / 4;
-        Assert.True(worst <= 1, $"{what}: a channel differs by {worst} at ({p % Width}, {p / Width}) expected {expected[at]} got {actual[at]}, {over1} channels by more than 1");
+        Assert.True(worst <= 2 && overOne <= expected.Length / 10_000,
+            $"{what}: {overOne} channels differ by more than 1, the most by {worst} at ({p % Width}, {p / Width}): {expected[at]} drawn plainly, {actual[at]} from the texture");
     }
 
     private static int Differing(byte[] a, byte[] b)
@@ -167,7 +170,7 @@ public sealed unsafe class UiLayerTests
         /// <summary>Draws one frame and reads it back before it is shown (RGBA, top row first).</summary>
         public byte[] Frame(bool retained)
         {
-            Ui.Layer.Enabled = retained;
+            Ui.Layer.Mode = retained ? UiLayer.Use.Always : UiLayer.Use.Plain;
             Raylib.BeginDrawing();
             if (Host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else _scene.Draw(Host, Width, Height, UiRenderer.OpenRows(Host, Width, Height));
