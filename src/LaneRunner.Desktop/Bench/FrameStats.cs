@@ -48,6 +48,9 @@ public sealed class FrameStats
     /// <summary>What holds memory at the end, in megabytes (the font atlas, the meshes on the card), in the JSON's "memory".</summary>
     public Dictionary<string, double> Memory { get; } = new();
 
+    /// <summary>Counts the run adds at its end (frames the interface came from its texture, its redraws).</summary>
+    public Dictionary<string, long> Counts { get; } = new();
+
     /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started); from any thread.</summary>
     public void Mark(string name)
     {
@@ -129,6 +132,7 @@ public sealed class FrameStats
                 w.WriteNumber("mesh_frees_in_level", _meshFrees - _meshBaseFrees);
                 w.WriteNumber("frames_in_level", _framesInLevel);
             }
+            foreach (var (name, n) in Counts) w.WriteNumber(name, n);
             w.WriteStartObject("startup_trace");
             w.WriteNumber("runtime", Round(_processAgeAtStartMs));
             foreach (var (name, ms) in _marks) w.WriteNumber(name, Round(ms));
