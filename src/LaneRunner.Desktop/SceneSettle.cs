@@ -8,10 +8,16 @@ namespace LaneRunner.Desktop;
 /// builders' lists) is collected in one full, compacting pass and the freed memory handed back: otherwise it sits in
 /// the oldest generation through the whole level, which collects it rarely or never. The start scene is passed over: it
 /// is left within a few frames and its menu must come up at once.
+/// The runtime goes on compiling the code a scene runs hot for a while after that; its compiler's blocks are handed
+/// back only when the finalizer thread runs, which a game that hardly allocates in play seldom wakes. So a few times
+/// over the scene's first minute, off the game's thread, the finalizer thread is woken and the C library's heap trimmed.
 /// </summary>
 public sealed class SceneSettle
 {
+    private static readonly int[] LaterSeconds = [3, 6, 12, 24, 48];
+
     private int _scene = SceneIndex.Start;
+    private int _settled;
 
     public void FrameDrawn(int sceneIndex)
     {
@@ -20,7 +26,22 @@ public sealed class SceneSettle
         if (sceneIndex == SceneIndex.Start) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
+        SettleLater(Interlocked.Increment(ref _settled));
     }
+
+    private void SettleLater(int settle) => Task.Run(async () =>
+    {
+        var waited = 0;
+        foreach (var at in LaterSeconds)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(at - waited)).ConfigureAwait(false);
+            waited = at;
+            // A newer scene has its own round.
+            if (Volatile.Read(ref _settled) != settle) return;
+            GC.WaitForPendingFinalizers();
+            TrimNativeHeap();
+        }
+    });
 
     // The C library's heap keeps what loading freed (glyph images, the previous scene's buffers) unless asked to hand
     // it back; only the GNU C library on Linux has the call.

@@ -113,7 +113,11 @@ public sealed unsafe class FontAtlas : IDisposable
     // allocation each time.
     private bool AnyFontHas(int codepoint)
     {
-        _cmaps ??= FontFiles.Select(f => new TrueTypeCmap(File.ReadAllBytes(Path.Combine(_contentRoot, f)))).ToArray();
+        _cmaps ??= FontFiles.Select(f =>
+        {
+            using var file = new MappedFile(Path.Combine(_contentRoot, f));
+            return new TrueTypeCmap(file.Bytes);
+        }).ToArray();
         foreach (var cmap in _cmaps)
             if (cmap.Has(codepoint)) return true;
         return false;
@@ -137,29 +141,28 @@ public sealed unsafe class FontAtlas : IDisposable
     private static (Coverage, Glyph[], int[]) Build(string contentRoot, IEnumerable<int> codepoints)
     {
         // A fallback font is read only when the fonts before it leave code points without a glyph.
-        var fonts = new byte[FontFiles.Length][];
+        var fonts = new MappedFile?[FontFiles.Length];
         var perFont = new List<int>[FontFiles.Length];
-        var remaining = codepoints.ToList();
-        for (var f = 0; f < FontFiles.Length; f++)
-        {
-            perFont[f] = new List<int>();
-            fonts[f] = [];
-            if (remaining.Count == 0 && f > 0) continue;
-            fonts[f] = File.ReadAllBytes(Path.Combine(contentRoot, FontFiles[f]));
-            var (mine, rest) = Assign([new TrueTypeCmap(fonts[f])], remaining);
-            perFont[f] = mine[0];
-            remaining = rest;
-        }
-        if (!perFont[0].Contains('?')) perFont[0].Add('?');
-
         var rasterised = new GlyphInfo*[fonts.Length];
         try
         {
+            var remaining = codepoints.ToList();
+            for (var f = 0; f < FontFiles.Length; f++)
+            {
+                perFont[f] = new List<int>();
+                if (remaining.Count == 0 && f > 0) continue;
+                fonts[f] = new MappedFile(Path.Combine(contentRoot, FontFiles[f]));
+                var (mine, rest) = Assign([new TrueTypeCmap(fonts[f]!.Bytes)], remaining);
+                perFont[f] = mine[0];
+                remaining = rest;
+            }
+            if (!perFont[0].Contains('?')) perFont[0].Add('?');
+
             var all = new List<GlyphInfo>(perFont.Sum(l => l.Count));
             for (var f = 0; f < fonts.Length; f++)
             {
                 if (perFont[f].Count == 0) continue;
-                rasterised[f] = Rasterise(fonts[f], perFont[f]);
+                rasterised[f] = Rasterise(fonts[f]!, perFont[f]);
                 for (var i = 0; i < perFont[f].Count; i++) all.Add(rasterised[f][i]);
             }
             var (width, height, at) = AtlasPacker.Pack(all.Select(g => (g.Image.Width, g.Image.Height)).ToArray(), Padding);
@@ -183,7 +186,10 @@ public sealed unsafe class FontAtlas : IDisposable
         finally
         {
             for (var f = 0; f < fonts.Length; f++)
+            {
                 if (rasterised[f] != null) Raylib.UnloadFontData(rasterised[f], perFont[f].Count);
+                fonts[f]?.Dispose();
+            }
         }
     }
 
@@ -208,13 +214,12 @@ public sealed unsafe class FontAtlas : IDisposable
         if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
     }
 
-    private static GlyphInfo* Rasterise(byte[] font, List<int> codepoints)
+    private static GlyphInfo* Rasterise(MappedFile font, List<int> codepoints)
     {
         var cps = codepoints.ToArray();
-        fixed (byte* data = font)
         fixed (int* list = cps)
         {
-            var glyphs = Raylib.LoadFontData(data, font.Length, BaseSize, list, cps.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(font.Data, font.Length, BaseSize, list, cps.Length, FontType.Default);
             if (glyphs == null) throw new InvalidDataException("The font could not be rasterised.");
             return glyphs;
         }

@@ -12,11 +12,11 @@ public sealed class TrueTypeCmap
     private readonly int _subtable;
     private readonly int _format;
 
-    public TrueTypeCmap(byte[] font)
+    public TrueTypeCmap(ReadOnlySpan<byte> font)
     {
         var (start, length) = FindTableRange(font, "cmap") ?? throw new InvalidDataException("The font has no character map.");
         if (start < 0 || length < 4 || start > font.Length - length) throw new InvalidDataException("The font's character map lies outside the file.");
-        _map = font.AsSpan(start, length).ToArray();
+        _map = font.Slice(start, length).ToArray();
         var count = U16(2);
         int best = -1, bestFormat = 0, bestRank = -1;
         for (var i = 0; i < count; i++)
@@ -88,16 +88,16 @@ public sealed class TrueTypeCmap
         return 0;
     }
 
-    internal static int? FindTable(byte[] font, string tag) => FindTableRange(font, tag)?.Start;
+    internal static int? FindTable(ReadOnlySpan<byte> font, string tag) => FindTableRange(font, tag)?.Start;
 
-    private static (int Start, int Length)? FindTableRange(byte[] font, string tag)
+    private static (int Start, int Length)? FindTableRange(ReadOnlySpan<byte> font, string tag)
     {
-        var n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        var n = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         for (var i = 0; i < n; i++)
         {
             var rec = 12 + i * 16;
             if (font[rec] == tag[0] && font[rec + 1] == tag[1] && font[rec + 2] == tag[2] && font[rec + 3] == tag[3])
-                return ((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 12)));
+                return ((int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]), (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 12)..]));
         }
         return null;
     }
