@@ -85,8 +85,8 @@ public sealed class SkyPainter : IDisposable
         if (s.skyDiscDirection.LengthSquared() < 1e-8f) return;
         if (!view.DirectionToScreen(Vector3.Normalize(s.skyDiscDirection), width, height, out var at)) return;
         var radius = s.skyDiscSize * view.PixelsPerTangent(height);
-        Raylib.DrawCircleV(at, radius * 2.2f, Colors.ToRaylib(s.skyDiscColor, 0.12f));
-        Raylib.DrawCircleV(at, radius, Colors.ToRaylib(s.skyDiscColor));
+        Raylib.DrawCircleSector(at, radius * 2.2f, 0f, 360f, ArcSegments.For(radius * 2.2f, 360f), Colors.ToRaylib(s.skyDiscColor, 0.12f));
+        Raylib.DrawCircleSector(at, radius, 0f, 360f, ArcSegments.For(radius, 360f), Colors.ToRaylib(s.skyDiscColor));
     }
 
     /// <summary>Where the horizon crosses the screen's middle, in pixels from the top (may lie off screen).</summary>
