@@ -231,6 +231,7 @@ public static class WindowRunner
     private static bool DrawFrame(GameHost host, SceneRenderer scene, UiRenderer ui, string? screenshotPath, FrameStats? stats)
     {
         var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var ok = true;
@@ -255,7 +256,7 @@ public static class WindowRunner
         }
         Raylib.EndDrawing();
         var drawTicks = Stopwatch.GetTimestamp() - started - shotTicks;
-        stats?.AddDraw(drawTicks);
+        stats?.AddDraw(drawTicks, GC.GetAllocatedBytesForCurrentThread() - allocated);
         host.Services.Find<LaneRunner.DevTools.StepTimings>()?.FrameDrawn(drawTicks * 1000.0 / Stopwatch.Frequency, scene.DrawCalls);
         return ok;
     }

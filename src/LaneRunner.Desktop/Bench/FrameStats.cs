@@ -41,6 +41,7 @@ public sealed class FrameStats
     private bool _meshTracked;
     // Allocations and steps before the level's first frame (its loading), left out of the per-step figure.
     private long _allocatedBeforeLevel, _stepsBeforeLevel;
+    private long _drawAllocated;
 
     private readonly List<(string Name, double Ms)> _marks = new();
 
@@ -73,7 +74,12 @@ public sealed class FrameStats
         (_meshUploads, _meshFrees, _meshTracked) = (uploads, frees, true);
         if (_meshBaseUploads >= 0) _framesInLevel++;
     }
-    public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
+    /// <summary>A drawn frame's time and what the drawing allocated; the bytes count from the level's first frame on.</summary>
+    public void AddDraw(long ticks, long allocatedBytes = 0)
+    {
+        _draw[_drawCount++ % _draw.Length] = ticks;
+        if (_meshBaseUploads >= 0) _drawAllocated += allocatedBytes;
+    }
 
     /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
     public void FrameDrawn(int sceneIndex, int? level)
@@ -117,6 +123,7 @@ public sealed class FrameStats
             // In a level asked for, from its first frame on: loading it is not a step of play.
             var steps = _logicCount - _stepsBeforeLevel;
             w.WriteNumber("logic_alloc_bytes_per_step", steps <= 0 ? 0 : Math.Round((_stepAllocated - _allocatedBeforeLevel) / (double)steps, 1));
+            if (_meshBaseUploads >= 0) w.WriteNumber("draw_alloc_bytes_per_frame", _framesInLevel <= 0 ? 0 : Math.Round(_drawAllocated / (double)_framesInLevel, 1));
             w.WriteNumber("gc_collections", GC.CollectionCount(0));
             if (_meshBaseUploads >= 0 && _meshTracked)
             {
