@@ -35,8 +35,8 @@ trap 'rm -rf "$stage"' EXIT
 mkdir -p dist
 
 # Not trimmed: the saves, settings and protocol are read with reflection-based JSON, which trimming can break.
-publish() { # project output-folder
-  dotnet publish "$1" -c Release -r "$rid" --self-contained true -o "$2" \
+publish() { # project output-folder [more publish arguments]
+  dotnet publish "$1" -c Release -r "$rid" --self-contained true -o "$2" "${@:3}" \
     -p:PublishReadyToRun=true -p:Version="$VERSION" -p:IncludeSourceRevisionInInformationalVersion=false \
     -p:DebugType=none -p:GenerateDocumentationFile=false -nologo -v:quiet >&2
 }
@@ -64,7 +64,10 @@ with zipfile.ZipFile(sys.argv[1], "w", zipfile.ZIP_DEFLATED) as z:
 }
 
 game="LaneRunner-$VERSION-$rid"
-publish src/LaneRunner.Desktop "$stage/$game"
+# On Windows the game is a windowed program (no console opens beside it); it writes to the terminal it was started from.
+gui=()
+if [ "$rid" = win-x64 ]; then gui=(-p:WindowedExe=true); fi
+publish src/LaneRunner.Desktop "$stage/$game" "${gui[@]}"
 licences "$stage/$game"
 echo "$VERSION" > "$stage/$game/VERSION"
 if [ "$rid" = linux-x64 ]; then

@@ -117,7 +117,8 @@ public sealed class SkyPainter : IDisposable
         var a = Math.Max(y0, clipTop);
         var b = Math.Min(y1, clipBottom);
         if (b <= a) return;
-        if (from.Equals(to)) { Raylib.DrawRectangle(x0, a, x1 - x0, b - a, from); return; }
+        // Field by field: raylib's colour has no typed Equals, and the object one boxes on every call.
+        if (from.R == to.R && from.G == to.G && from.B == to.B && from.A == to.A) { Raylib.DrawRectangle(x0, a, x1 - x0, b - a, from); return; }
         // The visible part of the band keeps the gradient of the whole band.
         var span = (float)(y1 - y0);
         var ca = Lerp(from, to, (a - y0) / span);

@@ -33,15 +33,22 @@ public sealed class CoinSpin : Component
     {
         if (_spun.Count == 0) return;
         _angle = (_angle + degreesPerSecond * Time.deltaTime) % 360f;
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.Deg2Rad);
+        var (sin, cos) = MathF.SinCos(_angle * MathUtil.Deg2Rad);
         foreach (var s in _spun)
         {
-            for (var i = 0; i < s.BaseVertices.Length; i++)
-            {
-                s.Vertices[i] = Vector3.Transform(s.BaseVertices[i], q);
-                s.Normals[i] = Vector3.Transform(s.BaseNormals[i], q);
-            }
+            Turn(s.BaseVertices, s.Vertices, sin, cos);
+            Turn(s.BaseNormals, s.Normals, sin, cos);
             s.Mesh.Replace(s.Vertices, s.Normals, s.Mesh.Triangles, s.Mesh.Colors);
+        }
+    }
+
+    /// <summary>Turns each point about the up axis (as a rotation of that angle about Y does): only x and z change, so no quaternion per point.</summary>
+    public static void Turn(ReadOnlySpan<Vector3> from, Span<Vector3> to, float sin, float cos)
+    {
+        for (var i = 0; i < from.Length; i++)
+        {
+            var v = from[i];
+            to[i] = new Vector3(v.X * cos + v.Z * sin, v.Y, v.Z * cos - v.X * sin);
         }
     }
 }

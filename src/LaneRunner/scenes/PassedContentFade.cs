@@ -24,20 +24,36 @@ public sealed class PassedContentFade : Component
     public Transform? runner;
     public Vector3[] points = [];
 
-    private readonly List<List<MeshRenderer>> _buckets = new();
-    private readonly Dictionary<MeshRenderer, Material> _own = new(ReferenceEqualityComparer.Instance);
+    // Each renderer once, with what this has done to it; the buckets hold indices into these, so a step's look at the
+    // few dozen renderers near the runner touches no hash tables.
+    private readonly List<List<int>> _buckets = new();
+    private readonly List<Part> _parts = new();
+    private readonly Dictionary<MeshRenderer, int> _index = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, Material[]> _faded = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<MeshRenderer> _hidden = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MeshRenderer, ObsJump> _knockable = new(ReferenceEqualityComparer.Instance);
     private readonly TrackPointFollower _follower = new(window: 8, farDistance: 40f);
+
+    private sealed class Part(MeshRenderer renderer, ObsJump? knockable)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly ObsJump? Knockable = knockable;
+        /// <summary>Its own material while a faded one is on (or was asked for); null when it shows its own.</summary>
+        public Material? Own;
+        /// <summary>Switched off by this, fully faded.</summary>
+        public bool Hidden;
+    }
 
     /// <summary>Registers a renderer of track content standing at path point <paramref name="point"/>.</summary>
     public void Add(int point, MeshRenderer part)
     {
         var b = Math.Max(0, point) / BucketPoints;
-        while (_buckets.Count <= b) _buckets.Add(new List<MeshRenderer>());
-        _buckets[b].Add(part);
-        if ((part.gameObject.GetComponent<ObsJump>() ?? part.transform.parent?.gameObject.GetComponent<ObsJump>()) is { } jump) _knockable[part] = jump;
+        while (_buckets.Count <= b) _buckets.Add(new List<int>());
+        if (!_index.TryGetValue(part, out var i))
+        {
+            var jump = part.gameObject.GetComponent<ObsJump>() ?? part.transform.parent?.gameObject.GetComponent<ObsJump>();
+            _index[part] = i = _parts.Count;
+            _parts.Add(new Part(part, jump));
+        }
+        _buckets[b].Add(i);
     }
 
     /// <summary>How much of an object <paramref name="behind"/> metres from the runner towards the camera is still drawn: 1 at the runner, 0 from <see cref="FadeTo"/> on.</summary>
@@ -61,39 +77,42 @@ public sealed class PassedContentFade : Component
         var first = Math.Max(0, (near - 6) / BucketPoints);
         var last = Math.Min(_buckets.Count - 1, (near + 6) / BucketPoints);
         for (var b = first; b <= last; b++)
-            foreach (var r in _buckets[b])
+            foreach (var i in _buckets[b])
             {
+                var part = _parts[i];
+                var r = part.Renderer;
                 if (r.IsDestroyed) continue;
                 var behind = Vector3.Dot(r.transform.position - at, toCamera);
                 var opacity = Opacity(behind);
                 // Out of play once knocked: it jumps aside and falls, and may cross the sight line right at the runner.
-                if (_knockable.TryGetValue(r, out var jump) && jump.knocked) opacity = Math.Min(opacity, KnockedOpacity);
-                Show(r, opacity);
+                if (part.Knockable is { knocked: true }) opacity = Math.Min(opacity, KnockedOpacity);
+                Show(part, opacity);
             }
     }
 
-    private void Show(MeshRenderer r, float opacity)
+    private void Show(Part part, float opacity)
     {
+        var r = part.Renderer;
         // Rounded down: whatever has begun to fade is drawn see-through.
         var step = (int)(opacity * Steps);
         if (step >= Steps)
         {
-            if (_own.Remove(r, out var own)) r.sharedMaterial = own;
-            if (_hidden.Remove(r)) r.enabled = true;
+            if (part.Own is { } own) { r.sharedMaterial = own; part.Own = null; }
+            if (part.Hidden) { part.Hidden = false; r.enabled = true; }
             return;
         }
-        if (!_own.TryGetValue(r, out var original))
+        if (part.Own == null)
         {
             if (r.sharedMaterial == null) return;
-            _own[r] = original = r.sharedMaterial;
+            part.Own = r.sharedMaterial;
         }
         if (step <= 0)
         {
-            if (_hidden.Add(r)) r.enabled = false;
+            if (!part.Hidden) { part.Hidden = true; r.enabled = false; }
             return;
         }
-        if (_hidden.Remove(r)) r.enabled = true;
-        r.sharedMaterial = Faded(original)[step - 1];
+        if (part.Hidden) { part.Hidden = false; r.enabled = true; }
+        r.sharedMaterial = Faded(part.Own)[step - 1];
     }
 
     // The material at each fade step, shared by every copy that fades, so copies still batch.

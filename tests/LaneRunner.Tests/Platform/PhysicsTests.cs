@@ -50,6 +50,39 @@ public class PhysicsTests
         Assert.Equal(count, counter.Entered.Count);
     }
 
+    [Theory]
+    // A still coin moved by game code (itself, or its holder) is found at its new place once the sweep over the still
+    // colliders has come by: more coins than one step's sweep, so it may take a few steps, never more than a round.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_coin_moved_by_game_code_is_met_at_its_new_place_not_its_old(bool moveHolder)
+    {
+        using var t = new TestHost();
+        var (runner, counter) = Runner(t.Host);
+        for (var i = 0; i < 1000; i++) Coin(t.Host, "coin" + i, new Vector3(100, 0.5f, i * 4));
+        var holder = new GameObject(t.Host, "holder");
+        var moved = new GameObject(t.Host, "moved", holder.transform);
+        moved.transform.position = new Vector3(0, 0.5f, 20);
+        var c = moved.AddComponent<SphereCollider>();
+        c.radius = 0.4f;
+        c.isTrigger = true;
+        runner.transform.position = new Vector3(0, 0.5f, -10);
+        t.Host.Step();
+        if (moveHolder) holder.transform.position = new Vector3(-6, 0, 20);
+        else moved.transform.position = new Vector3(-6, 0.5f, 40);
+        // A round of the sweep (1,002 still colliders, 256 a step) and one step more.
+        t.Host.StepFrames(5);
+        runner.transform.position = new Vector3(0, 0.5f, 20);
+        t.Host.Step();
+        Assert.Empty(counter.Entered);
+        // Two short steps, so that the swept box of the second lies far from the old place.
+        runner.transform.position = new Vector3(-6, 0.5f, 30);
+        t.Host.Step();
+        runner.transform.position = new Vector3(-6, 0.5f, 40);
+        t.Host.Step();
+        Assert.Equal(["moved"], counter.Entered);
+    }
+
     [Fact]
     public void Rotated_boxes_touch_only_where_they_overlap()
     {

@@ -102,6 +102,41 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_follows_every_flag_and_parent_change_and_hooks_see_it()
+    {
+        using var t = new TestHost();
+        var random = new Random(5);
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 12; i++)
+            objects.Add(new GameObject(t.Host, "o" + i, i == 0 ? null : objects[random.Next(i)].transform));
+        var seen = objects[^1].AddComponent<Recorder>();
+        // As the rule says it: active itself and each parent up.
+        static bool Expected(GameObject o)
+        {
+            for (var x = o.transform; x != null; x = x.parent) if (!x.gameObject.activeSelf) return false;
+            return true;
+        }
+        for (var round = 0; round < 400; round++)
+        {
+            var o = objects[random.Next(objects.Count)];
+            if (random.Next(2) == 0) o.SetActive(!o.activeSelf);
+            else
+            {
+                var to = objects[random.Next(objects.Count)];
+                var ok = true;
+                for (var x = to.transform; x != null; x = x.parent) if (x == o.transform) ok = false;
+                o.transform.SetParent(ok && random.Next(4) > 0 ? to.transform : null);
+            }
+            foreach (var x in objects) Assert.Equal(Expected(x), x.activeInHierarchy);
+        }
+        // The last object's enable and disable hooks came in turn, each when its activity changed.
+        var turns = seen.Calls.Where(c => c is "OnEnable" or "OnDisable").ToList();
+        Assert.True(turns.Count > 4);
+        for (var i = 0; i < turns.Count; i++) Assert.Equal(i % 2 == 0 ? "OnEnable" : "OnDisable", turns[i]);
+        Assert.Equal(objects[^1].activeInHierarchy, turns[^1] == "OnEnable");
+    }
+
+    [Fact]
     public void A_failing_hook_is_logged_and_the_frame_goes_on()
     {
         using var t = new TestHost();

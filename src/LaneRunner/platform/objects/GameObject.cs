@@ -22,7 +22,20 @@ public sealed class GameObject
     public GameHost Host { get; }
     public Transform transform { get; }
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    /// <summary>Active itself and every parent up: kept up to date on each change, as the frame loop asks it of every component.</summary>
+    public bool activeInHierarchy => _activeInHierarchy;
+    private bool _activeInHierarchy = true;
+
+    /// <summary>Works out <see cref="activeInHierarchy"/> again after this object's flag or parent changed, and below it where it changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActiveInHierarchy();
+    }
     public bool IsDestroyed { get; internal set; }
     /// <summary>Objects that survive scene loads (the registry object, for one).</summary>
     public bool DontDestroyOnLoad { get; internal set; }
@@ -112,6 +125,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         var isActive = activeInHierarchy;
         if (wasActive != isActive) Host.Objects.ActiveChanged(this, isActive);
     }

@@ -103,6 +103,7 @@ public sealed class Transform
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        gameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             rotation = worldRot;
@@ -135,11 +136,18 @@ public sealed class Transform
         rotation = MathUtil.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Set once a still collider on this object is placed in the physics grid: a move is reported to the grid.</summary>
+    internal bool HoldsStillCollider;
+    /// <summary>Set while the physics grid has this move noted and not yet looked at.</summary>
+    internal bool MoveNoted;
+
     private void MarkDirty()
     {
         if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
+        // A clean pose turning dirty is where every move after the last look starts (a dirty one is already noted).
+        if (HoldsStillCollider && !MoveNoted) gameObject.Host.Physics.StillMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -12,6 +12,10 @@ public abstract class Collider : Component
     internal Vector3 PreviousCenter;
     internal bool HasPrevious;
     internal int IndexedVersion = -1;
+    /// <summary>Place in the world's list of still colliders; −1 when not in it.</summary>
+    internal int StillIndex = -1;
+    /// <summary>Its transform moved since it was placed in the grid: the sweep of still colliders looks at it when it comes by.</summary>
+    internal bool MoveSuspected;
 
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
 

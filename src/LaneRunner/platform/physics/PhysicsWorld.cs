@@ -167,6 +167,8 @@ public sealed class PhysicsWorld
         {
             _removedAny = false;
             _still.RemoveAll(static c => c.IsDestroyed);
+            for (var i = 0; i < _still.Count; i++) _still[i].StillIndex = i;
+            _suspects.RemoveAll(static c => c.IsDestroyed);
             _moving.RemoveAll(static c => c.IsDestroyed);
             _large.RemoveAll(static c => c.IsDestroyed);
         }
@@ -175,30 +177,77 @@ public sealed class PhysicsWorld
         {
             if (c.IsDestroyed) continue;
             if (c.attachedRigidbody != null) _moving.Add(c);
-            else { _still.Add(c); Index(c); }
+            else
+            {
+                c.StillIndex = _still.Count;
+                _still.Add(c);
+                Index(c);
+            }
         }
         _pendingAdd.Clear();
     }
 
-    // Still colliders that were moved by game code are found again within a few frames.
+    /// <summary>The pose of a transform holding a still collider turned dirty: it may have moved out of its cells.</summary>
+    internal void StillMoved(Transform t)
+    {
+        t.MoveNoted = true;
+        _movedStill.Add(t);
+    }
+
+    private readonly List<Transform> _movedStill = new();
+    private readonly List<Collider> _suspects = new();
+    private readonly List<(int order, Collider c)> _due = new();
+
+    // Still colliders that were moved by game code are found again within a few frames: a sweep walks the list
+    // ReindexPerStep a step, round and round, and places again what moved. Only those whose transform reported a move
+    // are looked at, in the order the sweep meets them; the others have not moved, and a level holds a thousand.
     private void ReindexSome()
     {
-        if (_still.Count == 0) return;
-        var n = Math.Min(ReindexPerStep, _still.Count);
-        for (var i = 0; i < n; i++)
+        foreach (var t in _movedStill)
         {
-            _reindexCursor = (_reindexCursor + 1) % _still.Count;
-            var c = _still[_reindexCursor];
-            if (c.IndexedVersion == c.transform.Version) continue;
-            Unindex(c);
-            Index(c);
+            t.MoveNoted = false;
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { StillIndex: >= 0, MoveSuspected: false, IsDestroyed: false } c)
+                {
+                    c.MoveSuspected = true;
+                    _suspects.Add(c);
+                }
         }
+        _movedStill.Clear();
+        var count = _still.Count;
+        if (count == 0) return;
+        var n = Math.Min(ReindexPerStep, count);
+        if (_suspects.Count > 0)
+        {
+            // The sweep meets index (cursor + k) % count at its k-th look, k = 1..n.
+            _due.Clear();
+            for (var i = _suspects.Count - 1; i >= 0; i--)
+            {
+                var c = _suspects[i];
+                var k = ((c.StillIndex - _reindexCursor - 1) % count + count) % count + 1;
+                if (k > n) continue;
+                _due.Add((k, c));
+                _suspects.RemoveAt(i);
+            }
+            if (_due.Count > 1) _due.Sort(static (a, b) => a.order.CompareTo(b.order));
+            foreach (var (_, c) in _due)
+            {
+                c.MoveSuspected = false;
+                if (c.IndexedVersion == c.transform.Version) continue;
+                Unindex(c);
+                Index(c);
+            }
+        }
+        _reindexCursor = (_reindexCursor + n) % count;
     }
 
     private void Index(Collider c)
     {
         c.IndexedVersion = c.transform.Version;
         var (min, max) = c.Bounds;
+        // From here on a move of its transform is reported (Bounds left the pose clean).
+        c.transform.HoldsStillCollider = true;
         var (x0, y0, z0) = Cell(min);
         var (x1, y1, z1) = Cell(max);
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
