@@ -19,7 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SpeedLineOverlay _speedLines = new();
     private readonly SkyPainter _sky = new();
     private readonly SkyCover _skyCover = new();
-    private readonly List<(GameMesh Mesh, Matrix4x4 World)> _occluders = new();
+    private readonly List<(GameMesh Mesh, int[] Triangles, Matrix4x4 World)> _occluders = new();
 
     /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
     public long MeshUploads => _meshes.Uploads;
@@ -135,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(world));
-            if (!material.transparent) _occluders.Add((mesh, world));
+            if (!material.transparent && gpu.CoverTriangles.Length > 0) _occluders.Add((mesh, gpu.CoverTriangles, world));
         }
     }
 
@@ -144,7 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _skyCover.Begin(width, height);
         var viewProjection = Matrix4x4.Transpose(view.View) * Matrix4x4.Transpose(view.Projection);
-        foreach (var (mesh, world) in _occluders) _skyCover.AddMesh(world * viewProjection, mesh);
+        foreach (var (mesh, triangles, world) in _occluders) _skyCover.AddMesh(world * viewProjection, mesh.Vertices, triangles);
         return _skyCover;
     }
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using GameMesh = LaneRunner.Platform.Mesh;
 
 namespace LaneRunner.Desktop.Rendering;
 
@@ -22,7 +20,6 @@ public sealed class SkyCover
     /// <summary>Square metres: a ground or road stretch, not a lane dash, a tree's facet or a kerb.</summary>
     private const float MinArea = 8f;
 
-    private readonly ConditionalWeakTable<GameMesh, BigTriangles> _big = new();
     private readonly List<Polygon> _pool = new();
     private int _used;
     private readonly List<Polygon> _polygons = new();
@@ -51,32 +48,30 @@ public sealed class SkyCover
     }
 
     /// <summary>
-    /// The large triangles of a mesh drawn with <paramref name="mvp"/> (row-vector form: clip = v · mvp). Small ones
-    /// rarely hold a whole cell, so they are left out to keep the pass short; which ones those are is worked out once
-    /// per mesh version.
+    /// The indices of the triangles worth running through: small ones rarely join a row across a whole strip, so they
+    /// are left out to keep the pass short (counted first, so one array is all it takes).
     /// </summary>
-    public void AddMesh(in Matrix4x4 mvp, GameMesh mesh)
+    public static int[] LargeTriangles(Vector3[] vertices, int[] triangles, float minArea = MinArea)
     {
-        var big = _big.GetValue(mesh, _ => new BigTriangles());
-        if (big.Version != mesh.Version || big.Triangles == null)
-        {
-            big.Triangles = LargeTriangles(mesh.Vertices, mesh.Triangles, MinArea);
-            big.Version = mesh.Version;
-        }
-        if (big.Triangles.Length > 0) AddMesh(mvp, mesh.Vertices, big.Triangles);
-    }
-
-    /// <summary>The indices of the triangles of at least <paramref name="minArea"/>.</summary>
-    public static int[] LargeTriangles(Vector3[] vertices, int[] triangles, float minArea)
-    {
-        var kept = new List<int>();
+        var count = 0;
+        for (var i = 0; i + 2 < triangles.Length; i += 3) if (IsLarge(vertices, triangles, i, minArea)) count++;
+        if (count == 0) return [];
+        var kept = new int[count * 3];
+        var k = 0;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            var a = vertices[triangles[i]];
-            var area = Vector3.Cross(vertices[triangles[i + 1]] - a, vertices[triangles[i + 2]] - a).Length() * 0.5f;
-            if (area >= minArea) kept.AddRange([triangles[i], triangles[i + 1], triangles[i + 2]]);
+            if (!IsLarge(vertices, triangles, i, minArea)) continue;
+            kept[k++] = triangles[i];
+            kept[k++] = triangles[i + 1];
+            kept[k++] = triangles[i + 2];
         }
-        return kept.ToArray();
+        return kept;
+    }
+
+    private static bool IsLarge(Vector3[] v, int[] t, int i, float minArea)
+    {
+        var a = v[t[i]];
+        return Vector3.Cross(v[t[i + 1]] - a, v[t[i + 2]] - a).LengthSquared() >= 4f * minArea * minArea;
     }
 
     /// <summary>The triangles of a mesh drawn with <paramref name="mvp"/> (row-vector form: clip = v · mvp).</summary>
@@ -268,11 +263,5 @@ public sealed class SkyCover
             piece = new Piece(left, right, leftEdge, rightEdge);
             return left < right;
         }
-    }
-
-    private sealed class BigTriangles
-    {
-        public int Version;
-        public int[]? Triangles;
     }
 }
