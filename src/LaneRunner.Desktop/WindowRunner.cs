@@ -73,6 +73,7 @@ public static class WindowRunner
             host.Services.Set(deviceInfo);
             if (MouseButtonHook.TryInstall() is { } hookProblem) host.Log.Warning(hookProblem);
             var ui = new UiRenderer(font);
+            ui.Layer.Mode = LaneRunner.DevTools.DevSettings.Of(host).PlainInterface ? UiLayer.Use.Plain : UiLayer.Use.WhenItPays;
             host.UI.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark("handed_over");
             var shotOk = Loop(host, options, scene, ui, new LanguageGlyphs(font, host.Resources.ContentRoot), stats);
@@ -80,6 +81,8 @@ public static class WindowRunner
             {
                 stats.Memory["font_atlas_mb"] = font.TextureBytes / (1024.0 * 1024.0);
                 stats.Memory["meshes_mb"] = scene.MeshBytes / (1024.0 * 1024.0);
+                stats.Counts["ui_texture_frames"] = ui.Layer.TextureFrames;
+                stats.Counts["ui_texture_redraws"] = ui.Layer.Redraws;
             }
             if (host.Services.Find<RunPlayer>() is { Failure: not null } refused)
             {
@@ -228,6 +231,7 @@ public static class WindowRunner
     private static bool DrawFrame(GameHost host, SceneRenderer scene, UiRenderer ui, string? screenshotPath, FrameStats? stats)
     {
         var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var ok = true;
@@ -252,7 +256,7 @@ public static class WindowRunner
         }
         Raylib.EndDrawing();
         var drawTicks = Stopwatch.GetTimestamp() - started - shotTicks;
-        stats?.AddDraw(drawTicks);
+        stats?.AddDraw(drawTicks, GC.GetAllocatedBytesForCurrentThread() - allocated);
         host.Services.Find<LaneRunner.DevTools.StepTimings>()?.FrameDrawn(drawTicks * 1000.0 / Stopwatch.Frequency, scene.DrawCalls);
         return ok;
     }

@@ -41,11 +41,15 @@ public sealed class FrameStats
     private bool _meshTracked;
     // Allocations and steps before the level's first frame (its loading), left out of the per-step figure.
     private long _allocatedBeforeLevel, _stepsBeforeLevel;
+    private long _drawAllocated;
 
     private readonly List<(string Name, double Ms)> _marks = new();
 
     /// <summary>What holds memory at the end, in megabytes (the font atlas, the meshes on the card), in the JSON's "memory".</summary>
     public Dictionary<string, double> Memory { get; } = new();
+
+    /// <summary>Counts the run adds at its end (frames the interface came from its texture, its redraws).</summary>
+    public Dictionary<string, long> Counts { get; } = new();
 
     /// <summary>A start-up milestone reached now, in the JSON's "startup_trace" (milliseconds since the process started); from any thread.</summary>
     public void Mark(string name)
@@ -70,7 +74,12 @@ public sealed class FrameStats
         (_meshUploads, _meshFrees, _meshTracked) = (uploads, frees, true);
         if (_meshBaseUploads >= 0) _framesInLevel++;
     }
-    public void AddDraw(long ticks) => _draw[_drawCount++ % _draw.Length] = ticks;
+    /// <summary>A drawn frame's time and what the drawing allocated; the bytes count from the level's first frame on.</summary>
+    public void AddDraw(long ticks, long allocatedBytes = 0)
+    {
+        _draw[_drawCount++ % _draw.Length] = ticks;
+        if (_meshBaseUploads >= 0) _drawAllocated += allocatedBytes;
+    }
 
     /// <summary>Notes the milestones a drawn frame of <paramref name="sceneIndex"/> may reach.</summary>
     public void FrameDrawn(int sceneIndex, int? level)
@@ -114,6 +123,7 @@ public sealed class FrameStats
             // In a level asked for, from its first frame on: loading it is not a step of play.
             var steps = _logicCount - _stepsBeforeLevel;
             w.WriteNumber("logic_alloc_bytes_per_step", steps <= 0 ? 0 : Math.Round((_stepAllocated - _allocatedBeforeLevel) / (double)steps, 1));
+            if (_meshBaseUploads >= 0) w.WriteNumber("draw_alloc_bytes_per_frame", _framesInLevel <= 0 ? 0 : Math.Round(_drawAllocated / (double)_framesInLevel, 1));
             w.WriteNumber("gc_collections", GC.CollectionCount(0));
             if (_meshBaseUploads >= 0 && _meshTracked)
             {
@@ -122,6 +132,7 @@ public sealed class FrameStats
                 w.WriteNumber("mesh_frees_in_level", _meshFrees - _meshBaseFrees);
                 w.WriteNumber("frames_in_level", _framesInLevel);
             }
+            foreach (var (name, n) in Counts) w.WriteNumber(name, n);
             w.WriteStartObject("startup_trace");
             w.WriteNumber("runtime", Round(_processAgeAtStartMs));
             foreach (var (name, ms) in _marks) w.WriteNumber(name, Round(ms));

@@ -11,11 +11,14 @@ public sealed class PadFeeder
 {
     private const int MaxPads = 4;
     private readonly HashSet<PadButton> _held = new();
+    private readonly HashSet<PadButton> _now = new();
+    private readonly List<PadButton> _released = new();
     private readonly bool[] _stick = new bool[4];
 
     public void Feed(InputState input)
     {
-        var now = new HashSet<PadButton>();
+        var now = _now;
+        now.Clear();
         for (var pad = 0; pad < MaxPads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -30,9 +33,11 @@ public sealed class PadFeeder
         }
         foreach (var b in now)
             if (_held.Add(b)) input.PressPad(b);
-        foreach (var b in _held.ToArray())
+        _released.Clear();
+        foreach (var b in _held)
+            if (!now.Contains(b)) _released.Add(b);
+        foreach (var b in _released)
         {
-            if (now.Contains(b)) continue;
             _held.Remove(b);
             input.ReleasePad(b);
         }

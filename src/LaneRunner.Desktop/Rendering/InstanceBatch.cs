@@ -12,7 +12,7 @@ public readonly record struct SurfaceKey(bool Unlit, Vector3 Emission, float Alp
 public sealed class InstanceBatch(GpuMesh mesh, SurfaceKey surface)
 {
     public GpuMesh Mesh { get; set; } = mesh;
-    public SurfaceKey Surface { get; } = surface;
+    public SurfaceKey Surface { get; set; } = surface;
     public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
     public int Count { get; private set; }
     /// <summary>Where the copies start in the frame's instance buffer.</summary>

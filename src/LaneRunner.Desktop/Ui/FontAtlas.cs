@@ -93,8 +93,7 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             var cp = rune.Value;
             if (cp < 0x20 || _index.ContainsKey(cp) || _inNoFont.Contains(cp) || Rune.IsControl(rune)) continue;
-            _cmaps ??= FontFiles.Select(f => new TrueTypeCmap(File.ReadAllBytes(Path.Combine(_contentRoot, f)))).ToArray();
-            if (_cmaps.Any(c => c.Has(cp))) (added ??= new()).Add(cp);
+            if (AnyFontHas(cp)) (added ??= new()).Add(cp);
             else _inNoFont.Add(cp);
         }
         if (added == null) return false;
@@ -102,12 +101,22 @@ public sealed unsafe class FontAtlas : IDisposable
         // Related letters are likely next: an alphabet's new letter brings its block of 128 (ideographs come one by one).
         foreach (var cp in added.Where(c => c < 0x2E80))
             for (var n = cp & ~0x7F; n <= (cp | 0x7F); n++)
-                if (!_inNoFont.Contains(n) && _cmaps!.Any(c => c.Has(n))) _wanted.Add(n);
+                if (!_inNoFont.Contains(n) && AnyFontHas(n)) _wanted.Add(n);
         // Before the first upload (off the window's thread) the new glyphs simply wait for it.
         var old = Texture;
         Rebuild(upload: old.Id != 0);
         if (old.Id != 0) Raylib.UnloadTexture(old);
         return true;
+    }
+
+    // A loop, not a lambda: this runs for every letter of every label laid out, and a captured code point would be an
+    // allocation each time.
+    private bool AnyFontHas(int codepoint)
+    {
+        _cmaps ??= FontFiles.Select(f => new TrueTypeCmap(File.ReadAllBytes(Path.Combine(_contentRoot, f)))).ToArray();
+        foreach (var cmap in _cmaps)
+            if (cmap.Has(codepoint)) return true;
+        return false;
     }
 
     private void Rebuild(bool upload)

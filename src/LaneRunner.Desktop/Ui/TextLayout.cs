@@ -17,8 +17,13 @@ public sealed class TextLayout
     /// <summary>Marks the runs without a colour tag, which take the label's current colour when drawn.</summary>
     public static readonly Color BaseColorMark = new(-1f, -1f, -1f, 1f);
 
-    public Quad[] Quads { get; private set; } = [];
-    public Color[] RunColors { get; private set; } = [];
+    // Kept from one build to the next: a label that changes every frame (a clock) lays out without allocating.
+    private Quad[] _quads = [];
+    private int _quadCount;
+    private Color[] _runColors = [];
+
+    public ReadOnlySpan<Quad> Quads => _quads.AsSpan(0, _quadCount);
+    public ReadOnlySpan<Color> RunColors => _runColors;
     public float Width { get; private set; }
     public float Height { get; private set; }
 
@@ -39,7 +44,11 @@ public sealed class TextLayout
     public bool Matches(FontAtlas font, int version, string source, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true) =>
         font.Generation == FontGeneration && version == Version && ReferenceEquals(source, Source) && fontSize == FontSize && size == Size && alignment == Alignment && wrap == Wrap && rich == Rich && rtlFromRight == RtlFromRight;
 
-    public void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true)
+    public void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight = true) =>
+        Build(font, version, text, fontSize, size, alignment, wrap, rich, rtlFromRight, allowSimple: true);
+
+    /// <summary><paramref name="allowSimple"/> false always takes the full path (to check that both place alike).</summary>
+    internal void Build(FontAtlas font, int version, string text, float fontSize, Vector2 size, TextAnchor alignment, bool wrap, bool rich, bool rtlFromRight, bool allowSimple)
     {
         RtlFromRight = rtlFromRight;
         font.EnsureGlyphs(text);
@@ -51,49 +60,92 @@ public sealed class TextLayout
         Alignment = alignment;
         Wrap = wrap;
         Rich = rich;
+        _quadCount = 0;
+        Width = 0;
+        var k = fontSize / FontAtlas.BaseSize;
+        if (allowSimple && IsSimple(font, text, rich, wrap ? size.X : float.PositiveInfinity, k, out var width))
+        {
+            // One line, left to right, no markup: the glyphs stand one after another, as the full path would place them.
+            _runColors = BaseRunOnly;
+            Height = fontSize * TextLines.LineSpacing;
+            Width = width;
+            var (left, y) = LineOrigin(width, 0, lineCount: 1, rightToLeft: false);
+            var x = 0f;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var glyph = font.IndexOf(rune.Value);
+                AddQuad(font, glyph, left + x, y, k, 0);
+                x += font[glyph].Advance * k;
+            }
+            return;
+        }
 
         var runs = rich ? RichText.Parse(text, BaseColorMark) : [new RichText.Run(text, BaseColorMark)];
-        RunColors = runs.Select(r => r.Color).ToArray();
-        var k = fontSize / FontAtlas.BaseSize;
+        _runColors = runs.Select(r => r.Color).ToArray();
         var maxWidth = wrap ? size.X : float.PositiveInfinity;
         var lines = TextLines.Build(runs, maxWidth, cp => font[font.IndexOf(cp)].Advance * k);
-
-        var lineHeight = fontSize * TextLines.LineSpacing;
-        Height = lines.Count * lineHeight;
-        Width = 0;
-        var top = alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => size.Y - Height,
-            _ => (size.Y - Height) * 0.5f,
-        };
-        var quads = new List<Quad>();
-        var pad = FontAtlas.Padding;
+        Height = lines.Count * (fontSize * TextLines.LineSpacing);
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
-            var w = line.Width;
-            Width = Math.Max(Width, w);
-            var left = alignment switch
-            {
-                // Left is where a line starts: a right-to-left paragraph starts at the right edge.
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rtlFromRight && line.RightToLeft ? size.X - w : 0f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => size.X - w,
-                _ => (size.X - w) * 0.5f,
-            };
-            // The glyphs' offsets count from the top of a line of the nominal size; centre that in the taller line box.
-            var y = top + li * lineHeight + (lineHeight - fontSize) * 0.5f;
-            foreach (var p in line.Glyphs)
-            {
-                var glyph = font.IndexOf(p.Codepoint);
-                var g = font[glyph];
-                if (g.Source.Width <= 0 || g.Source.Height <= 0) continue;
-                quads.Add(new Quad(glyph,
-                    left + p.X + (g.OffsetX - pad) * k, y + (g.OffsetY - pad) * k,
-                    (g.Source.Width + 2 * pad) * k, (g.Source.Height + 2 * pad) * k, p.Run));
-            }
+            Width = Math.Max(Width, line.Width);
+            var (left, y) = LineOrigin(line.Width, li, lines.Count, line.RightToLeft);
+            foreach (var p in line.Glyphs) AddQuad(font, font.IndexOf(p.Codepoint), left + p.X, y, k, p.Run);
         }
-        Quads = quads.ToArray();
+    }
+
+    private static readonly Color[] BaseRunOnly = [BaseColorMark];
+
+    /// <summary>
+    /// Whether the text is one line of letters that need no shaping, reordering or markup (digits, Latin, Cyrillic,
+    /// ideographs...) and fits the width unbroken; <paramref name="width"/> is then its width, spaces at its end left out.
+    /// </summary>
+    private static bool IsSimple(FontAtlas font, string text, bool rich, float maxWidth, float k, out float width)
+    {
+        width = 0;
+        var x = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp < 0x20 || cp is >= 0x7F and < 0xA0 || (rich && cp is '<' or '&')) return false;
+            if (ArabicShaper.IsArabic(cp) || BidiLine.KindOf(cp) is BidiLine.Kind.R or BidiLine.Kind.AL) return false;
+            x += font[font.IndexOf(cp)].Advance * k;
+            if (!LineBreaks.IsSpace(cp)) width = x;
+        }
+        return x <= maxWidth;
+    }
+
+    /// <summary>Where a line's pen starts: across by the alignment, down by its place among the lines.</summary>
+    private (float Left, float Y) LineOrigin(float lineWidth, int line, int lineCount, bool rightToLeft)
+    {
+        var lineHeight = FontSize * TextLines.LineSpacing;
+        var height = lineCount * lineHeight;
+        var top = Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => Size.Y - height,
+            _ => (Size.Y - height) * 0.5f,
+        };
+        var left = Alignment switch
+        {
+            // Left is where a line starts: a right-to-left paragraph starts at the right edge.
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => RtlFromRight && rightToLeft ? Size.X - lineWidth : 0f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => Size.X - lineWidth,
+            _ => (Size.X - lineWidth) * 0.5f,
+        };
+        // The glyphs' offsets count from the top of a line of the nominal size; centre that in the taller line box.
+        return (left, top + line * lineHeight + (lineHeight - FontSize) * 0.5f);
+    }
+
+    private void AddQuad(FontAtlas font, int glyph, float penX, float y, float k, int run)
+    {
+        var g = font[glyph];
+        if (g.Source.Width <= 0 || g.Source.Height <= 0) return;
+        if (_quadCount == _quads.Length) Array.Resize(ref _quads, Math.Max(8, _quads.Length * 2));
+        var pad = FontAtlas.Padding;
+        _quads[_quadCount++] = new Quad(glyph,
+            penX + (g.OffsetX - pad) * k, y + (g.OffsetY - pad) * k,
+            (g.Source.Width + 2 * pad) * k, (g.Source.Height + 2 * pad) * k, run);
     }
 
     /// <summary>The height a text takes when wrapped within a width, in canvas units: a scrolling view's content height.</summary>

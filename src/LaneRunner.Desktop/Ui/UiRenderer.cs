@@ -8,10 +8,10 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace LaneRunner.Desktop.Ui;
 
 /// <summary>
-/// Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window,
-/// every widget every frame.
+/// Draws the host's widget list (already back to front, with group alpha) on the reference canvas fitted to the window:
+/// every widget's calls are made every frame, and <see cref="Layer"/> draws them (from its texture while they stay the same).
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     /// <summary>Draws one kind of widget; register one with <see cref="Register{T}"/> for a new kind.</summary>
     public delegate void Painter(Widget widget, UiCanvas canvas, float alpha, in CanvasTransform ct);
@@ -33,13 +33,16 @@ public sealed class UiRenderer
     public UiRenderer(FontAtlas font)
     {
         _text = new TextPainter(font);
-        _canvas = new UiCanvas(font);
+        _canvas = new UiCanvas();
         Register<UIImage>((UIImage w, UiCanvas c, float a, in CanvasTransform ct) => { if (!FillOpaqueBar(w, c, a, ct)) DrawImage(w, c, a, ct); });
         Register<UIText>((UIText w, UiCanvas c, float a, in CanvasTransform ct) => DrawText(w, c, a, ct));
         Register<UISlider>((UISlider w, UiCanvas c, float a, in CanvasTransform ct) => DrawSlider(w, c, a, ct));
         Register<UIToggle>((UIToggle w, UiCanvas c, float a, in CanvasTransform ct) => DrawToggle(w, c, a, ct));
         Register<UIInputField>((UIInputField w, UiCanvas c, float a, in CanvasTransform ct) => DrawField(w, c, a, ct));
     }
+
+    /// <summary>Draws each frame's calls (<see cref="UiLayer.Mode"/>: straight into the window, or from its texture).</summary>
+    public UiLayer Layer { get; } = new();
 
     public delegate void Painter<in T>(T widget, UiCanvas canvas, float alpha, in CanvasTransform ct) where T : Widget;
 
@@ -54,6 +57,7 @@ public sealed class UiRenderer
         _now = host.Time.realtimeSinceStartup;
         var list = host.UI.DrawList;
         var selected = host.UI.Selected;
+        _canvas.Clear();
         UISystem.ClipRect? clip = null;
         for (var i = 0; i < list.Count; i++)
         {
@@ -75,8 +79,11 @@ public sealed class UiRenderer
             }
         }
         if (clip != null) SetClip(null);
+        Layer.Present(_canvas.Calls, _text.Font, width, height);
         if (++_frame % 600 == 0) DropGoneLayouts();
     }
+
+    public void Dispose() => Layer.Dispose();
 
     /// <summary>
     /// The rows of the window that the widgets leave to be seen, top inclusive, bottom exclusive: opaque plain bars

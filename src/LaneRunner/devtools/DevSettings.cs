@@ -18,6 +18,9 @@ public sealed class DevSettings(SettingsFile file, GameLog log)
 
     public bool Overlay(string name) => (bool?)file.Section(Section)["overlays"]?[name] ?? false;
 
+    /// <summary>"plainInterface": the widgets are drawn straight into the window every frame, never kept in a texture.</summary>
+    public bool PlainInterface => (bool?)file.Section(Section)["plainInterface"] ?? false;
+
     public void SetOverlay(string name, bool on)
     {
         var section = file.Section(Section);

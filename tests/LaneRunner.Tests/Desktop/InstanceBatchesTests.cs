@@ -34,4 +34,34 @@ public class InstanceBatchesTests
         Assert.Equal(2, batches.Transparent.Count);
         Assert.Equal(0.5f, batches.Transparent[0].Surface.Alpha);
     }
+
+    [Fact]
+    public void A_fading_material_keeps_its_batch_and_a_batch_left_unused_is_reused_for_a_new_mesh()
+    {
+        var mesh = new Mesh("shadow", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]);
+        var other = new Mesh("coin", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]);
+        var gpu = new GpuMesh(0, []);
+        var fading = new Material("shadow", new Color(0f, 0f, 0f, 0.5f)) { transparent = true };
+        var batches = new InstanceBatches();
+        InstanceBatch? first = null;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            fading.color = fading.color.WithAlpha(0.5f - frame * 0.02f);
+            batches.Begin();
+            batches.Add(mesh, gpu, fading, Matrix4x4.Identity);
+            var batch = Assert.Single(batches.Transparent);
+            first ??= batch;
+            Assert.Same(first, batch);
+            Assert.Equal(1, batch.Count);
+            Assert.Equal(fading.color.a, batch.Surface.Alpha);
+        }
+
+        // Long unused, the batch is dropped and the next new one takes it over.
+        for (var frame = 0; frame < 1200; frame++) batches.Begin();
+        var opaque = new Material("gold", new Color(1f, 0.8f, 0f)) { emission = new Color(0.3f, 0.3f, 0.3f) };
+        batches.Add(other, gpu, opaque, Matrix4x4.Identity);
+        var reused = Assert.Single(batches.Opaque);
+        Assert.Same(first, reused);
+        Assert.Equal((1, new Vector3(0.3f, 0.3f, 0.3f), 1f), (reused.Count, reused.Surface.Emission, reused.Surface.Alpha));
+    }
 }

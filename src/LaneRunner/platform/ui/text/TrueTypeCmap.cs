@@ -2,25 +2,29 @@ using System.Buffers.Binary;
 
 namespace LaneRunner.Platform;
 
-/// <summary>Which code points a TrueType font has a glyph for, read from its character map (formats 4 and 12).</summary>
+/// <summary>
+/// Which code points a TrueType font has a glyph for, read from its character map (formats 4 and 12). Only the map's
+/// table is kept (a few hundred kilobytes at most), not the whole font file, which may be megabytes.
+/// </summary>
 public sealed class TrueTypeCmap
 {
-    private readonly byte[] _font;
+    private readonly byte[] _map;
     private readonly int _subtable;
     private readonly int _format;
 
     public TrueTypeCmap(byte[] font)
     {
-        _font = font;
-        var cmap = FindTable(font, "cmap") ?? throw new InvalidDataException("The font has no character map.");
-        var count = U16(cmap + 2);
+        var (start, length) = FindTableRange(font, "cmap") ?? throw new InvalidDataException("The font has no character map.");
+        if (start < 0 || length < 4 || start > font.Length - length) throw new InvalidDataException("The font's character map lies outside the file.");
+        _map = font.AsSpan(start, length).ToArray();
+        var count = U16(2);
         int best = -1, bestFormat = 0, bestRank = -1;
         for (var i = 0; i < count; i++)
         {
-            var rec = cmap + 4 + i * 8;
+            var rec = 4 + i * 8;
             var platform = U16(rec);
             var encoding = U16(rec + 2);
-            var offset = cmap + (int)U32(rec + 4);
+            var offset = (int)U32(rec + 4);
             var format = U16(offset);
             // Full Unicode tables first, then the Basic Multilingual Plane ones.
             var rank = (platform, encoding, format) switch
@@ -59,7 +63,7 @@ public sealed class TrueTypeCmap
             var rangeOffset = U16(ranges + s);
             if (rangeOffset == 0) return (cp + delta) & 0xFFFF;
             var at = ranges + s + rangeOffset + (cp - start) * 2;
-            if (at + 1 >= _font.Length) return 0;
+            if (at + 1 >= _map.Length) return 0;
             var g = U16(at);
             return g == 0 ? 0 : (g + delta) & 0xFFFF;
         }
@@ -84,18 +88,20 @@ public sealed class TrueTypeCmap
         return 0;
     }
 
-    internal static int? FindTable(byte[] font, string tag)
+    internal static int? FindTable(byte[] font, string tag) => FindTableRange(font, tag)?.Start;
+
+    private static (int Start, int Length)? FindTableRange(byte[] font, string tag)
     {
         var n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
         for (var i = 0; i < n; i++)
         {
             var rec = 12 + i * 16;
             if (font[rec] == tag[0] && font[rec + 1] == tag[1] && font[rec + 2] == tag[2] && font[rec + 3] == tag[3])
-                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 8));
+                return ((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(rec + 12)));
         }
         return null;
     }
 
-    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_font.AsSpan(at));
-    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_font.AsSpan(at));
+    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_map.AsSpan(at));
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_map.AsSpan(at));
 }

@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace LaneRunner.Desktop.Ui;
+
+/// <summary>
+/// Draws a frame's widget calls, keeping them in a texture while they stay the same: a screen that holds still (the
+/// rankings, a menu) is one quad over the 3D view instead of thousands of glyphs. When the calls, the font atlas or the
+/// window's size change, the texture is redrawn from the calls; while they change frame after frame (a level's HUD)
+/// the calls are drawn straight into the window and no texture is kept. Calls that cost less than laying the texture
+/// over the frame would (a few labels and bars) are drawn straight in too.
+/// </summary>
+/// <remarks>
+/// The texture holds premultiplied colour: drawn into a clear target with the colour blended by source alpha and the
+/// alpha by one, then laid over the frame by one / one minus source alpha, it gives the pixels the calls would have
+/// given drawn directly, up to 8-bit rounding. It has the window's render size (its real pixels on a scaled screen).
+/// </remarks>
+public sealed class UiLayer : IDisposable
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+    // Unchanged frames a new set of calls must show before the texture is drawn; doubled (up to the cap) each time a
+    // texture was drawn and then replaced without being used again, so calls that change every other frame go plainly.
+    private const int MaxPatience = 32;
+    // Frames without a use after which the texture's memory goes back.
+    private const int IdleFramesBeforeRelease = 300;
+    // How much dearer than laying the texture over the frame the calls must be before they are kept.
+    private const double WorthKeeping = 1.5;
+
+    public enum Use
+    {
+        /// <summary>Every frame's calls straight into the window.</summary>
+        Plain,
+        /// <summary>Kept in the texture while they stay the same and cost more than the texture does.</summary>
+        WhenItPays,
+        /// <summary>Kept while they stay the same, whatever they cost (to check the texture on any screen).</summary>
+        Always,
+    }
+
+    private UiCall[] _last = [];
+    private int _lastCount = -1;
+    private int _lastGeneration = -1;
+    private int _lastWidth, _lastHeight;
+    private UiCallSummary _summary;
+    private RenderTexture2D _target;
+    private bool _textureHoldsLast;
+    private int _sameFrames;
+    private int _patience = 1;
+    private int _usesOfTexture;
+    private int _idleFrames;
+
+    public Use Mode { get; set; } = Use.WhenItPays;
+
+    /// <summary>Frames drawn from the texture (the frame that redrew it counted too).</summary>
+    public long TextureFrames { get; private set; }
+    /// <summary>Times the texture was drawn from the calls.</summary>
+    public long Redraws { get; private set; }
+    /// <summary>Frames whose calls went straight into the window.</summary>
+    public long PlainFrames { get; private set; }
+    /// <summary>Whether a texture is held now.</summary>
+    public bool HoldsTexture => _target.Id != 0;
+
+    /// <summary>Draws <paramref name="calls"/> over the frame, whose window is <paramref name="width"/> x <paramref name="height"/> units.</summary>
+    public void Present(ReadOnlySpan<UiCall> calls, FontAtlas font, int width, int height)
+    {
+        var same = Remember(calls, font.Generation, width, height);
+        if (!same)
+        {
+            if (_textureHoldsLast && _usesOfTexture <= 1) _patience = Math.Min(MaxPatience, _patience * 2);
+            else if (_usesOfTexture > 1) _patience = 1;
+            _textureHoldsLast = false;
+            _usesOfTexture = 0;
+            _sameFrames = 0;
+        }
+        else _sameFrames++;
+
+        var worth = Mode == Use.Always || (Mode == Use.WhenItPays && _summary.PlainCost > _summary.TextureCost * WorthKeeping);
+        if (!worth || calls.IsEmpty || (!_textureHoldsLast && _sameFrames < _patience))
+        {
+            UiCalls.Play(calls, font.Texture, Vector2.One);
+            PlainFrames++;
+            if (HoldsTexture && ++_idleFrames > IdleFramesBeforeRelease) Release();
+            return;
+        }
+        _idleFrames = 0;
+        var renderWidth = Math.Max(1, Raylib.GetRenderWidth());
+        var renderHeight = Math.Max(1, Raylib.GetRenderHeight());
+        if (!_textureHoldsLast)
+        {
+            Redraw(calls, font.Texture, width, height, renderWidth, renderHeight);
+            _textureHoldsLast = true;
+            Redraws++;
+        }
+        Composite(width, height);
+        _usesOfTexture++;
+        TextureFrames++;
+    }
+
+    public void Dispose() => Release();
+
+    /// <summary>Keeps this frame's calls and their extent; true when they equal the last frame's.</summary>
+    private bool Remember(ReadOnlySpan<UiCall> calls, int generation, int width, int height)
+    {
+        if (generation == _lastGeneration && width == _lastWidth && height == _lastHeight && calls.Length == _lastCount
+            && MemoryMarshal.AsBytes(calls).SequenceEqual(MemoryMarshal.AsBytes(_last.AsSpan(0, _lastCount))))
+            return true;
+        if (_last.Length < calls.Length) _last = new UiCall[Math.Max(calls.Length, _last.Length * 2)];
+        calls.CopyTo(_last);
+        _lastCount = calls.Length;
+        _lastGeneration = generation;
+        _lastWidth = width;
+        _lastHeight = height;
+        _summary = UiCallSummary.Of(calls, width, height);
+        return false;
+    }
+
+    private void Redraw(ReadOnlySpan<UiCall> calls, Texture2D atlas, int width, int height, int renderWidth, int renderHeight)
+    {
+        if (_target.Texture.Width != renderWidth || _target.Texture.Height != renderHeight)
+        {
+            Release();
+            _target = Raylib.LoadRenderTexture(renderWidth, renderHeight);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // The calls are in window units; the texture has the render's pixels.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        UiCalls.Play(calls, atlas, new Vector2(renderWidth / (float)width, renderHeight / (float)height));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Lays the texture's used part over the frame: its opaque part copied, the rest blended premultiplied (the four
+    /// bands around the opaque part).
+    /// </summary>
+    private void Composite(int width, int height)
+    {
+        var e = _summary.Extent;
+        var o = _summary.Opaque;
+        if (e.Width <= 0 || e.Height <= 0) return;
+        if (o.Width <= 0 || o.Height <= 0) o = new Rectangle(e.X, e.Y, 0, 0);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Part(o, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Part(new Rectangle(e.X, e.Y, e.Width, o.Y - e.Y), width, height);
+        Part(new Rectangle(e.X, o.Y + o.Height, e.Width, e.Y + e.Height - o.Y - o.Height), width, height);
+        Part(new Rectangle(e.X, o.Y, o.X - e.X, o.Height), width, height);
+        Part(new Rectangle(o.X + o.Width, o.Y, e.X + e.Width - o.X - o.Width, o.Height), width, height);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The texture's pixels under a rectangle of the window, drawn there.</summary>
+    private void Part(Rectangle box, int width, int height)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        var kx = _target.Texture.Width / (float)width;
+        var ky = _target.Texture.Height / (float)height;
+        // The texture's rows run bottom-up: a negative height reads them upright.
+        var source = new Rectangle(box.X * kx, _target.Texture.Height - (box.Y + box.Height) * ky, box.Width * kx, -box.Height * ky);
+        Raylib.DrawTexturePro(_target.Texture, source, box, Vector2.Zero, 0f, Color.White);
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _textureHoldsLast = false;
+        _idleFrames = 0;
+    }
+}
