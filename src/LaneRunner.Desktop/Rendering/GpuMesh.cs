@@ -17,6 +17,8 @@ public sealed class GpuMesh(int version, Raylib_cs.Mesh[] parts)
     public LaneRunner.Platform.Color[]? Colors { get; init; }
     /// <summary>The game mesh's vertex count.</summary>
     public int VertexCount { get; init; }
+    /// <summary>The triangles large enough to hide the sky behind a whole stretch of screen (see <see cref="SkyCover"/>), picked once at upload.</summary>
+    public int[] CoverTriangles { get; init; } = [];
     /// <summary>Per part, the game vertex behind each of its vertices; null for a single part holding all of them in order.</summary>
     public int[][]? Sources { get; init; }
 }

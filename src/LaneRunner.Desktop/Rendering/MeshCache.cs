@@ -131,7 +131,7 @@ public sealed class MeshCache : IDisposable
         var tris = mesh.Triangles;
         if (mesh.Vertices.Length <= MaxPartVertices)
             return new GpuMesh(mesh.Version, [UploadPart(mesh, 0, tris.Length, null)])
-                { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length };
+                { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, CoverTriangles = SkyCover.LargeTriangles(mesh.Vertices, tris) };
         // Too many vertices for 16-bit indices: cut the triangle list into parts, each with its own vertices.
         var parts = new List<Raylib_cs.Mesh>();
         var sources = new List<int[]>();
@@ -153,7 +153,7 @@ public sealed class MeshCache : IDisposable
         parts.Add(UploadPart(mesh, start, tris.Length, remap));
         sources.Add(SourcesOf(remap));
         return new GpuMesh(mesh.Version, parts.ToArray())
-            { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, Sources = sources.ToArray() };
+            { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, Sources = sources.ToArray(), CoverTriangles = SkyCover.LargeTriangles(mesh.Vertices, tris) };
     }
 
     private static int[] SourcesOf(Dictionary<int, int> remap)

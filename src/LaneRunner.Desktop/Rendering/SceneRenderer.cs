@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Platform;
 using Raylib_cs;
+using GameMesh = LaneRunner.Platform.Mesh;
 
 namespace LaneRunner.Desktop.Rendering;
 
@@ -17,6 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShader _surface = new();
     private readonly SpeedLineOverlay _speedLines = new();
     private readonly SkyPainter _sky = new();
+    private readonly SkyCover _skyCover = new();
+    private readonly List<(GameMesh Mesh, int[] Triangles, Matrix4x4 World)> _occluders = new();
 
     /// <summary>Meshes uploaded to the card, and freed, since the renderer was made.</summary>
     public long MeshUploads => _meshes.Uploads;
@@ -76,7 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instances.Fill(_batches.Opaque, _batches.Transparent);
         if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
         DrawBatches(_batches.Opaque);
-        if (!skyFirst) _sky.DrawBehind(view, settings, width, height);
+        if (!skyFirst) _sky.DrawBehind(view, settings, width, height, CoverOf(view, width, height));
         GlDirect.Flush();
         if (_batches.Transparent.Count > 0)
         {
@@ -112,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Sync(registry);
         _batches.Begin();
+        _occluders.Clear();
         foreach (var r in registry.Renderers)
         {
             var mesh = r.mesh;
@@ -131,7 +135,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(world));
+            if (!material.transparent && gpu.CoverTriangles.Length > 0) _occluders.Add((mesh, gpu.CoverTriangles, world));
         }
+    }
+
+    /// <summary>What the opaque scene just drawn certainly covers, worked out while the card draws it.</summary>
+    private SkyCover CoverOf(in ViewMath view, int width, int height)
+    {
+        _skyCover.Begin(width, height);
+        var viewProjection = Matrix4x4.Transpose(view.View) * Matrix4x4.Transpose(view.Projection);
+        foreach (var (mesh, triangles, world) in _occluders) _skyCover.AddMesh(world * viewProjection, mesh.Vertices, triangles);
+        return _skyCover;
     }
 
     private void SetSceneUniforms(RenderingRegistry registry, RenderSettings settings, in ViewMath view)

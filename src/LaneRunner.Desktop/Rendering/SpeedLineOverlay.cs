@@ -56,6 +56,8 @@ public sealed class SpeedLineOverlay : IDisposable
             var tailP = centre + dir * (tail * unit);
             var headP = centre + dir * (front * unit);
             var tipP = centre + dir * (tip * unit);
+            // A long streak on a steep ray can lie wholly beyond the screen's edge.
+            if (Beyond(width, height, tailP, headP - side, headP + side, tipP)) continue;
             // The edges fade to nothing, so the centre line carries more than the average opacity.
             var core = ToByte(MathF.Min(1f, a * 1.5f));
             // Counter-clockwise as raylib's 2D batch sees it (y down): the head's two halves, then the tip's.
@@ -65,6 +67,20 @@ public sealed class SpeedLineOverlay : IDisposable
             Vertex(headP, r, g, b, core); Vertex(headP + side, r, g, b, 0); Vertex(tipP, r, g, b, 0);
         }
         Rlgl.End();
+    }
+
+    /// <summary>Whether all the corners lie past one edge of the screen, and so the shape between them too.</summary>
+    public static bool Beyond(int width, int height, params ReadOnlySpan<Vector2> corners)
+    {
+        bool left = true, right = true, above = true, below = true;
+        foreach (var p in corners)
+        {
+            left &= p.X <= 0;
+            right &= p.X >= width;
+            above &= p.Y <= 0;
+            below &= p.Y >= height;
+        }
+        return left || right || above || below;
     }
 
     private static void Vertex(Vector2 p, byte r, byte g, byte b, byte a)

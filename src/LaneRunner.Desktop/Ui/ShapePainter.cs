@@ -11,7 +11,8 @@ namespace LaneRunner.Desktop.Ui;
 public static class ShapePainter
 {
     private const float CornerRadius = 18f;
-    private const int Segments = 10;
+    /// <summary>raylib works out its own (coarser) count for a corner below this many pieces.</summary>
+    private const int LeastCornerSegments = 4;
 
     /// <summary>Fills the shape; <paramref name="fill"/> below 1 fills bars from the left and circles clockwise from the top.</summary>
     public static void Fill(UiCanvas canvas, Rectangle r, ImageShape shape, Color color, float fill, float rotation, float scale)
@@ -26,7 +27,7 @@ public static class ShapePainter
                 canvas.Rect(r with { Width = r.Width * fill }, c);
                 break;
             case ImageShape.RoundedRectangle:
-                if (fill >= 1f) canvas.RoundedRect(r, Roundness(r, scale), Segments, c);
+                if (fill >= 1f) canvas.RoundedRect(r, Roundness(r, scale), CornerSegments(r, scale), c);
                 else
                 {
                     // A part-filled rounded bar keeps its rounded ends: the whole shape, cut by a scissor.
@@ -40,15 +41,16 @@ public static class ShapePainter
                         cut = new Rectangle(x0, y0, Math.Max(0, Math.Min(cut.X + cut.Width, o.X + o.Width) - x0), Math.Max(0, Math.Min(cut.Y + cut.Height, o.Y + o.Height) - y0));
                     }
                     canvas.SetScissor(cut);
-                    canvas.RoundedRect(r, Roundness(r, scale), Segments, c);
+                    canvas.RoundedRect(r, Roundness(r, scale), CornerSegments(r, scale), c);
                     canvas.SetScissor(outer);
                 }
                 break;
             case ImageShape.Circle:
                 var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var radius = Math.Min(r.Width, r.Height) * 0.5f;
-                if (fill >= 1f) canvas.Circle(center, radius, c);
-                else canvas.CircleSector(center, radius, -90f, -90f + 360f * fill, 36, c);
+                // A whole disc starts where its outline's ring starts, so that their corners meet.
+                if (fill >= 1f) canvas.CircleSector(center, radius, 0f, 360f, ArcSegments.For(radius, 360f), c);
+                else canvas.CircleSector(center, radius, -90f, -90f + 360f * fill, ArcSegments.For(radius, 360f * fill), c);
                 break;
             case ImageShape.Arrow:
                 var (a, b, d) = Arrow(r, rotation);
@@ -63,9 +65,9 @@ public static class ShapePainter
                 break;
             case ImageShape.Figure:
                 var headR = Math.Min(r.Width, r.Height) * 0.2f;
-                canvas.Circle(new Vector2(r.X + r.Width * 0.5f, r.Y + headR * 1.1f), headR, c);
+                canvas.CircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + headR * 1.1f), headR, 0f, 360f, ArcSegments.For(headR, 360f), c);
                 var body = new Rectangle(r.X + r.Width * 0.22f, r.Y + headR * 2.4f, r.Width * 0.56f, r.Height - headR * 2.4f);
-                canvas.RoundedRect(body, 0.6f, Segments, c);
+                canvas.RoundedRect(body, 0.6f, CornerSegments(Math.Min(body.Width, body.Height) * 0.3f), c);
                 break;
         }
     }
@@ -98,12 +100,12 @@ public static class ShapePainter
                 canvas.RectLines(r, thick, c);
                 break;
             case ImageShape.RoundedRectangle:
-                canvas.RoundedLines(r, Roundness(r, scale), Segments, thick, c);
+                canvas.RoundedLines(r, Roundness(r, scale), CornerSegments(r, scale), thick, c);
                 break;
             case ImageShape.Circle:
                 var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var radius = Math.Min(r.Width, r.Height) * 0.5f;
-                canvas.Ring(center, Math.Max(0, radius - thick), radius, 36, c);
+                canvas.Ring(center, Math.Max(0, radius - thick), radius, ArcSegments.For(radius, 360f), c);
                 break;
             case ImageShape.Arrow:
                 var (a, b, d) = Arrow(r, rotation);
@@ -117,10 +119,16 @@ public static class ShapePainter
                 for (var i = 0; i < pts.Length; i++) canvas.Line(pts[i], pts[(i + 1) % pts.Length], thick, c);
                 break;
             case ImageShape.Figure:
-                canvas.RoundedLines(r, Roundness(r, scale), Segments, thick, c);
+                canvas.RoundedLines(r, Roundness(r, scale), CornerSegments(r, scale), thick, c);
                 break;
         }
     }
+
+    /// <summary>Pieces of each quarter-turn corner of a rounded rectangle drawn with <see cref="Roundness"/>.</summary>
+    private static int CornerSegments(Rectangle r, float scale) => CornerSegments(Math.Min(CornerRadius * scale, Math.Min(r.Width, r.Height) * 0.5f));
+
+    /// <summary>Pieces of a quarter-turn corner of <paramref name="radius"/> pixels.</summary>
+    public static int CornerSegments(float radius) => Math.Max(LeastCornerSegments, ArcSegments.For(radius, 90f));
 
     private static float Roundness(Rectangle r, float scale)
     {

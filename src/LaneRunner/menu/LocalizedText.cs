@@ -6,6 +6,10 @@ namespace LaneRunner.Menu;
 public sealed class LocalizedText : Component
 {
     public string key = "";
+    /// <summary>What fills the entry's {0}, {1}... (a level's number): kept so the label is filled again in a new language.</summary>
+    public string[] args = [];
+    /// <summary>A rich-text colour the whole entry is shown in ("#FF8888"), or none.</summary>
+    public string? color;
     private UIText? _text;
 
     protected internal override void Awake()
@@ -19,14 +23,30 @@ public sealed class LocalizedText : Component
     private void Refresh()
     {
         _text ??= gameObject.GetComponent<UIText>();
-        if (_text != null && key.Length > 0) _text.text = LaneRunner.Settings.BoundKeyText.Fill(Host.Texts[key], Host.Input.Bindings, Host.Input.padUsedLast);
+        if (_text == null || key.Length == 0) return;
+        // Keys are filled before the arguments, so a name that looks like "{jump}" stays as typed.
+        var entry = LaneRunner.Settings.BoundKeyText.Fill(Host.Texts[key], Host.Input.Bindings, Host.Input.padUsedLast);
+        var text = StringTable.Put(entry, args);
+        _text.text = color == null ? text : $"<color={color}>{text}</color>";
     }
 
-    /// <summary>Gives a label its key (and its text at once).</summary>
-    public static UIText Bind(UIText label, string key)
+    /// <summary>Gives a label its key and what fills it (and its text at once).</summary>
+    public static UIText Bind(UIText label, string key, params string[] args)
     {
         var l = label.gameObject.GetComponent<LocalizedText>() ?? label.gameObject.AddComponent<LocalizedText>();
         l.key = key;
+        l.args = args;
+        l.color = null;
+        l.Refresh();
+        return label;
+    }
+
+    /// <summary>Like <see cref="Bind"/>, the entry shown in a rich-text colour.</summary>
+    public static UIText BindColored(UIText label, string key, string color)
+    {
+        Bind(label, key);
+        var l = label.gameObject.GetComponent<LocalizedText>()!;
+        l.color = color;
         l.Refresh();
         return label;
     }

@@ -142,14 +142,14 @@ public sealed class MainUI : Component
         {
             WelcomeText();
             ViewPlayerName();
-            SetLabel(startButton, Host.Texts["menu.continue"]);
+            SetLabel(startButton, "menu.continue");
             signUpPanel.SetActive(false);
         }
 
         // 8, 9.
         resText = resShow.GetComponentsInChildren<UIText>(includeInactive: true);
         for (var j = 0; j < resText.Count && j < Managers.Res.res.Length; j++)
-            resText[j].text = Host.Texts.Format("menu.supplyCount", Managers.Res.res[j].ToString(CultureInfo.InvariantCulture));
+            LocalizedText.Bind(resText[j], "menu.supplyCount", Managers.Res.res[j].ToString(CultureInfo.InvariantCulture));
         Invoke(NetImageView, 1f);
         // The rankings' names are held to the word lists too, so they are read with the menu, not at the first sign-up.
         LoadWordLists();
@@ -472,12 +472,12 @@ public sealed class MainUI : Component
     {
         if (Managers.User.HasOwnName)
         {
-            SetLabel(signUpButton, Host.Texts["menu.changeNameButton"]);
+            SetLabel(signUpButton, "menu.changeNameButton");
             inputName.text = Managers.User.userName;
         }
         else
         {
-            SetLabel(signUpButton, Host.Texts["menu.signUp"]);
+            SetLabel(signUpButton, "menu.signUp");
             inputName.text = "";
         }
     }
@@ -601,21 +601,19 @@ public sealed class MainUI : Component
         SelectChar(c);
     }
 
-    private void WelcomeText() => infoText.text = Host.Texts.Format("menu.welcome", RichText.Escape(Managers.User.userName));
+    // Both follow a change of language made in the menu's own settings.
+    private void WelcomeText() => LocalizedText.Bind(infoText, "menu.welcome", RichText.Escape(Managers.User.userName));
 
-    private void ShowError(string key) => infoText.text = $"<color={ErrorColor}>{Host.Texts[key]}</color>";
+    private void ShowError(string key) => LocalizedText.BindColored(infoText, key, ErrorColor);
 
     private void SetSettingsButtons(bool show)
     {
         foreach (var b in SettingsButtons) b.gameObject.SetActive(show);
     }
 
-    private static void SetLabel(UIButton button, string label)
+    private static void SetLabel(UIButton button, string key)
     {
         var t = button.GetComponentInChildren<UIText>(includeInactive: true);
-        if (t == null) return;
-        // A label set here is no longer the builder's fixed entry.
-        if (t.gameObject.GetComponent<LocalizedText>() is { } l) l.key = "";
-        t.text = label;
+        if (t != null) LocalizedText.Bind(t, key);
     }
 }

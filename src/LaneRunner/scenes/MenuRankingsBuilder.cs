@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRunner.Core;
 using LaneRunner.Menu;
@@ -52,7 +53,7 @@ public static class MenuRankingsBuilder
             // The table itself keeps its size, in the middle of a card that grows.
             var table = Ui.Node(host, "Table", card.transform, Ui.Center, Vector2.Zero, new Vector2(830, TableHeight)).transform;
             var title = Ui.Text(host, "Title", table, Ui.TopLeft, new Vector2(24, 6), new Vector2(560, 48), "", 36f, Gold, TextAnchor.MiddleLeft);
-            if (g < GameSizes.Levels) title.text = host.Texts.Format("menu.rankingLevel", (g + 1).ToString());
+            if (g < GameSizes.Levels) LocalizedText.Bind(title, "menu.rankingLevel", (g + 1).ToString(CultureInfo.InvariantCulture));
             else LocalizedText.Bind(title, "menu.rankingTotal");
             // Texts 0 and 1 of the group: the names and the scores (shown as typed, never as markup).
             var group = Ui.Node(host, "Group", table, Ui.TopLeft, new Vector2(24, 56), new Vector2(560, 234));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRunner.Core;
 using LaneRunner.Menu;
@@ -55,7 +56,7 @@ public static class MenuSelectionBuilder
             // A locked level (grey, set by the menu) keeps its label readable, with a lock on its corner.
             buttons[i].disabledColor = new Color(0.85f, 0.85f, 0.85f, 1f);
             var label = buttons[i].GetComponentInChildren<UIText>()!;
-            label.text = host.Texts.Format("menu.level", (i + 1).ToString());
+            LocalizedText.Bind(label, "menu.level", (i + 1).ToString(CultureInfo.InvariantCulture));
             locks[i] = Lock(host, buttons[i].transform);
             // The best score, or for a locked level which level opens it (two lines fit).
             Ui.Text(host, "Score" + i, scores.transform, Ui.TopLeft, new Vector2(LevelX[i] - 120, 276), new Vector2(240, 72), "", 30f);

@@ -119,6 +119,30 @@ public sealed class GameSettingsPanelTests
     }
 
     [Fact]
+    public void A_language_chosen_in_the_menu_reaches_the_labels_the_menu_filled_in()
+    {
+        using var folder = new TempFolder();
+        var (t, panel) = OpenMenu(folder);
+        using (t)
+        {
+            var host = t.Host;
+            var ui = host.Objects.FindObjectOfType<MainUI>()!;
+            ui.inputName.text = "Sam";
+            ui.signUpButton.Click();
+            host.Step();
+            Assert.Equal("Welcome Sam !", ui.infoText.text);
+            while (PlayerSettings.Of(host).Language != UserLanguage.Japanese) Button(panel, "languageMore").Click();
+            host.Step();
+            string Label(UIButton b) => b.GetComponentInChildren<UIText>(includeInactive: true)!.text;
+            Assert.Equal(host.Texts.Format("menu.welcome", "Sam"), ui.infoText.text);
+            Assert.Equal(host.Texts["menu.changeNameButton"], Label(ui.signUpButton));
+            Assert.Equal(["ステージ 1", "ステージ 5"], new[] { Label(ui.scene0), Label(ui.scene4) });
+            var titles = ui.rankingObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(x => x.name == "Title" && x.transform.parent?.gameObject.name == "Table").Select(x => x.text).ToArray();
+            Assert.Equal(["ステージ 1", "ステージ 2", "ステージ 3", "ステージ 4", "ステージ 5", "全ステージ"], titles);
+        }
+    }
+
+    [Fact]
     public void The_pad_drives_the_panel_through_the_keyboard_focus()
     {
         using var folder = new TempFolder();

@@ -57,9 +57,11 @@ public sealed class StringTable
     }
 
     /// <summary>The text with "{0}", "{1}" … replaced by the arguments, taken as they are (no further formatting of them).</summary>
-    public string Format(string key, params string[] args)
+    public string Format(string key, params string[] args) => Put(Get(key), args);
+
+    /// <summary>A text with "{0}", "{1}" … replaced by the arguments, taken as they are.</summary>
+    public static string Put(string text, params string[] args)
     {
-        var text = Get(key);
         for (var i = 0; i < args.Length; i++) text = text.Replace("{" + i + "}", args[i], StringComparison.Ordinal);
         return text;
     }
