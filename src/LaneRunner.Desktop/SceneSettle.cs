@@ -9,12 +9,13 @@ namespace LaneRunner.Desktop;
 /// the oldest generation through the whole level, which collects it rarely or never. The start scene is passed over: it
 /// is left within a few frames and its menu must come up at once.
 /// The runtime goes on compiling the code a scene runs hot for a while after that; its compiler's blocks are handed
-/// back only when the finalizer thread runs, which a game that hardly allocates in play seldom wakes. So a few times
-/// over the scene's first minute, off the game's thread, the finalizer thread is woken and the C library's heap trimmed.
+/// back only when the finalizer thread runs, which a game that hardly allocates in play seldom wakes. So every few
+/// seconds while the scene lasts, off the game's thread, the finalizer thread is woken and the C library's heap trimmed.
 /// </summary>
 public sealed class SceneSettle
 {
-    private static readonly int[] LaterSeconds = [3, 6, 12, 24, 48];
+    // The compiler's host frees blocks cached for more than two seconds each time the finalizer thread runs.
+    private static readonly TimeSpan SettleEvery = TimeSpan.FromSeconds(4);
 
     private int _scene = SceneIndex.Start;
     private int _settled;
@@ -31,12 +32,10 @@ public sealed class SceneSettle
 
     private void SettleLater(int settle) => Task.Run(async () =>
     {
-        var waited = 0;
-        foreach (var at in LaterSeconds)
+        // A newer scene has its own round.
+        while (Volatile.Read(ref _settled) == settle)
         {
-            await Task.Delay(TimeSpan.FromSeconds(at - waited)).ConfigureAwait(false);
-            waited = at;
-            // A newer scene has its own round.
+            await Task.Delay(SettleEvery).ConfigureAwait(false);
             if (Volatile.Read(ref _settled) != settle) return;
             GC.WaitForPendingFinalizers();
             TrimNativeHeap();
