@@ -125,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var material = r.sharedMaterial;
             if (mesh == null || material == null || !r.isActiveAndEnabled) continue;
             var world = r.transform.localToWorldMatrix;
+            if (mesh.TurnAboutUp != 0f) world = Matrix4x4.CreateRotationY(mesh.TurnAboutUp) * world;
             var scale = MathF.Sqrt(MathF.Max(
                 MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));

@@ -37,6 +37,9 @@ public sealed class RunnerBot : Component
     private readonly Entry[] _known = CreateEntries(Horizon + 1);
     private SkillMemory? _memory;
     private readonly List<Collider> _found = new();
+    private readonly List<Find> _scanned = new();
+    /// <summary>Metres added around the probes' box: far more than a float's error at a level's distances.</summary>
+    private const float ReachMargin = 0.01f;
     private readonly List<(Vector3 point, Vector3 up)> _ground = new();
     private readonly float[,] _best = new float[Horizon + 1, Lanes];
     private readonly bool[,] _blocked = new bool[Horizon + 1, Lanes];
@@ -234,12 +237,28 @@ public sealed class RunnerBot : Component
     // What the triggers around path point j hold, lane by lane: probed with spheres like the runner's.
     private Find[] Scan(int j)
     {
-        var finds = new List<Find>();
+        var finds = _scanned;
+        finds.Clear();
         var point = moveC1!.tranToSupply[j];
         var p = point.position;
         var right = point.right;
         var up = point.up;
         var forward = point.forward;
+        // Each lane's probes lie in one box: a thing whose box misses it cannot touch a probe, and is not tested 15 times.
+        Span<Vector3> reachMin = stackalloc Vector3[Lanes], reachMax = stackalloc Vector3[Lanes];
+        for (var l = 0; l < Lanes; l++)
+        {
+            var lanePoint = p + (l - 1) * MoveC3LR.LaneOffset * right;
+            (reachMin[l], reachMax[l]) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            for (var h = 0; h < ProbeHeights.Length; h++)
+                for (var s = -1; s <= 1; s++)
+                {
+                    var at = lanePoint + up * ProbeHeights[h] + forward * (s * 1.33f);
+                    (reachMin[l], reachMax[l]) = (Vector3.Min(reachMin[l], at), Vector3.Max(reachMax[l], at));
+                }
+            reachMin[l] -= new Vector3(ProbeRadius + ReachMargin);
+            reachMax[l] += new Vector3(ProbeRadius + ReachMargin);
+        }
         Host.Physics.Query(p - new Vector3(6f), p + new Vector3(6f), _found);
         foreach (var c in _found)
         {
@@ -259,6 +278,7 @@ public sealed class RunnerBot : Component
             var shape = c.Shape;
             for (var l = 0; l < Lanes; l++)
             {
+                if (!Touch(min, max, reachMin[l], reachMax[l])) continue;
                 var lanePoint = p + (l - 1) * MoveC3LR.LaneOffset * right;
                 int obstacle = 0;
                 float reward = 0f, rewardHigh = 0f;
@@ -279,8 +299,11 @@ public sealed class RunnerBot : Component
                 if (obstacle != 0 || reward > 0f || rewardHigh > 0f) finds.Add(new Find(c.gameObject, kind, l, obstacle, reward, rewardHigh, aim));
             }
         }
-        return finds.ToArray();
+        return finds.Count == 0 ? [] : finds.ToArray();
     }
+
+    private static bool Touch(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     private static Entry[] CreateEntries(int n)
     {

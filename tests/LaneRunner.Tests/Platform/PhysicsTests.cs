@@ -22,13 +22,14 @@ public class PhysicsTests
         return (runner, runner.AddComponent<Counter>());
     }
 
-    private static void Coin(GameHost host, string name, Vector3 at)
+    private static GameObject Coin(GameHost host, string name, Vector3 at)
     {
         var coin = new GameObject(host, name);
         coin.transform.position = at;
         var c = coin.AddComponent<SphereCollider>();
         c.radius = 0.4f;
         c.isTrigger = true;
+        return coin;
     }
 
     [Fact]
@@ -53,13 +54,21 @@ public class PhysicsTests
     [Theory]
     // A still coin moved by game code (itself, or its holder) is found at its new place once the sweep over the still
     // colliders has come by: more coins than one step's sweep, so it may take a few steps, never more than a round.
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_still_coin_moved_by_game_code_is_met_at_its_new_place_not_its_old(bool moveHolder)
+    // Coins taken (destroyed) before it in the list, or none, leave it found as well.
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 300)]
+    [InlineData(true, 700)]
+    public void A_still_coin_moved_by_game_code_is_met_at_its_new_place_not_its_old(bool moveHolder, int taken)
     {
         using var t = new TestHost();
         var (runner, counter) = Runner(t.Host);
-        for (var i = 0; i < 1000; i++) Coin(t.Host, "coin" + i, new Vector3(100, 0.5f, i * 4));
+        var coins = new List<GameObject>();
+        for (var i = 0; i < 1000; i++) coins.Add(Coin(t.Host, "coin" + i, new Vector3(100, 0.5f, i * 4)));
+        t.Host.Step();
+        for (var i = 0; i < taken; i++) Component.Destroy(coins[i * 1000 / Math.Max(1, taken)]);
+        t.Host.Step();
+        Assert.Equal(1000 - taken, t.Host.Physics.StillCount);
         var holder = new GameObject(t.Host, "holder");
         var moved = new GameObject(t.Host, "moved", holder.transform);
         moved.transform.position = new Vector3(0, 0.5f, 20);

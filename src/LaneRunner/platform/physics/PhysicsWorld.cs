@@ -32,7 +32,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameHost host) => _host = host;
 
-    public int StillCount => _still.Count;
+    public int StillCount => _still.Count - _gaps.Count;
     public int MovingCount => _moving.Count;
 
     internal void Add(Collider c) => _pendingAdd.Add(c);
@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
         if (_pendingAdd.Remove(c)) return;
         Unindex(c);
         _removedAny = true;
+        if (c.StillIndex >= 0) _removedStill.Add(c);
         if (_contacts.Count == 0) return;
         _gone.Clear();
         foreach (var p in _contacts) if (p.Item1 == c || p.Item2 == c) _gone.Add(p);
@@ -166,8 +167,16 @@ public sealed class PhysicsWorld
         if (_removedAny)
         {
             _removedAny = false;
-            _still.RemoveAll(static c => c.IsDestroyed);
-            for (var i = 0; i < _still.Count; i++) _still[i].StillIndex = i;
+            // A removed still collider leaves a gap: closing the list up at once would visit the thousand others
+            // each time a coin goes. The gaps are closed up now and then; the sweep counts places without them.
+            foreach (var c in _removedStill) InsertGap(c.StillIndex);
+            _removedStill.Clear();
+            if (_gaps.Count > 64 && _gaps.Count * 2 > _still.Count)
+            {
+                _still.RemoveAll(static c => c.IsDestroyed);
+                for (var i = 0; i < _still.Count; i++) _still[i].StillIndex = i;
+                _gaps.Clear();
+            }
             _suspects.RemoveAll(static c => c.IsDestroyed);
             _moving.RemoveAll(static c => c.IsDestroyed);
             _large.RemoveAll(static c => c.IsDestroyed);
@@ -215,7 +224,7 @@ public sealed class PhysicsWorld
                 }
         }
         _movedStill.Clear();
-        var count = _still.Count;
+        var count = _still.Count - _gaps.Count;
         if (count == 0) return;
         var n = Math.Min(ReindexPerStep, count);
         if (_suspects.Count > 0)
@@ -225,7 +234,7 @@ public sealed class PhysicsWorld
             for (var i = _suspects.Count - 1; i >= 0; i--)
             {
                 var c = _suspects[i];
-                var k = ((c.StillIndex - _reindexCursor - 1) % count + count) % count + 1;
+                var k = ((PlaceOf(c) - _reindexCursor - 1) % count + count) % count + 1;
                 if (k > n) continue;
                 _due.Add((k, c));
                 _suspects.RemoveAt(i);
@@ -240,6 +249,23 @@ public sealed class PhysicsWorld
             }
         }
         _reindexCursor = (_reindexCursor + n) % count;
+    }
+
+    // Places in _still of removed colliders, ascending.
+    private readonly List<int> _gaps = new();
+    private readonly List<Collider> _removedStill = new();
+
+    private void InsertGap(int at)
+    {
+        var i = _gaps.BinarySearch(at);
+        if (i < 0) _gaps.Insert(~i, at);
+    }
+
+    /// <summary>Where the collider stands in the still list with the gaps closed up (as the sweep counts).</summary>
+    private int PlaceOf(Collider c)
+    {
+        var before = _gaps.BinarySearch(c.StillIndex);
+        return c.StillIndex - (before < 0 ? ~before : before);
     }
 
     private void Index(Collider c)
@@ -284,7 +310,7 @@ public sealed class PhysicsWorld
         var (x1, y1, z1) = Cell(max);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
         {
-            foreach (var c in _still) if (_candidateSet.Add(c)) _candidates.Add(c);
+            foreach (var c in _still) if (!c.IsDestroyed && _candidateSet.Add(c)) _candidates.Add(c);
             return;
         }
         for (var x = x0; x <= x1; x++)
