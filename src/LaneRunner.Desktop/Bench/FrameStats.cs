@@ -108,8 +108,11 @@ public sealed class FrameStats
             w.WriteStartObject();
             w.WriteNumber("frames", frames);
             w.WriteNumber("drawn_frames", _drawCount);
-            w.WriteNumber("logic_p50_ms", Round(Percentile(_logic, _logicCount, 0.50)));
-            w.WriteNumber("logic_p99_ms", Round(Percentile(_logic, _logicCount, 0.99)));
+            // In a level asked for, its steps only: the one that loads it (tens of milliseconds) is not a step of play.
+            var logic = LogicSamples(levelAsked);
+            w.WriteNumber("logic_p50_ms", Round(Percentile(logic, logic.Length, 0.50)));
+            w.WriteNumber("logic_p99_ms", Round(Percentile(logic, logic.Length, 0.99)));
+            w.WriteNumber("logic_max_ms", Round(Percentile(logic, logic.Length, 1.0)));
             w.WriteNumber("draw_p50_ms", Round(Percentile(_draw, _drawCount, 0.50)));
             w.WriteNumber("draw_p99_ms", Round(Percentile(_draw, _drawCount, 0.99)));
             // A run that opens a level at once may never show the menu: its start-up ends with the level's first frame.
@@ -147,6 +150,14 @@ public sealed class FrameStats
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The logic steps the figures are taken over: from the level's first frame on when a level was asked for and reached (all kept, when the ring wrapped).</summary>
+    private long[] LogicSamples(bool levelAsked)
+    {
+        var kept = (int)Math.Min(_logicCount, _logic.Length);
+        if (!levelAsked || FirstLevelFrameMs == null || _logicCount > _logic.Length) return _logic[..kept];
+        return _logic[(int)_stepsBeforeLevel..kept];
     }
 
     /// <summary>The nearest-rank percentile of the recorded samples, in milliseconds.</summary>

@@ -78,7 +78,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(registry, settings, view);
         _instances.Fill(_batches.Opaque, _batches.Transparent);
         if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
+        // Opaque surfaces replace what is behind them: blending them would only read every pixel back for nothing.
+        Rlgl.DisableColorBlend();
         DrawBatches(_batches.Opaque);
+        Rlgl.EnableColorBlend();
         if (!skyFirst) _sky.DrawBehind(view, settings, width, height, CoverOf(view, width, height));
         GlDirect.Flush();
         if (_batches.Transparent.Count > 0)
@@ -122,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var material = r.sharedMaterial;
             if (mesh == null || material == null || !r.isActiveAndEnabled) continue;
             var world = r.transform.localToWorldMatrix;
+            if (mesh.TurnAboutUp != 0f) world = Matrix4x4.CreateRotationY(mesh.TurnAboutUp) * world;
             var scale = MathF.Sqrt(MathF.Max(
                 MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));

@@ -1,24 +1,26 @@
 using System.Numerics;
 using LaneRunner.Platform;
 using LaneRunner.Scenes;
+using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Level;
 
 public class CoinSpinTests
 {
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(3f)]
-    [InlineData(90f)]
-    [InlineData(213.5f)]
-    [InlineData(359f)]
-    public void Turning_about_up_moves_each_point_as_the_rotation_about_Y_does(float degrees)
+    [Fact]
+    public void The_shared_coin_mesh_is_turned_about_up_by_the_time_passed_and_its_vertices_stay_as_built()
     {
-        Vector3[] from = [new(0.55f, 0.55f, -0.08f), new(-0.3f, 1.1f, 0.08f), new(0f, 0f, 1f), new(1f, 0f, 0f), new(0.2f, -0.4f, -0.7f)];
-        var to = new Vector3[from.Length];
-        var (sin, cos) = MathF.SinCos(degrees * MathUtil.Deg2Rad);
-        CoinSpin.Turn(from, to, sin, cos);
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
-        for (var i = 0; i < from.Length; i++) Assert.True(Vector3.Distance(Vector3.Transform(from[i], q), to[i]) < 1e-5f, $"point {i}: {to[i]}");
+        using var t = new TestHost();
+        var coin = new Mesh("coin", [new Vector3(0.5f, 0.5f, 0f), new Vector3(0f, 1f, 0.1f), new Vector3(0f, 0f, -0.1f)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]);
+        var before = coin.Vertices.ToArray();
+        var version = coin.Version;
+        var spin = new GameObject(t.Host, "Level").AddComponent<CoinSpin>();
+        spin.mesh = coin;
+        // 180 degrees a second: 3 s of steps come round to 180 again (540 % 360).
+        t.Host.StepFrames(60 * 3 + 1);
+        var seconds = t.Host.Time.time;
+        Assert.Equal((180f * seconds % 360f) * MathUtil.Deg2Rad, coin.TurnAboutUp, 2);
+        Assert.Equal(before, coin.Vertices);
+        Assert.Equal(version, coin.Version);
     }
 }

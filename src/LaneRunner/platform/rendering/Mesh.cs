@@ -36,6 +36,8 @@ public sealed class Mesh
     /// <summary>A plainer stand-in drawn for copies farther than <see cref="FarLodDistance"/> from the camera, where the detail is a few pixels.</summary>
     public Mesh? FarLod { get; set; }
     public float FarLodDistance { get; set; } = float.PositiveInfinity;
+    /// <summary>Radians every copy (and the far stand-in) is drawn turned about the mesh's own up axis, before its transform: a spin shared by all copies.</summary>
+    public float TurnAboutUp { get; set; }
 
     public void Replace(Vector3[] vertices, Vector3[] normals, int[] triangles, Color[]? colors = null)
     {

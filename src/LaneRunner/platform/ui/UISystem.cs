@@ -27,6 +27,7 @@ public sealed class UISystem
 
     private readonly GameHost _host;
     private readonly List<Entry> _drawList = new();
+    private readonly List<UIButton?> _drawnButtons = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _active = new();
     private readonly List<UIPanel> _panels = new();
@@ -95,11 +96,9 @@ public sealed class UISystem
         var input = _host.Input;
         var hit = HitTest(input.mousePosition);
         var hitButton = hit?.gameObject.GetComponent<UIButton>();
-        foreach (var e in _drawList)
-        {
-            var b = e.Widget.gameObject.GetComponent<UIButton>();
+        // The button on each drawn widget's object, found by the walk.
+        foreach (var b in _drawnButtons)
             if (b != null) b.IsHovered = b == hitButton;
-        }
 
         // Each press and release in the order it happened: a click shorter than a frame counts like any other.
         foreach (var ev in input.pointerEvents)
@@ -228,6 +227,7 @@ public sealed class UISystem
     internal void Rebuild()
     {
         _drawList.Clear();
+        _drawnButtons.Clear();
         _active.Clear();
         _panels.Clear();
         _controls.Clear();
@@ -256,22 +256,36 @@ public sealed class UISystem
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
-        var group = go.GetComponent<UIGroup>();
+        // By index: a foreach over the read-only views would box an enumerator per object, every step. One pass finds
+        // what a GetComponent each would (the first live one of its kind), as the walk visits every object of every canvas.
+        var components = go.Components;
+        UIGroup? group = null;
+        UIPanel? panel = null;
+        UIClip? ownClip = null;
+        UIButton? button = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var k = components[i];
+            if (k.IsDestroyed) continue;
+            if (group == null && k is UIGroup g) group = g;
+            else if (panel == null && k is UIPanel p) panel = p;
+            else if (ownClip == null && k is UIClip cl) ownClip = cl;
+            else if (button == null && k is UIButton b) button = b;
+        }
         if (group != null && group.enabled)
         {
             alpha *= group.alpha;
             interactable &= group.interactable && group.blocksRaycasts;
         }
-        if (go.GetComponent<UIPanel>() is { enabled: true } panel) _panels.Add(panel);
-        // By index: a foreach over the read-only views would box an enumerator per object, every step.
-        var components = go.Components;
+        if (panel is { enabled: true }) _panels.Add(panel);
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.enabled || w.IsDestroyed) continue;
             _drawList.Add(new Entry(w, alpha, interactable, clip));
+            _drawnButtons.Add(button);
             if (interactable && ControlOf(w) is { } control) _controls.Add((control, w, clip));
         }
-        if (go.GetComponent<UIClip>() is { enabled: true } c)
+        if (ownClip is { enabled: true } c)
         {
             _clips.Add(c);
             var (min, size) = c.rect.Rect;
