@@ -78,7 +78,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(registry, settings, view);
         _instances.Fill(_batches.Opaque, _batches.Transparent);
         if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
+        // Opaque surfaces replace what is behind them: blending them would only read every pixel back for nothing.
+        Rlgl.DisableColorBlend();
         DrawBatches(_batches.Opaque);
+        Rlgl.EnableColorBlend();
         if (!skyFirst) _sky.DrawBehind(view, settings, width, height, CoverOf(view, width, height));
         GlDirect.Flush();
         if (_batches.Transparent.Count > 0)

@@ -24,6 +24,7 @@ public sealed class SkyPainter : IDisposable
         Raylib.BeginShaderMode(_shader);
         Paint(view, s, width, height, cover);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(view.Projection);
@@ -45,6 +46,7 @@ public sealed class SkyPainter : IDisposable
         Raylib.BeginShaderMode(_shader);
         Paint(view, s, width, height, null);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         GlDirect.DepthAlways(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(view.Projection);
@@ -63,6 +65,7 @@ public sealed class SkyPainter : IDisposable
         var mid = Colors.ToRaylib(s.skyHorizon);
         var bottom = Colors.ToRaylib(s.skyBottom);
         var bands = new Bands(upper, hy, lower, top, mid, bottom);
+        Rlgl.DisableColorBlend();
         if (cover == null) bands.Draw(0, width, 0, height);
         else
         {
@@ -83,6 +86,9 @@ public sealed class SkyPainter : IDisposable
         }
 
         if (s.skyDiscDirection.LengthSquared() < 1e-8f) return;
+        // The bands are opaque and go without blending; the disc's halo is see-through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (!view.DirectionToScreen(Vector3.Normalize(s.skyDiscDirection), width, height, out var at)) return;
         var radius = s.skyDiscSize * view.PixelsPerTangent(height);
         Raylib.DrawCircleSector(at, radius * 2.2f, 0f, 360f, ArcSegments.For(radius * 2.2f, 360f), Colors.ToRaylib(s.skyDiscColor, 0.12f));
