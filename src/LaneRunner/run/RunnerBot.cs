@@ -38,6 +38,8 @@ public sealed class RunnerBot : Component
     private SkillMemory? _memory;
     private readonly List<Collider> _found = new();
     private readonly List<Find> _scanned = new();
+    /// <summary>How much less a point k ahead weighs: 0.93^k, worked out once.</summary>
+    private static readonly float[] Decay = Enumerable.Range(0, Horizon + 1).Select(k => MathF.Pow(0.93f, k)).ToArray();
     /// <summary>Metres added around the probes' box: far more than a float's error at a level's distances.</summary>
     private const float ReachMargin = 0.01f;
     private readonly List<(Vector3 point, Vector3 up)> _ground = new();
@@ -104,7 +106,7 @@ public sealed class RunnerBot : Component
         for (var k = Horizon; k >= 0; k--)
         {
             var e = Get(first + k, k, now);
-            var decay = MathF.Pow(0.93f, k);
+            var decay = Decay[k];
             for (var l = 0; l < Lanes; l++) _blocked[k, l] = e != null && !big && (e.obstacle[l] & band) != 0;
             for (var l = 0; l < Lanes; l++)
             {

@@ -239,7 +239,9 @@ public sealed class PhysicsWorld
                 _due.Add((k, c));
                 _suspects.RemoveAt(i);
             }
-            if (_due.Count > 1) _due.Sort(static (a, b) => a.order.CompareTo(b.order));
+            // Few are due at once: an insertion sort by sweep order.
+            for (var i = 1; i < _due.Count; i++)
+                for (var j = i; j > 0 && _due[j - 1].order > _due[j].order; j--) (_due[j - 1], _due[j]) = (_due[j], _due[j - 1]);
             foreach (var (_, c) in _due)
             {
                 c.MoveSuspected = false;

@@ -248,7 +248,16 @@ public sealed class UISystem
     private static bool HasCanvasAbove(Canvas c)
     {
         for (var t = c.transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { enabled: true }) return true;
+        {
+            // The first live canvas of each object up, as GetComponent would find it, without its generic lookup.
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { IsDestroyed: false } above)
+                {
+                    if (above.enabled) return true;
+                    break;
+                }
+        }
         return false;
     }
 
