@@ -2,7 +2,8 @@ using LaneRunner.Platform;
 
 namespace LaneRunner.Menu;
 
-/// <summary>A label whose text is an entry of the interface texts, read again when the language changes. Needs a text.</summary>
+/// <summary>A label whose text is an entry of the interface texts, read again when the language changes. Needs a text,
+/// or an input field whose placeholder it fills.</summary>
 public sealed class LocalizedText : Component
 {
     public string key = "";
@@ -11,6 +12,7 @@ public sealed class LocalizedText : Component
     /// <summary>A rich-text colour the whole entry is shown in ("#FF8888"), or none.</summary>
     public string? color;
     private UIText? _text;
+    private UIInputField? _field;
 
     protected internal override void Awake()
     {
@@ -23,7 +25,15 @@ public sealed class LocalizedText : Component
     private void Refresh()
     {
         _text ??= gameObject.GetComponent<UIText>();
-        if (_text == null || key.Length == 0) return;
+        _field ??= gameObject.GetComponent<UIInputField>();
+        if (key.Length == 0) return;
+        if (_field != null)
+        {
+            // The field's own text is what the player typed: only the hint shown while it is empty is ours.
+            _field.placeholder = Host.Texts[key];
+            return;
+        }
+        if (_text == null) return;
         // Keys are filled before the arguments, so a name that looks like "{jump}" stays as typed.
         var entry = LaneRunner.Settings.BoundKeyText.Fill(Host.Texts[key], Host.Input.Bindings, Host.Input.padUsedLast);
         var text = StringTable.Put(entry, args);
@@ -39,6 +49,15 @@ public sealed class LocalizedText : Component
         l.color = null;
         l.Refresh();
         return label;
+    }
+
+    /// <summary>Gives an input field's placeholder its key (and its text at once).</summary>
+    public static UIInputField BindPlaceholder(UIInputField field, string key)
+    {
+        var l = field.gameObject.GetComponent<LocalizedText>() ?? field.gameObject.AddComponent<LocalizedText>();
+        l.key = key;
+        l.Refresh();
+        return field;
     }
 
     /// <summary>Like <see cref="Bind"/>, the entry shown in a rich-text colour.</summary>

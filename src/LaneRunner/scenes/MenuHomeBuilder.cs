@@ -63,7 +63,7 @@ public static class MenuHomeBuilder
         var field = Ui.Node(host, "InputName", panel.transform, Ui.TopCenter, new Vector2(0, 100), new Vector2(820, 86)).AddComponent<UIInputField>();
         field.characterLimit = MainUI.NameMaxLength;
         field.fontSize = 44f;
-        field.placeholder = host.Texts["menu.namePlaceholder"];
+        LocalizedText.BindPlaceholder(field, "menu.namePlaceholder");
         ui.inputName = field;
         ui.signUpButton = Button(host, "SignUpButton", panel.transform, Ui.TopCenter, new Vector2(0, 204), new Vector2(420, 80), "menu.signUp", Accent, 40f);
         ui.signUpPanel = panel.gameObject;

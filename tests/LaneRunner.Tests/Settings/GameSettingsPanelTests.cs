@@ -136,6 +136,7 @@ public sealed class GameSettingsPanelTests
             string Label(UIButton b) => b.GetComponentInChildren<UIText>(includeInactive: true)!.text;
             Assert.Equal(host.Texts.Format("menu.welcome", "Sam"), ui.infoText.text);
             Assert.Equal(host.Texts["menu.changeNameButton"], Label(ui.signUpButton));
+            Assert.Equal("名前", ui.inputName.placeholder);
             Assert.Equal(["ステージ 1", "ステージ 5"], new[] { Label(ui.scene0), Label(ui.scene4) });
             var titles = ui.rankingObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(x => x.name == "Title" && x.transform.parent?.gameObject.name == "Table").Select(x => x.text).ToArray();
             Assert.Equal(["ステージ 1", "ステージ 2", "ステージ 3", "ステージ 4", "ステージ 5", "全ステージ"], titles);
