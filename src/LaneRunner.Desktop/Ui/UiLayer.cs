@@ -19,10 +19,6 @@ namespace LaneRunner.Desktop.Ui;
 /// </remarks>
 public sealed class UiLayer : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
     // Unchanged frames a new set of calls must show before the texture is drawn; doubled (up to the cap) each time a
     // texture was drawn and then replaced without being used again, so calls that change every other frame go plainly.
     private const int MaxPatience = 32;
@@ -133,7 +129,7 @@ public sealed class UiLayer : IDisposable
         Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         UiCalls.Play(calls, atlas, new Vector2(renderWidth / (float)width, renderHeight / (float)height));
         Raylib.EndBlendMode();

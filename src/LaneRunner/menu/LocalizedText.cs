@@ -43,30 +43,30 @@ public sealed class LocalizedText : Component
     /// <summary>Gives a label its key and what fills it (and its text at once).</summary>
     public static UIText Bind(UIText label, string key, params string[] args)
     {
-        var l = label.gameObject.GetComponent<LocalizedText>() ?? label.gameObject.AddComponent<LocalizedText>();
-        l.key = key;
-        l.args = args;
-        l.color = null;
-        l.Refresh();
+        Attach(label.gameObject, key, args, color: null);
+        return label;
+    }
+
+    /// <summary>Like <see cref="Bind"/>, the entry shown in a rich-text colour.</summary>
+    public static UIText BindColored(UIText label, string key, string color)
+    {
+        Attach(label.gameObject, key, [], color);
         return label;
     }
 
     /// <summary>Gives an input field's placeholder its key (and its text at once).</summary>
     public static UIInputField BindPlaceholder(UIInputField field, string key)
     {
-        var l = field.gameObject.GetComponent<LocalizedText>() ?? field.gameObject.AddComponent<LocalizedText>();
-        l.key = key;
-        l.Refresh();
+        Attach(field.gameObject, key, [], color: null);
         return field;
     }
 
-    /// <summary>Like <see cref="Bind"/>, the entry shown in a rich-text colour.</summary>
-    public static UIText BindColored(UIText label, string key, string color)
+    private static void Attach(GameObject target, string key, string[] args, string? color)
     {
-        Bind(label, key);
-        var l = label.gameObject.GetComponent<LocalizedText>()!;
+        var l = target.GetComponent<LocalizedText>() ?? target.AddComponent<LocalizedText>();
+        l.key = key;
+        l.args = args;
         l.color = color;
         l.Refresh();
-        return label;
     }
 }
