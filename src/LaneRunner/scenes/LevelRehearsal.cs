@@ -28,6 +28,8 @@ public sealed class LevelRehearsal
     /// <summary>Level steps the rehearsal played; read once it has ended.</summary>
     public int Played { get; private set; }
     public bool Ended => !_thread.IsAlive;
+    /// <summary>The throwaway game, held weakly: nothing of it may outlive the rehearsal.</summary>
+    internal WeakReference<GameHost>? Game { get; private set; }
 
     /// <summary>Starts rehearsing <paramref name="level"/> beside <paramref name="host"/>, unless this game already did (or is doing) one.</summary>
     public static LevelRehearsal? Begin(GameHost host, int level, LevelCache levels)
@@ -61,6 +63,7 @@ public sealed class LevelRehearsal
                        DataPath = data, ContentRoot = real.Options.ContentRoot, Seed = real.Options.Seed, LogToConsole = false, LogToFile = false, Headless = true,
                    }))
             {
+                Game = new WeakReference<GameHost>(game);
                 var launch = real.Launch();
                 GameSetup.Start(game, new LaunchOptions
                 {
@@ -71,7 +74,9 @@ public sealed class LevelRehearsal
                 while (played < LevelSteps && !_stop && !real.QuitRequested && !real.IsShutDown)
                 {
                     game.Step();
-                    if (game.Scenes.activeSceneIndex == Level) played++;
+                    if (game.Scenes.activeSceneIndex != Level) continue;
+                    // The heap is held to what the real game uses: the build's and the steps' garbage goes at once.
+                    if (played++ % 200 == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
                 }
                 Played = played;
             }

@@ -33,6 +33,10 @@ public sealed class LevelRehearsalTests
         Assert.True(rehearsal.Ended);
         Assert.Equal(LevelRehearsal.LevelSteps, rehearsal.Played);
         Assert.Equal(1, host.Log.Count($"Level 1 rehearsed: {LevelRehearsal.LevelSteps} steps"));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(rehearsal.Game!.TryGetTarget(out _), "the rehearsal's game is still held");
         // The same run as the bot's without a rehearsal, step for step.
         var plain = BotRuns.Level(1);
         Assert.Equal(plain.Checkpoints, run!.Checkpoints);
