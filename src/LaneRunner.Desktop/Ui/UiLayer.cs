@@ -9,8 +9,9 @@ namespace LaneRunner.Desktop.Ui;
 /// Draws a frame's widget calls, keeping them in a texture while they stay the same: a screen that holds still (the
 /// rankings, a menu) is one quad over the 3D view instead of thousands of glyphs. When the calls, the font atlas or the
 /// window's size change, the texture is redrawn from the calls; while they change frame after frame (a level's HUD)
-/// the calls are drawn straight into the window and no texture is kept. Calls that cost less than laying the texture
-/// over the frame would (a few labels and bars) are drawn straight in too.
+/// the calls are drawn straight into the window and no texture is kept. Only the parts of the window the calls touch
+/// (<see cref="UiCallSummary.Parts"/>: whole tiles) are laid over the frame; calls that cost less than that (a few
+/// labels and bars) are drawn straight in.
 /// </summary>
 /// <remarks>
 /// The texture holds premultiplied colour: drawn into a clear target with the colour blended by source alpha and the
@@ -41,7 +42,8 @@ public sealed class UiLayer : IDisposable
     private int _lastCount = -1;
     private int _lastGeneration = -1;
     private int _lastWidth, _lastHeight;
-    private UiCallSummary _summary;
+    private readonly UiCallSummary _summary = new();
+    private bool _summarized;
     private RenderTexture2D _target;
     private bool _textureHoldsLast;
     private int _sameFrames;
@@ -74,8 +76,7 @@ public sealed class UiLayer : IDisposable
         }
         else _sameFrames++;
 
-        var worth = Mode == Use.Always || (Mode == Use.WhenItPays && _summary.PlainCost > _summary.TextureCost * WorthKeeping);
-        if (!worth || calls.IsEmpty || (!_textureHoldsLast && _sameFrames < _patience))
+        if (calls.IsEmpty || Mode == Use.Plain || (!_textureHoldsLast && _sameFrames < _patience) || !Worth(calls, width, height))
         {
             UiCalls.Play(calls, font.Texture, Vector2.One);
             PlainFrames++;
@@ -110,8 +111,19 @@ public sealed class UiLayer : IDisposable
         _lastGeneration = generation;
         _lastWidth = width;
         _lastHeight = height;
-        _summary = UiCallSummary.Of(calls, width, height);
+        _summarized = false;
         return false;
+    }
+
+    /// <summary>Whether these calls, unchanged for a while, are worth the texture; the parts they cover are worked out once for them.</summary>
+    private bool Worth(ReadOnlySpan<UiCall> calls, int width, int height)
+    {
+        if (!_summarized)
+        {
+            _summary.Build(calls, width, height);
+            _summarized = true;
+        }
+        return Mode == Use.Always || _summary.PlainCost > _summary.TextureCost * WorthKeeping;
     }
 
     private void Redraw(ReadOnlySpan<UiCall> calls, Texture2D atlas, int width, int height, int renderWidth, int renderHeight)
@@ -137,28 +149,19 @@ public sealed class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// Lays the texture's used part over the frame: its opaque part copied, the rest blended premultiplied (the four
-    /// bands around the opaque part).
+    /// Lays the texture's parts that the calls touch over the frame: the opaque ones copied, the rest blended
+    /// premultiplied. Each pixel is in one part at most, so the order is free.
     /// </summary>
     private void Composite(int width, int height)
     {
-        var e = _summary.Extent;
-        var o = _summary.Opaque;
-        if (e.Width <= 0 || e.Height <= 0) return;
-        if (o.Width <= 0 || o.Height <= 0) o = new Rectangle(e.X, e.Y, 0, 0);
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Part(o, width, height);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        var parts = _summary.Parts;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < parts.Count; i++) if (parts[i].Opaque) Part(parts[i].Area, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Part(new Rectangle(e.X, e.Y, e.Width, o.Y - e.Y), width, height);
-        Part(new Rectangle(e.X, o.Y + o.Height, e.Width, e.Y + e.Height - o.Y - o.Height), width, height);
-        Part(new Rectangle(e.X, o.Y, o.X - e.X, o.Height), width, height);
-        Part(new Rectangle(o.X + o.Width, o.Y, e.X + e.Width - o.X - o.Width, o.Height), width, height);
+        for (var i = 0; i < parts.Count; i++) if (!parts[i].Opaque) Part(parts[i].Area, width, height);
         Raylib.EndBlendMode();
     }
 

@@ -21,6 +21,7 @@ public sealed unsafe class UiLayerTests
     [SkippableTheory]
     [InlineData("rankings")]
     [InlineData("home")]
+    [InlineData("signup")]
     [InlineData("level")]
     public void A_frame_from_the_texture_equals_the_plainly_drawn_frame(string screen)
     {
