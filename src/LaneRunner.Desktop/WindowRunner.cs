@@ -181,6 +181,7 @@ public static class WindowRunner
         var player = host.Services.Find<RunPlayer>();
         var told = false;
         var settle = new SceneSettle();
+        var readAhead = host.Services.Find<ReadAheadAfterStart>();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -219,10 +220,11 @@ public static class WindowRunner
             glyphs.Follow(Managers.User?.userLanguage);
             var finished = host.QuitRequested || host.IsShutDown || (options.Frames is { } n && host.Time.frameCount >= n);
             var shot = finished ? options.ScreenshotPath : null;
+            settle.FrameStarting(host.Scenes.activeSceneIndex);
             if (!DrawFrame(host, scene, ui, shot, stats)) shotOk = false;
             stats?.MeshTraffic(scene.MeshUploads, scene.MeshFrees);
             stats?.FrameDrawn(host.Scenes.activeSceneIndex, options.Level);
-            settle.FrameDrawn(host.Scenes.activeSceneIndex);
+            settle.FrameDrawn(host.Scenes.activeSceneIndex, readAhead?.Reading ?? false);
             if (finished) return shotOk;
         }
     }

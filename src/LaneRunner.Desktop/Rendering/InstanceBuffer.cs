@@ -27,8 +27,9 @@ public sealed unsafe class InstanceBuffer : IDisposable
     public void Fill(IReadOnlyList<InstanceBatch> opaque, IReadOnlyList<InstanceBatch> transparent)
     {
         var total = 0;
-        foreach (var b in opaque) total += b.Count;
-        foreach (var b in transparent) total += b.Count;
+        // Index loops: a foreach over the interface boxes the list's enumerator each frame.
+        for (var i = 0; i < opaque.Count; i++) total += opaque[i].Count;
+        for (var i = 0; i < transparent.Count; i++) total += transparent[i].Count;
         if (_staging.Length < total) _staging = new Matrix4x4[Math.Max(total, _staging.Length * 2)];
         var at = 0;
         Copy(opaque, ref at);
@@ -77,8 +78,9 @@ public sealed unsafe class InstanceBuffer : IDisposable
 
     private void Copy(IReadOnlyList<InstanceBatch> batches, ref int at)
     {
-        foreach (var b in batches)
+        for (var k = 0; k < batches.Count; k++)
         {
+            var b = batches[k];
             b.First = at;
             // Raylib's matrices keep their rows in memory; GL reads the attribute's four vectors as columns.
             var from = b.Matrices;

@@ -17,6 +17,9 @@ public sealed class MeshCache : IDisposable
     private const int MaxPartVertices = 65535;
     private readonly Dictionary<int, GpuMesh> _loaded = new();
     private readonly List<int> _sweepScratch = new();
+    // A part's new positions and normals, gathered from the game's vertices before they go to the card.
+    private Vector3[] _rewritePositions = [];
+    private Vector3[] _rewriteNormals = [];
     private int _registryVersion = -1;
     private long _stamp;
 
@@ -88,22 +91,38 @@ public sealed class MeshCache : IDisposable
         ReferenceEquals(g.Triangles, mesh.Triangles) && ReferenceEquals(g.Colors, mesh.Colors) && g.VertexCount == mesh.Vertices.Length;
 
     /// <summary>Writes the mesh's positions and normals into the parts' buffers on the card.</summary>
-    private static unsafe void Rewrite(GpuMesh g, GameMesh mesh)
+    private unsafe void Rewrite(GpuMesh g, GameMesh mesh)
     {
         for (var p = 0; p < g.Parts.Length; p++)
         {
             var m = g.Parts[p];
-            var pos = m.VerticesAs<Vector3>();
-            var nor = m.NormalsAs<Vector3>();
             var sources = g.Sources?[p];
+            var bytes = m.VertexCount * sizeof(Vector3);
+            if (sources == null)
+            {
+                // One part holding all of the game's vertices in order: straight from its arrays.
+                fixed (Vector3* pos = mesh.Vertices, nor = mesh.Normals)
+                {
+                    Raylib.UpdateMeshBuffer(m, 0, pos, bytes, 0);
+                    Raylib.UpdateMeshBuffer(m, 2, nor, bytes, 0);
+                }
+                continue;
+            }
+            if (_rewritePositions.Length < m.VertexCount)
+            {
+                _rewritePositions = new Vector3[m.VertexCount];
+                _rewriteNormals = new Vector3[m.VertexCount];
+            }
             for (var v = 0; v < m.VertexCount; v++)
             {
-                var src = sources == null ? v : sources[v];
-                pos[v] = mesh.Vertices[src];
-                nor[v] = mesh.Normals[src];
+                _rewritePositions[v] = mesh.Vertices[sources[v]];
+                _rewriteNormals[v] = mesh.Normals[sources[v]];
             }
-            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, m.VertexCount * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(m, 2, m.Normals, m.VertexCount * sizeof(Vector3), 0);
+            fixed (Vector3* pos = _rewritePositions, nor = _rewriteNormals)
+            {
+                Raylib.UpdateMeshBuffer(m, 0, pos, bytes, 0);
+                Raylib.UpdateMeshBuffer(m, 2, nor, bytes, 0);
+            }
         }
     }
 
@@ -208,6 +227,23 @@ public sealed class MeshCache : IDisposable
             idx[o + 2] = (ushort)b;
         }
         Raylib.UploadMesh(ref m, false);
+        DropCopies(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Lets go of raylib's copies of the data once it is on the card: they are never read again (a new version is
+    /// written from the game's mesh), and a level's meshes would keep them in the C heap for as long as they are shown.
+    /// </summary>
+    private static unsafe void DropCopies(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.Indices = null;
     }
 }

@@ -41,44 +41,13 @@ public static class GameSetup
             host.Scenes.Register(level, new LevelSceneBuilder(level, prefetch));
         }
         // A rehearsal shares the game's levels and reads none ahead itself.
-        if (!host.Launch().Rehearsal) host.StepObservers.Add(ahead);
+        if (!host.Launch().Rehearsal)
+        {
+            host.StepObservers.Add(ahead);
+            host.Services.Set(ahead);
+        }
         host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());
         host.Scenes.Register(SceneIndex.MainMenu, new MainMenuSceneBuilder());
-    }
-
-    /// <summary>
-    /// Levels read on worker threads during start-up slow the first screen down (they compete with it for the processor
-    /// and the compiler): reading starts half a second after the start scene is left. From then on only the levels worth
-    /// holding are held (see <see cref="LevelReadAhead.Wanted"/>); the others are let go. A level opened that is not held
-    /// is read when it is opened.
-    /// </summary>
-    private sealed class ReadAheadAfterStart(LevelCache cache) : IStepObserver
-    {
-        private const int StepsAfterStart = 30;
-        public readonly List<(int level, LevelPrefetch prefetch)> Levels = new();
-        private int _steps;
-        private int _scene = -1;
-        private int _playLevel = -1;
-
-        public void BeforeLogic(GameHost host) { }
-
-        public void AfterLogic(GameHost host)
-        {
-            if (_steps <= StepsAfterStart)
-            {
-                if (host.Scenes.activeSceneIndex == SceneIndex.Start || ++_steps <= StepsAfterStart) return;
-            }
-            var playLevel = Managers.Mission is { } m ? Math.Min(m.playLevel, m.maxLevel) : 1;
-            if (host.Scenes.activeSceneIndex == _scene && playLevel == _playLevel) return;
-            (_scene, _playLevel) = (host.Scenes.activeSceneIndex, playLevel);
-            var wanted = LevelReadAhead.Wanted(_scene, playLevel);
-            foreach (var (level, prefetch) in Levels)
-            {
-                if (wanted.Contains(level)) prefetch.Warm();
-                else prefetch.Release();
-            }
-            if (_scene == SceneIndex.MainMenu && wanted.Count > 0) LevelRehearsal.Begin(host, wanted[0], cache);
-        }
     }
 
     // There are no safe defaults for the key tables the server shares with us, so a bad file stops the start with its reason.

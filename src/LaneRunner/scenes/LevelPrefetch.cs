@@ -28,6 +28,16 @@ public sealed class LevelPrefetch
     /// <summary>Whether the level has been read (or is being read) and is held.</summary>
     public bool Held => Volatile.Read(ref _task).IsValueCreated;
 
+    /// <summary>Whether the level is being read now (asked for and not done).</summary>
+    public bool Reading
+    {
+        get
+        {
+            var task = Volatile.Read(ref _task);
+            return task.IsValueCreated && !task.Value.IsCompleted;
+        }
+    }
+
     /// <summary>Lets what was read go; the next <see cref="Warm"/> or <see cref="Take"/> reads the file again.</summary>
     public void Release()
     {
