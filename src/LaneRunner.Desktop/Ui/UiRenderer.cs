@@ -97,9 +97,7 @@ public sealed class UiRenderer : IDisposable
         var list = host.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
-            var e = list[i];
-            if (e.Widget is not UIImage { shape: ImageShape.Rectangle, material: null } img || e.Clip != null || e.Alpha < 1f) continue;
-            if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) continue;
+            if (OpaqueImage(list[i]) is not { shape: ImageShape.Rectangle } img) continue;
             var (min, size) = img.rect.ScaledRect;
             var r = ct.ToScreen(min, size);
             if (r.X > 0f || r.X + r.Width < width) continue;
@@ -138,6 +136,14 @@ public sealed class UiRenderer : IDisposable
         return n;
     }
 
+    /// <summary>An image drawn wholly opaque (full group alpha, unclipped, untinted, plain), or null.</summary>
+    private static UIImage? OpaqueImage(in UISystem.Entry e)
+    {
+        if (e.Widget is not UIImage { material: null } img || e.Clip != null || e.Alpha < 1f) return null;
+        if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) return null;
+        return img;
+    }
+
     // Drawing the 3D view in four pieces repeats its per-piece work: it pays only when the panel hides much of it.
     private const double LeastCoveredShare = 0.25;
 
@@ -152,9 +158,7 @@ public sealed class UiRenderer : IDisposable
         var list = host.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
-            var e = list[i];
-            if (e.Widget is not UIImage { shape: ImageShape.Rectangle or ImageShape.RoundedRectangle, material: null } img || e.Clip != null || e.Alpha < 1f) continue;
-            if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) continue;
+            if (OpaqueImage(list[i]) is not { shape: ImageShape.Rectangle or ImageShape.RoundedRectangle } img) continue;
             var (min, size) = img.rect.ScaledRect;
             var r = ct.ToScreen(min, size);
             var inset = img.shape == ImageShape.RoundedRectangle ? ShapePainter.CornerRadiusOf(r, ct.Scale) : 0f;
