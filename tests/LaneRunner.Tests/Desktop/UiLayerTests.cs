@@ -97,6 +97,24 @@ public sealed unsafe class UiLayerTests
         Assert.False(w.Ui.Layer.HoldsTexture);
     }
 
+    [SkippableFact]
+    public void A_screen_that_holds_still_only_for_a_moment_makes_no_texture()
+    {
+        using var w = Window.Open("rankings");
+        w.Steps(90);
+        var title = Title(w.Host);
+        for (var i = 0; i < 200; i++)
+        {
+            // A new text every tenth frame: nine frames still at a time.
+            if (i % 10 == 0) title.text = "Rankings " + i;
+            w.Frame(UiLayer.Use.WhenItPays);
+        }
+        Assert.Equal((0L, false), (w.Ui.Layer.Redraws, w.Ui.Layer.HoldsTexture));
+        for (var i = 0; i < 30; i++) w.Frame(UiLayer.Use.WhenItPays);
+        Assert.Equal(1, w.Ui.Layer.Redraws);
+        Assert.True(w.Ui.Layer.TextureFrames > 5);
+    }
+
     private static UIText Title(GameHost host) => host.UI.DrawList.Select(e => e.Widget).OfType<UIText>().First(t => t.text == "Rankings");
 
     // One 8-bit rounding per blend, in the texture and on the window: a label on a see-through panel (two blends into
@@ -185,9 +203,11 @@ public sealed unsafe class UiLayerTests
         /// Draws one frame as the window does (the 3D view only where the widgets leave it open, unless
         /// <paramref name="cutScene"/> is false) and reads it back before it is shown (RGBA, top row first).
         /// </summary>
-        public byte[] Frame(bool retained, bool cutScene = true)
+        public byte[] Frame(bool retained, bool cutScene = true) => Frame(retained ? UiLayer.Use.Always : UiLayer.Use.Plain, cutScene);
+
+        public byte[] Frame(UiLayer.Use mode, bool cutScene = true)
         {
-            Ui.Layer.Mode = retained ? UiLayer.Use.Always : UiLayer.Use.Plain;
+            Ui.Layer.Mode = mode;
             Raylib.BeginDrawing();
             Span<Raylib_cs.Rectangle> open = stackalloc Raylib_cs.Rectangle[4];
             if (Host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
