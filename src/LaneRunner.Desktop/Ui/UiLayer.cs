@@ -9,8 +9,9 @@ namespace LaneRunner.Desktop.Ui;
 /// Draws a frame's widget calls, keeping them in a texture while they stay the same: a screen that holds still (the
 /// rankings, a menu) is one quad over the 3D view instead of thousands of glyphs. When the calls, the font atlas or the
 /// window's size change, the texture is redrawn from the calls; while they change frame after frame (a level's HUD)
-/// the calls are drawn straight into the window and no texture is kept. Calls that cost less than laying the texture
-/// over the frame would (a few labels and bars) are drawn straight in too.
+/// the calls are drawn straight into the window and no texture is kept. Only the parts of the window the calls touch
+/// (<see cref="UiCallSummary.Parts"/>: whole tiles) are laid over the frame; calls that cost less than that (a few
+/// labels and bars) are drawn straight in.
 /// </summary>
 /// <remarks>
 /// The texture holds premultiplied colour: drawn into a clear target with the colour blended by source alpha and the
@@ -19,9 +20,11 @@ namespace LaneRunner.Desktop.Ui;
 /// </remarks>
 public sealed class UiLayer : IDisposable
 {
-    // Unchanged frames a new set of calls must show before the texture is drawn; doubled (up to the cap) each time a
-    // texture was drawn and then replaced without being used again, so calls that change every other frame go plainly.
-    private const int MaxPatience = 32;
+    // Unchanged frames a new set of calls must show before the texture is drawn: a third of a second, so that a HUD
+    // holding still for a moment never makes a window-sized texture. Doubled (up to the cap) each time a texture was
+    // replaced before it had been used as many frames as were waited for it.
+    private const int FirstPatience = 20;
+    private const int MaxPatience = 320;
     // Frames without a use after which the texture's memory goes back.
     private const int IdleFramesBeforeRelease = 300;
     // How much dearer than laying the texture over the frame the calls must be before they are kept.
@@ -41,11 +44,12 @@ public sealed class UiLayer : IDisposable
     private int _lastCount = -1;
     private int _lastGeneration = -1;
     private int _lastWidth, _lastHeight;
-    private UiCallSummary _summary;
+    private readonly UiCallSummary _summary = new();
+    private bool _summarized;
     private RenderTexture2D _target;
     private bool _textureHoldsLast;
     private int _sameFrames;
-    private int _patience = 1;
+    private int _patience = FirstPatience;
     private int _usesOfTexture;
     private int _idleFrames;
 
@@ -66,16 +70,17 @@ public sealed class UiLayer : IDisposable
         var same = Remember(calls, font.Generation, width, height);
         if (!same)
         {
-            if (_textureHoldsLast && _usesOfTexture <= 1) _patience = Math.Min(MaxPatience, _patience * 2);
-            else if (_usesOfTexture > 1) _patience = 1;
+            if (_textureHoldsLast && _usesOfTexture < _patience) _patience = Math.Min(MaxPatience, _patience * 2);
+            else if (_usesOfTexture >= _patience) _patience = FirstPatience;
             _textureHoldsLast = false;
             _usesOfTexture = 0;
             _sameFrames = 0;
         }
         else _sameFrames++;
 
-        var worth = Mode == Use.Always || (Mode == Use.WhenItPays && _summary.PlainCost > _summary.TextureCost * WorthKeeping);
-        if (!worth || calls.IsEmpty || (!_textureHoldsLast && _sameFrames < _patience))
+        // Always (for checking the texture) draws it on the first unchanged frame.
+        var patience = Mode == Use.Always ? 1 : _patience;
+        if (calls.IsEmpty || Mode == Use.Plain || (!_textureHoldsLast && _sameFrames < patience) || !Worth(calls, width, height))
         {
             UiCalls.Play(calls, font.Texture, Vector2.One);
             PlainFrames++;
@@ -110,8 +115,19 @@ public sealed class UiLayer : IDisposable
         _lastGeneration = generation;
         _lastWidth = width;
         _lastHeight = height;
-        _summary = UiCallSummary.Of(calls, width, height);
+        _summarized = false;
         return false;
+    }
+
+    /// <summary>Whether these calls, unchanged for a while, are worth the texture; the parts they cover are worked out once for them.</summary>
+    private bool Worth(ReadOnlySpan<UiCall> calls, int width, int height)
+    {
+        if (!_summarized)
+        {
+            _summary.Build(calls, width, height);
+            _summarized = true;
+        }
+        return Mode == Use.Always || _summary.PlainCost > _summary.TextureCost * WorthKeeping;
     }
 
     private void Redraw(ReadOnlySpan<UiCall> calls, Texture2D atlas, int width, int height, int renderWidth, int renderHeight)
@@ -119,7 +135,7 @@ public sealed class UiLayer : IDisposable
         if (_target.Texture.Width != renderWidth || _target.Texture.Height != renderHeight)
         {
             Release();
-            _target = Raylib.LoadRenderTexture(renderWidth, renderHeight);
+            _target = ColourTarget(renderWidth, renderHeight);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -137,28 +153,19 @@ public sealed class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// Lays the texture's used part over the frame: its opaque part copied, the rest blended premultiplied (the four
-    /// bands around the opaque part).
+    /// Lays the texture's parts that the calls touch over the frame: the opaque ones copied, the rest blended
+    /// premultiplied. Each pixel is in one part at most, so the order is free.
     /// </summary>
     private void Composite(int width, int height)
     {
-        var e = _summary.Extent;
-        var o = _summary.Opaque;
-        if (e.Width <= 0 || e.Height <= 0) return;
-        if (o.Width <= 0 || o.Height <= 0) o = new Rectangle(e.X, e.Y, 0, 0);
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Part(o, width, height);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        var parts = _summary.Parts;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < parts.Count; i++) if (parts[i].Opaque) Part(parts[i].Area, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Part(new Rectangle(e.X, e.Y, e.Width, o.Y - e.Y), width, height);
-        Part(new Rectangle(e.X, o.Y + o.Height, e.Width, e.Y + e.Height - o.Y - o.Height), width, height);
-        Part(new Rectangle(e.X, o.Y, o.X - e.X, o.Height), width, height);
-        Part(new Rectangle(o.X + o.Width, o.Y, e.X + e.Width - o.X - o.Width, o.Height), width, height);
+        for (var i = 0; i < parts.Count; i++) if (!parts[i].Opaque) Part(parts[i].Area, width, height);
         Raylib.EndBlendMode();
     }
 
@@ -171,6 +178,29 @@ public sealed class UiLayer : IDisposable
         // The texture's rows run bottom-up: a negative height reads them upright.
         var source = new Rectangle(box.X * kx, _target.Texture.Height - (box.Y + box.Height) * ky, box.Width * kx, -box.Height * ky);
         Raylib.DrawTexturePro(_target.Texture, source, box, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>A render target of colour alone: the widgets need no depth, and a window-sized depth buffer is as big again.</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void Release()

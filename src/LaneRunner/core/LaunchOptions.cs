@@ -34,6 +34,8 @@ public sealed class LaunchOptions
     public string? HouseAd { get; init; }
     /// <summary>Play this recording back instead of recording the runs: nothing is sent to the score server.</summary>
     public Replay.RunRecording? Replay { get; init; }
+    /// <summary>A throwaway game that plays a level ahead of the player's run (see <c>LevelRehearsal</c>): it sends nothing and reads no level ahead.</summary>
+    public bool Rehearsal { get; init; }
     /// <summary>No ghost of the level's best run beside the player.</summary>
     public bool NoGhost { get; init; }
 }

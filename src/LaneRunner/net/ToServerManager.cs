@@ -47,8 +47,8 @@ public sealed class ToServerManager : Component, IGameManager
     public void SendToServer(int code)
     {
         if (!IdentityLoaded()) return;
-        // A replay plays a run that was reported when it was played.
-        if (Host.Launch().Replay != null) return;
+        // A replay plays a run that was reported when it was played; a rehearsal is no run of the player's.
+        if (Host.Launch() is { Replay: not null } or { Rehearsal: true }) return;
         if (code == RequestCode.NameChange && Managers.Rankings.iAmTopTen) code = RequestCode.UploadTopTen;
         var user = Managers.User;
         var request = new ClientSendFile(code, user.idClient, user.userName, user.idServer);

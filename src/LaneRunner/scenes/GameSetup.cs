@@ -15,7 +15,10 @@ public static class GameSetup
         host.Services.Set(launch);
         host.Services.Set(LoadBuildSettings(host, launch));
         LaneRunner.Settings.SettingsApply.ToHost(host, LaneRunner.Settings.PlayerSettings.Of(host), launch);
-        Register(host, levels ?? new LevelCache());
+        levels ??= new LevelCache();
+        Register(host, levels);
+        // A level opened at once is rehearsed while the window opens; the menu's level once the menu shows.
+        if (launch.Level is { } level && SceneIndex.IsLevel(level) && launch.Replay == null) LevelRehearsal.Begin(host, level, levels);
         if (launch.Replay != null) RunPlayer.Attach(host, launch.Replay);
         else ReplayKeeping.Attach(host);
         if (launch.Dev) DevTools.DevTools.Attach(host);
@@ -30,14 +33,15 @@ public static class GameSetup
     {
         Persistence.SaveLimits.Prefetch(host, levels.MaxScores(host.Options.ContentRoot));
         host.Scenes.Register(SceneIndex.Start, new StartSceneBuilder());
-        var ahead = new ReadAheadAfterStart();
+        var ahead = new ReadAheadAfterStart(levels);
         for (var level = SceneIndex.FirstLevel; level <= SceneIndex.LastLevel; level++)
         {
             var prefetch = levels.Start(host.Options.ContentRoot, level, warm: false);
             if (prefetch != null) ahead.Levels.Add((level, prefetch));
             host.Scenes.Register(level, new LevelSceneBuilder(level, prefetch));
         }
-        host.StepObservers.Add(ahead);
+        // A rehearsal shares the game's levels and reads none ahead itself.
+        if (!host.Launch().Rehearsal) host.StepObservers.Add(ahead);
         host.Scenes.Register(SceneIndex.Closing, new ClosingSceneBuilder());
         host.Scenes.Register(SceneIndex.MainMenu, new MainMenuSceneBuilder());
     }
@@ -48,7 +52,7 @@ public static class GameSetup
     /// holding are held (see <see cref="LevelReadAhead.Wanted"/>); the others are let go. A level opened that is not held
     /// is read when it is opened.
     /// </summary>
-    private sealed class ReadAheadAfterStart : IStepObserver
+    private sealed class ReadAheadAfterStart(LevelCache cache) : IStepObserver
     {
         private const int StepsAfterStart = 30;
         public readonly List<(int level, LevelPrefetch prefetch)> Levels = new();
@@ -73,6 +77,7 @@ public static class GameSetup
                 if (wanted.Contains(level)) prefetch.Warm();
                 else prefetch.Release();
             }
+            if (_scene == SceneIndex.MainMenu && wanted.Count > 0) LevelRehearsal.Begin(host, wanted[0], cache);
         }
     }
 

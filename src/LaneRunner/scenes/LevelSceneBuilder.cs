@@ -16,9 +16,13 @@ public sealed class LevelSceneBuilder(int level, LevelPrefetch? prefetch = null)
 
     public int Level { get; } = level;
 
+    // A level opened while its rehearsal still plays waits this long at most for it: it only saves time later.
+    private static readonly TimeSpan RehearsalWait = TimeSpan.FromSeconds(1);
+
     public void Build(GameHost host)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        LevelRehearsal.Finish(host, RehearsalWait);
         var launch = host.Launch();
         // The clock's carried seconds come from the previous level's score, read when the run starts.
         if (launch.CarriedScore is { } carried && Level > 1) Managers.Score.score[Level - 2] = carried;
