@@ -190,7 +190,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             new Vector4(fc.r, fc.g, fc.b, settings.fog ? 1f : 0f), new Vector2(settings.fogStart, settings.fogEnd));
     }
 
-    private const long FlushEveryVertices = 5000;
+    /// <summary>Triangle corners handed over between flushes (shared corners counted each time, as the card assembles them).</summary>
+    private const long FlushEveryCorners = 5000;
     private const float PassThroughRadius = 2f;
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
@@ -213,12 +214,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 _instances.Draw(part, location, b.First, b.Count);
                 DrawCalls++;
-                sinceFlush += (long)part.VertexCount * b.Count;
+                sinceFlush += part.TriangleCount * 3L * b.Count;
             }
-            // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its
+            // A software rasterizer starts only when handed work: a few thousand corners at a time keep its
             // threads busy while the rest of the frame is still being submitted. Each hand-over costs a pass over
             // the tiles, so a light scene (the menu's three figures) goes in one.
-            if (sinceFlush < FlushEveryVertices) continue;
+            if (sinceFlush < FlushEveryCorners) continue;
             GlDirect.Flush();
             sinceFlush = 0;
         }
