@@ -246,8 +246,10 @@ public static class WindowRunner
         }
         else
         {
-            // Rows under the opaque bars at the top and bottom show widgets only: the 3D view leaves them out.
-            scene.Draw(host, width, height, UiRenderer.OpenRows(host, width, height));
+            // Rows under the opaque bars at the top and bottom, and a big opaque panel, show widgets only: the 3D view
+            // leaves them out.
+            Span<Raylib_cs.Rectangle> open = stackalloc Raylib_cs.Rectangle[4];
+            scene.Draw(host, width, height, open[..UiRenderer.OpenAreas(host, width, height, open)]);
             ui.Draw(host, width, height);
         }
         if (screenshotPath != null)

@@ -6,10 +6,12 @@ using GameMesh = LaneRunner.Platform.Mesh;
 namespace LaneRunner.Desktop.Rendering;
 
 /// <summary>
-/// Uploads each game mesh once, with its triangles re-wound for the mirrored view. Whenever renderers come or go, every
+/// Uploads each game mesh once, with its triangles re-wound for the mirrored view and the corners that agree in every
+/// attribute made one vertex (<see cref="VertexWeld"/>). Whenever renderers come or go, every
 /// mesh of the scene is uploaded, shown yet or not, and the meshes no renderer holds any more are freed: play itself
-/// uploads and frees nothing, however far the camera travels. A new version that keeps the triangles and colours (vertices moved, as the spinning coin's) is written into
-/// the buffers already on the card; only a new shape is uploaded anew. One cache belongs to one graphics context; it
+/// uploads and frees nothing, however far the camera travels. A new version that keeps the triangles and colours (vertices
+/// moved, corners that shared a vertex still alike) is written into the buffers already on the card; only a new shape
+/// is uploaded anew. One cache belongs to one graphics context; it
 /// keeps its uploads in its own table, by mesh id.
 /// </summary>
 public sealed class MeshCache : IDisposable
@@ -67,7 +69,7 @@ public sealed class MeshCache : IDisposable
     {
         if (_loaded.TryGetValue(mesh.Id, out var g))
         {
-            if (g.Version != mesh.Version && SameShape(g, mesh))
+            if (g.Version != mesh.Version && SameShape(g, mesh) && g.StillWelds(mesh))
             {
                 Rewrite(g, mesh);
                 g.Version = mesh.Version;
@@ -96,18 +98,7 @@ public sealed class MeshCache : IDisposable
         for (var p = 0; p < g.Parts.Length; p++)
         {
             var m = g.Parts[p];
-            var sources = g.Sources?[p];
-            var bytes = m.VertexCount * sizeof(Vector3);
-            if (sources == null)
-            {
-                // One part holding all of the game's vertices in order: straight from its arrays.
-                fixed (Vector3* pos = mesh.Vertices, nor = mesh.Normals)
-                {
-                    Raylib.UpdateMeshBuffer(m, 0, pos, bytes, 0);
-                    Raylib.UpdateMeshBuffer(m, 2, nor, bytes, 0);
-                }
-                continue;
-            }
+            var sources = g.Sources[p];
             if (_rewritePositions.Length < m.VertexCount)
             {
                 _rewritePositions = new Vector3[m.VertexCount];
@@ -115,13 +106,14 @@ public sealed class MeshCache : IDisposable
             }
             for (var v = 0; v < m.VertexCount; v++)
             {
-                _rewritePositions[v] = mesh.Vertices[sources[v]];
-                _rewriteNormals[v] = mesh.Normals[sources[v]];
+                var src = sources[v];
+                _rewritePositions[v] = mesh.Vertices[src];
+                _rewriteNormals[v] = mesh.Normals[src];
             }
             fixed (Vector3* pos = _rewritePositions, nor = _rewriteNormals)
             {
-                Raylib.UpdateMeshBuffer(m, 0, pos, bytes, 0);
-                Raylib.UpdateMeshBuffer(m, 2, nor, bytes, 0);
+                Raylib.UpdateMeshBuffer(m, 0, pos, m.VertexCount * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(m, 2, nor, m.VertexCount * sizeof(Vector3), 0);
             }
         }
     }
@@ -148,46 +140,61 @@ public sealed class MeshCache : IDisposable
     {
         Uploads++;
         var tris = mesh.Triangles;
-        if (mesh.Vertices.Length <= MaxPartVertices)
-            return new GpuMesh(mesh.Version, [UploadPart(mesh, 0, tris.Length, null)])
-                { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, CoverTriangles = SkyCover.LargeTriangles(mesh.Vertices, tris) };
-        // Too many vertices for 16-bit indices: cut the triangle list into parts, each with its own vertices.
-        var parts = new List<Raylib_cs.Mesh>();
-        var sources = new List<int[]>();
-        var remap = new Dictionary<int, int>();
-        var start = 0;
-        for (var t = 0; t < tris.Length; t += 3)
+        var weld = VertexWeld.Of(mesh.Vertices, mesh.Normals, mesh.Colors, tris);
+        Raylib_cs.Mesh[] parts;
+        int[][] partSources;
+        if (weld.Sources.Length <= MaxPartVertices)
         {
-            var added = 0;
-            for (var k = 0; k < 3; k++) if (!remap.ContainsKey(tris[t + k])) added++;
-            if (remap.Count + added > MaxPartVertices)
-            {
-                parts.Add(UploadPart(mesh, start, t, remap));
-                sources.Add(SourcesOf(remap));
-                remap.Clear();
-                start = t;
-            }
-            for (var k = 0; k < 3; k++) remap.TryAdd(tris[t + k], remap.Count);
+            parts = [UploadPart(mesh, weld.Sources, weld.Triangles)];
+            partSources = [weld.Sources];
         }
-        parts.Add(UploadPart(mesh, start, tris.Length, remap));
-        sources.Add(SourcesOf(remap));
-        return new GpuMesh(mesh.Version, parts.ToArray())
-            { Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, Sources = sources.ToArray(), CoverTriangles = SkyCover.LargeTriangles(mesh.Vertices, tris) };
+        else
+        {
+            // Too many vertices for 16-bit indices: cut the triangle list into parts, each with its own vertices.
+            var partList = new List<Raylib_cs.Mesh>();
+            var sourceList = new List<int[]>();
+            var remap = new Dictionary<int, int>();
+            var local = new List<int>();
+            for (var t = 0; t < weld.Triangles.Length; t += 3)
+            {
+                var added = 0;
+                for (var k = 0; k < 3; k++) if (!remap.ContainsKey(weld.Triangles[t + k])) added++;
+                if (remap.Count + added > MaxPartVertices) Cut();
+                for (var k = 0; k < 3; k++)
+                {
+                    var w = weld.Triangles[t + k];
+                    if (!remap.TryGetValue(w, out var at)) remap.Add(w, at = remap.Count);
+                    local.Add(at);
+                }
+            }
+            Cut();
+            parts = partList.ToArray();
+            partSources = sourceList.ToArray();
+
+            void Cut()
+            {
+                var partSource = new int[remap.Count];
+                foreach (var (w, at) in remap) partSource[at] = weld.Sources[w];
+                partList.Add(UploadPart(mesh, partSource, local.ToArray()));
+                sourceList.Add(partSource);
+                remap.Clear();
+                local.Clear();
+            }
+        }
+        return new GpuMesh(mesh.Version, parts)
+        {
+            Triangles = tris, Colors = mesh.Colors, VertexCount = mesh.Vertices.Length, Sources = partSources,
+            Representatives = weld.Representatives, CoverTriangles = SkyCover.LargeTriangles(mesh.Vertices, tris),
+        };
     }
 
-    private static int[] SourcesOf(Dictionary<int, int> remap)
+    /// <summary>
+    /// One raylib mesh whose vertex i is game vertex <paramref name="sources"/>[i], and whose <paramref name="triangles"/>
+    /// index those vertices in the game's winding.
+    /// </summary>
+    private static unsafe Raylib_cs.Mesh UploadPart(GameMesh mesh, int[] sources, int[] triangles)
     {
-        var sources = new int[remap.Count];
-        foreach (var (src, dst) in remap) sources[dst] = src;
-        return sources;
-    }
-
-    /// <summary>Triangles [from, to) of the mesh as one raylib mesh; <paramref name="remap"/> maps game vertices to the part's, null for all of them.</summary>
-    private static unsafe Raylib_cs.Mesh UploadPart(GameMesh mesh, int from, int to, Dictionary<int, int>? remap)
-    {
-        var vertexCount = remap?.Count ?? mesh.Vertices.Length;
-        var triangleCount = (to - from) / 3;
-        var m = new Raylib_cs.Mesh(vertexCount, triangleCount);
+        var m = new Raylib_cs.Mesh(sources.Length, triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
@@ -197,34 +204,19 @@ public sealed class MeshCache : IDisposable
         var col = m.ColorsAs<Raylib_cs.Color>();
         var idx = m.IndicesAs<ushort>();
         var colors = mesh.Colors;
-        if (remap == null)
+        for (var v = 0; v < sources.Length; v++)
         {
-            for (var v = 0; v < vertexCount; v++)
-            {
-                pos[v] = mesh.Vertices[v];
-                nor[v] = mesh.Normals[v];
-                col[v] = colors != null ? Colors.ToRaylib(colors[v]) : Raylib_cs.Color.White;
-            }
+            var src = sources[v];
+            pos[v] = mesh.Vertices[src];
+            nor[v] = mesh.Normals[src];
+            col[v] = colors != null ? Colors.ToRaylib(colors[src]) : Raylib_cs.Color.White;
         }
-        else
+        for (var t = 0; t < triangles.Length; t += 3)
         {
-            foreach (var (src, dst) in remap)
-            {
-                pos[dst] = mesh.Vertices[src];
-                nor[dst] = mesh.Normals[src];
-                col[dst] = colors != null ? Colors.ToRaylib(colors[src]) : Raylib_cs.Color.White;
-            }
-        }
-        var tris = mesh.Triangles;
-        for (var t = from; t < to; t += 3)
-        {
-            var o = t - from;
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if (remap != null) { a = remap[a]; b = remap[b]; c = remap[c]; }
             // The mirrored view turns the game's counter-clockwise faces clockwise on screen: swap two corners.
-            idx[o] = (ushort)a;
-            idx[o + 1] = (ushort)c;
-            idx[o + 2] = (ushort)b;
+            idx[t] = (ushort)triangles[t];
+            idx[t + 1] = (ushort)triangles[t + 2];
+            idx[t + 2] = (ushort)triangles[t + 1];
         }
         Raylib.UploadMesh(ref m, false);
         DropCopies(ref m);

@@ -42,14 +42,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(GameHost host, int width, int height, (int Top, int Bottom) rows)
     {
-        var partial = rows.Top > 0 || rows.Bottom < height;
-        if (partial) Raylib.BeginScissorMode(0, rows.Top, width, Math.Max(0, rows.Bottom - rows.Top));
-        try { return DrawScene(host, width, height, partial); }
-        finally { if (partial) Raylib.EndScissorMode(); }
+        Span<Raylib_cs.Rectangle> one = [new Raylib_cs.Rectangle(0, rows.Top, width, Math.Max(0, rows.Bottom - rows.Top))];
+        return Draw(host, width, height, one);
     }
 
-    private bool DrawScene(GameHost host, int width, int height, bool band)
+    /// <summary>
+    /// As <see cref="Draw(GameHost, int, int)"/>, but only inside <paramref name="open"/> (whole pixels, apart): the rest
+    /// of the window is covered by opaque widgets and keeps whatever was there. What the frame shows is worked out once;
+    /// each rectangle is drawn under its own scissor.
+    /// </summary>
+    public bool Draw(GameHost host, int width, int height, ReadOnlySpan<Raylib_cs.Rectangle> open)
     {
+        var whole = open.Length == 1 && open[0].X <= 0 && open[0].Y <= 0 && open[0].Width >= width && open[0].Height >= height;
         DrawCalls = 0;
         var registry = host.Rendering;
         var cam = registry.main;
@@ -67,40 +71,56 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // The sky paints every pixel that the scene leaves, so only depth and stencil need clearing. A clear of a band
         // of rows is a shaded pass on a software rasterizer: there the sky goes first and sets the depth itself.
-        var skyFirst = band && GlDirect.CanSetDepthFunction;
-        if (!skyFirst) GlDirect.ClearDepthStencil();
+        var skyFirst = !whole && GlDirect.CanSetDepthFunction;
+
+        if (whole) GlDirect.ClearDepthStencil();
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);
         Rlgl.SetMatrixModelView(view.View);
-
         CollectBatches(registry, view, maxDistance);
         SetSceneUniforms(registry, settings, view);
         _instances.Fill(_batches.Opaque, _batches.Transparent);
-        if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
-        // Opaque surfaces replace what is behind them: blending them would only read every pixel back for nothing.
-        Rlgl.DisableColorBlend();
-        DrawBatches(_batches.Opaque);
-        Rlgl.EnableColorBlend();
-        if (!skyFirst) _sky.DrawBehind(view, settings, width, height, CoverOf(view, width, height));
-        GlDirect.Flush();
-        if (_batches.Transparent.Count > 0)
+        SkyCover? cover = null;
+        var particles = host.Services.Find<LaneRunner.Settings.PlayerSettings>() is not { Particles: false };
+        foreach (var r in open)
         {
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            if (!whole)
+            {
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                if (skyFirst) _sky.DrawAsClear(view, settings, width, height);
+                else GlDirect.ClearDepthStencil();
+            }
+            // Opaque surfaces replace what is behind them: blending them would only read every pixel back for nothing.
+            Rlgl.DisableColorBlend();
+            DrawBatches(_batches.Opaque);
+            Rlgl.EnableColorBlend();
+            // What the opaque scene covers is worked out while the card draws it.
+            if (!skyFirst) _sky.DrawBehind(view, settings, width, height, cover ??= CoverOf(view, width, height));
+            GlDirect.Flush();
+            if (_batches.Transparent.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                DrawBatches(_batches.Transparent);
+                Rlgl.EnableDepthMask();
+            }
+            Rlgl.DisableBackfaceCulling();
+            ImmediateGeometry.DrawLines(registry, view);
+            if (particles) ImmediateGeometry.DrawParticles(registry, view, maxDistance);
+            ImmediateGeometry.DrawDebugLines(host.Debug);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            DrawBatches(_batches.Transparent);
-            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
         }
-
-        Rlgl.DisableBackfaceCulling();
-        ImmediateGeometry.DrawLines(registry, view);
-        if (host.Services.Find<LaneRunner.Settings.PlayerSettings>() is not { Particles: false }) ImmediateGeometry.DrawParticles(registry, view, maxDistance);
-        ImmediateGeometry.DrawDebugLines(host.Debug);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-
-        _speedLines.Draw(registry, width, height, host.Time.realtimeSinceStartup);
+        foreach (var r in open)
+        {
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            if (!whole) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            _speedLines.Draw(registry, width, height, host.Time.realtimeSinceStartup);
+        }
+        if (!whole) Raylib.EndScissorMode();
         return true;
     }
 
@@ -170,7 +190,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             new Vector4(fc.r, fc.g, fc.b, settings.fog ? 1f : 0f), new Vector2(settings.fogStart, settings.fogEnd));
     }
 
-    private const long FlushEveryVertices = 5000;
+    /// <summary>Triangle corners handed over between flushes (shared corners counted each time, as the card assembles them).</summary>
+    private const long FlushEveryCorners = 5000;
     private const float PassThroughRadius = 2f;
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> batches)
@@ -193,12 +214,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 _instances.Draw(part, location, b.First, b.Count);
                 DrawCalls++;
-                sinceFlush += (long)part.VertexCount * b.Count;
+                sinceFlush += part.TriangleCount * 3L * b.Count;
             }
-            // A software rasterizer starts only when handed work: a few thousand vertices at a time keep its
+            // A software rasterizer starts only when handed work: a few thousand corners at a time keep its
             // threads busy while the rest of the frame is still being submitted. Each hand-over costs a pass over
             // the tiles, so a light scene (the menu's three figures) goes in one.
-            if (sinceFlush < FlushEveryVertices) continue;
+            if (sinceFlush < FlushEveryCorners) continue;
             GlDirect.Flush();
             sinceFlush = 0;
         }

@@ -13,8 +13,6 @@ public sealed class SkyCover
 {
     /// <summary>Width of the column strips whose floors are found.</summary>
     public const int StripWidth = 128;
-    /// <summary>How far a pixel centre must lie inside a span's end or an overlap: room for the card's own rounding.</summary>
-    private const double Margin = 0.5;
     /// <summary>Triangles deeper than this (normalised depth) could round to the far plane, where the sky still passes.</summary>
     private const float DeepestZ = 1f - 1e-4f;
     /// <summary>Square metres: a ground or road stretch, not a lane dash, a tree's facet or a kerb.</summary>
@@ -23,10 +21,8 @@ public sealed class SkyCover
     private readonly List<Polygon> _pool = new();
     private int _used;
     private readonly List<Polygon> _polygons = new();
-    private readonly List<Polygon> _active = new();
-    private readonly List<Piece> _pieces = new();
+    private readonly RowSpans _rows = new();
     private readonly Vector4[] _clipped = new Vector4[4];
-    private readonly List<(double Left, double Right)> _spans = new();
     private int[] _floors = [];
     private bool[] _open = [];
     private bool _floorsKnown;
@@ -140,56 +136,24 @@ public sealed class SkyCover
         var open = Strips;
         for (var s = 0; s < Strips; s++) { _floors[s] = Height; _open[s] = true; }
         _polygons.Sort(LowestFirst);
-        _active.Clear();
+        _rows.Load(_polygons);
         var next = 0;
+        var active = 0;
         for (var row = Height - 1; row >= 0 && open > 0; row--)
         {
             var y = row + 0.5;
-            while (next < _polygons.Count && _polygons[next].Bottom >= y) _active.Add(_polygons[next++]);
+            while (next < _polygons.Count && _polygons[next].Bottom >= y) _rows.Active[active++] = next++;
             var kept = 0;
-            for (var i = 0; i < _active.Count; i++) if (_active[i].Top <= y) _active[kept++] = _active[i];
-            _active.RemoveRange(kept, _active.Count - kept);
-            JoinPieces(y);
+            for (var i = 0; i < active; i++) if (_polygons[_rows.Active[i]].Top <= y) _rows.Active[kept++] = _rows.Active[i];
+            active = kept;
+            _rows.Join(y, active);
             for (var s = 0; s < Strips; s++)
             {
                 if (!_open[s]) continue;
-                if (Holds(s * StripWidth + 0.5, Math.Min(Width, (s + 1) * StripWidth) - 0.5)) _floors[s] = row;
+                if (_rows.Holds(s * StripWidth + 0.5, Math.Min(Width, (s + 1) * StripWidth) - 0.5)) _floors[s] = row;
                 else { _open[s] = false; open--; }
             }
         }
-    }
-
-    /// <summary>The row's spans: the triangles' pieces joined where they overlap by the margin or meet on an edge they share.</summary>
-    private void JoinPieces(double y)
-    {
-        _pieces.Clear();
-        foreach (var p in _active) if (p.SpanAt(y, out var piece)) _pieces.Add(piece);
-        _pieces.Sort(LeftFirst);
-        _spans.Clear();
-        for (var i = 0; i < _pieces.Count;)
-        {
-            var left = _pieces[i].Left;
-            var right = _pieces[i].Right;
-            var edge = _pieces[i].RightEdge;
-            for (i++; i < _pieces.Count; i++)
-            {
-                var p = _pieces[i];
-                if (p.Left > right - Margin && !(p.Left <= right && p.LeftEdge == edge)) break;
-                if (p.Right > right) { right = p.Right; edge = p.RightEdge; }
-            }
-            _spans.Add((left, right));
-        }
-    }
-
-    /// <summary>Whether one span holds the pixel centres from <paramref name="from"/> to <paramref name="to"/> with the margin to spare.</summary>
-    private bool Holds(double from, double to)
-    {
-        foreach (var (left, right) in _spans)
-        {
-            if (left > from - Margin) return false;
-            if (right >= to + Margin) return true;
-        }
-        return false;
     }
 
     /// <summary>The triangle cut to the near plane's side (z ≥ −w), as the card clips it; returns the corner count.</summary>
@@ -217,22 +181,9 @@ public sealed class SkyCover
     private static bool Before(Vector4 a, Vector4 b) =>
         a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z != b.Z ? a.Z < b.Z : a.W < b.W;
 
-    /// <summary>An edge on screen, its ends in a fixed order, so the two triangles along it name it alike.</summary>
-    private readonly record struct Edge(double X0, double Y0, double X1, double Y1)
-    {
-        public static Edge Of(double xa, double ya, double xb, double yb) =>
-            ya < yb || (ya == yb && xa <= xb) ? new Edge(xa, ya, xb, yb) : new Edge(xb, yb, xa, ya);
-
-        public double XAt(double y) => Y1 == Y0 ? X0 : X0 + (y - Y0) * (X1 - X0) / (Y1 - Y0);
-    }
-
-    /// <summary>Where a row crosses one triangle: the two ends and the edges they lie on.</summary>
-    private readonly record struct Piece(double Left, double Right, Edge LeftEdge, Edge RightEdge);
-
     private static readonly Comparison<Polygon> LowestFirst = (a, b) => b.Bottom.CompareTo(a.Bottom);
-    private static readonly Comparison<Piece> LeftFirst = (a, b) => a.Left.CompareTo(b.Left);
 
-    private sealed class Polygon
+    internal sealed class Polygon
     {
         public int Count;
         public readonly double[] X = new double[4];
@@ -245,23 +196,6 @@ public sealed class SkyCover
             Count = n;
             Top = double.MaxValue;
             Bottom = double.MinValue;
-        }
-
-        public bool SpanAt(double y, out Piece piece)
-        {
-            double left = double.MaxValue, right = double.MinValue;
-            Edge leftEdge = default, rightEdge = default;
-            for (var i = 0; i < Count; i++)
-            {
-                var j = (i + 1) % Count;
-                if (y < Math.Min(Y[i], Y[j]) || y > Math.Max(Y[i], Y[j])) continue;
-                var e = Edge.Of(X[i], Y[i], X[j], Y[j]);
-                var x = e.XAt(y);
-                if (x < left) { left = x; leftEdge = e; }
-                if (x > right) { right = x; rightEdge = e; }
-            }
-            piece = new Piece(left, right, leftEdge, rightEdge);
-            return left < right;
         }
     }
 }

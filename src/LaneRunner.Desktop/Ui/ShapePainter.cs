@@ -130,6 +130,9 @@ public static class ShapePainter
     /// <summary>Pieces of a quarter-turn corner of <paramref name="radius"/> pixels.</summary>
     public static int CornerSegments(float radius) => Math.Max(LeastCornerSegments, ArcSegments.For(radius, 90f));
 
+    /// <summary>The radius of the corners <see cref="Fill"/> gives a rounded rectangle, in pixels.</summary>
+    public static float CornerRadiusOf(Rectangle r, float scale) => Roundness(r, scale) * Math.Min(r.Width, r.Height) * 0.5f;
+
     private static float Roundness(Rectangle r, float scale)
     {
         var shorter = Math.Min(r.Width, r.Height);

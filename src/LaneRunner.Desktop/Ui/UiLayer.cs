@@ -20,9 +20,13 @@ namespace LaneRunner.Desktop.Ui;
 /// </remarks>
 public sealed class UiLayer : IDisposable
 {
-    // Unchanged frames a new set of calls must show before the texture is drawn; doubled (up to the cap) each time a
-    // texture was drawn and then replaced without being used again, so calls that change every other frame go plainly.
-    private const int MaxPatience = 32;
+    // Unchanged frames a new set of calls must show before the texture is drawn: a third of a second, so that a HUD
+    // holding still for a moment never makes a window-sized texture. Doubled (up to the cap) each time a texture was
+    // replaced before it served a few frames (drawing it costs about as much as that many plain frames); a blinking
+    // caret (32 frames a phase) still gets one each phase.
+    private const int FirstPatience = 20;
+    private const int MaxPatience = 320;
+    private const int UsesThatPay = 4;
     // Frames without a use after which the texture's memory goes back.
     private const int IdleFramesBeforeRelease = 300;
     // How much dearer than laying the texture over the frame the calls must be before they are kept.
@@ -47,7 +51,7 @@ public sealed class UiLayer : IDisposable
     private RenderTexture2D _target;
     private bool _textureHoldsLast;
     private int _sameFrames;
-    private int _patience = 1;
+    private int _patience = FirstPatience;
     private int _usesOfTexture;
     private int _idleFrames;
 
@@ -68,15 +72,17 @@ public sealed class UiLayer : IDisposable
         var same = Remember(calls, font.Generation, width, height);
         if (!same)
         {
-            if (_textureHoldsLast && _usesOfTexture <= 1) _patience = Math.Min(MaxPatience, _patience * 2);
-            else if (_usesOfTexture > 1) _patience = 1;
+            if (_textureHoldsLast && _usesOfTexture < UsesThatPay) _patience = Math.Min(MaxPatience, _patience * 2);
+            else if (_usesOfTexture >= UsesThatPay) _patience = FirstPatience;
             _textureHoldsLast = false;
             _usesOfTexture = 0;
             _sameFrames = 0;
         }
         else _sameFrames++;
 
-        if (calls.IsEmpty || Mode == Use.Plain || (!_textureHoldsLast && _sameFrames < _patience) || !Worth(calls, width, height))
+        // Always (for checking the texture) draws it on the first unchanged frame.
+        var patience = Mode == Use.Always ? 1 : _patience;
+        if (calls.IsEmpty || Mode == Use.Plain || (!_textureHoldsLast && _sameFrames < patience) || !Worth(calls, width, height))
         {
             UiCalls.Play(calls, font.Texture, Vector2.One);
             PlainFrames++;
@@ -131,7 +137,7 @@ public sealed class UiLayer : IDisposable
         if (_target.Texture.Width != renderWidth || _target.Texture.Height != renderHeight)
         {
             Release();
-            _target = Raylib.LoadRenderTexture(renderWidth, renderHeight);
+            _target = ColourTarget(renderWidth, renderHeight);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -174,6 +180,29 @@ public sealed class UiLayer : IDisposable
         // The texture's rows run bottom-up: a negative height reads them upright.
         var source = new Rectangle(box.X * kx, _target.Texture.Height - (box.Y + box.Height) * ky, box.Width * kx, -box.Height * ky);
         Raylib.DrawTexturePro(_target.Texture, source, box, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>A render target of colour alone: the widgets need no depth, and a window-sized depth buffer is as big again.</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void Release()

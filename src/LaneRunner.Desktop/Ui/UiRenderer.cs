@@ -97,9 +97,7 @@ public sealed class UiRenderer : IDisposable
         var list = host.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
-            var e = list[i];
-            if (e.Widget is not UIImage { shape: ImageShape.Rectangle, material: null } img || e.Clip != null || e.Alpha < 1f) continue;
-            if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) continue;
+            if (OpaqueImage(list[i]) is not { shape: ImageShape.Rectangle } img) continue;
             var (min, size) = img.rect.ScaledRect;
             var r = ct.ToScreen(min, size);
             if (r.X > 0f || r.X + r.Width < width) continue;
@@ -110,6 +108,69 @@ public sealed class UiRenderer : IDisposable
         var t = Math.Clamp((int)MathF.Floor(top), 0, height);
         var b = Math.Clamp((int)MathF.Ceiling(bottom), t, height);
         return (t, b);
+    }
+
+    /// <summary>
+    /// The parts of the window the widgets leave to be seen, for the 3D view to draw: the rows of
+    /// <see cref="OpenRows"/>, less the biggest opaque panel when it covers a good part of the window (the rankings
+    /// over the menu). One to four rectangles of whole pixels, written to <paramref name="open"/>; returns how many.
+    /// </summary>
+    public static int OpenAreas(GameHost host, int width, int height, Span<Rectangle> open)
+    {
+        var (top, bottom) = OpenRows(host, width, height);
+        var c = CoveredBox(host, width, height);
+        var x0 = Math.Max(0, c.X);
+        var x1 = Math.Min(width, c.X + c.Width);
+        var y0 = Math.Max(top, c.Y);
+        var y1 = Math.Min(bottom, c.Y + c.Height);
+        if ((double)(x1 - x0) * (y1 - y0) < width * (double)height * LeastCoveredShare)
+        {
+            open[0] = new Rectangle(0, top, width, bottom - top);
+            return 1;
+        }
+        var n = 0;
+        open[n++] = new Rectangle(0, top, width, y0 - top);
+        open[n++] = new Rectangle(0, y0, x0, y1 - y0);
+        open[n++] = new Rectangle(x1, y0, width - x1, y1 - y0);
+        open[n++] = new Rectangle(0, y1, width, bottom - y1);
+        return n;
+    }
+
+    /// <summary>An image drawn wholly opaque (full group alpha, unclipped, untinted, plain), or null.</summary>
+    private static UIImage? OpaqueImage(in UISystem.Entry e)
+    {
+        if (e.Widget is not UIImage { material: null } img || e.Clip != null || e.Alpha < 1f) return null;
+        if (img.color.a < 1f || img.fillAmount < 1f || img.IsDestroyed || !img.isActiveAndEnabled || img.gameObject.GetComponent<UIButton>() != null) return null;
+        return img;
+    }
+
+    // Drawing the 3D view in four pieces repeats its per-piece work: it pays only when the panel hides much of it.
+    private const double LeastCoveredShare = 0.25;
+
+    /// <summary>
+    /// The whole pixels the biggest opaque plain or rounded rectangle surely covers (its band between the rounded
+    /// corners), in window pixels; empty when there is none. Drawn with group alpha 1, unclipped and untinted only.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) CoveredBox(GameHost host, int width, int height)
+    {
+        var ct = new CanvasTransform(width, height, host.UI.InterfaceScale);
+        var best = (X: 0, Y: 0, Width: 0, Height: 0);
+        var list = host.UI.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (OpaqueImage(list[i]) is not { shape: ImageShape.Rectangle or ImageShape.RoundedRectangle } img) continue;
+            var (min, size) = img.rect.ScaledRect;
+            var r = ct.ToScreen(min, size);
+            var inset = img.shape == ImageShape.RoundedRectangle ? ShapePainter.CornerRadiusOf(r, ct.Scale) : 0f;
+            // Pixels whose centres lie inside, every one of them: no seam is left undrawn.
+            var x0 = (int)MathF.Ceiling(r.X);
+            var x1 = (int)MathF.Floor(r.X + r.Width);
+            var y0 = (int)MathF.Ceiling(r.Y + inset);
+            var y1 = (int)MathF.Floor(r.Y + r.Height - inset);
+            if (x1 <= x0 || y1 <= y0 || (long)(x1 - x0) * (y1 - y0) <= (long)best.Width * best.Height) continue;
+            best = (x0, y0, x1 - x0, y1 - y0);
+        }
+        return best;
     }
 
     private void SetClip(Rectangle? r)

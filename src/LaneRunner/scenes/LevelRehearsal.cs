@@ -14,6 +14,8 @@ public sealed class LevelRehearsal
 {
     /// <summary>Steps played in the level: past the first lane change, coins, jump, pad and hit of every level.</summary>
     public const int LevelSteps = 1200;
+    // The start scene opens the level within a few steps.
+    private const int StepsToOpen = 300;
 
     private readonly Thread _thread;
     private volatile bool _stop;
@@ -71,7 +73,8 @@ public sealed class LevelRehearsal
                     BuildFlavour = launch.BuildFlavour, ServerAddress = launch.ServerAddress, ServerPort = launch.ServerPort,
                 }, levels);
                 var played = 0;
-                while (played < LevelSteps && !_stop && !real.QuitRequested && !real.IsShutDown)
+                // A level that never opens (a start that failed) ends it too: it never spins on.
+                for (var steps = 0; played < LevelSteps && steps < LevelSteps + StepsToOpen && !_stop && !real.QuitRequested && !real.IsShutDown; steps++)
                 {
                     game.Step();
                     if (game.Scenes.activeSceneIndex != Level) continue;

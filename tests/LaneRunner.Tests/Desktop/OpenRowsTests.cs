@@ -6,7 +6,10 @@ using LaneRunner.Tests.Support;
 
 namespace LaneRunner.Tests.Desktop;
 
-/// <summary>Which window rows the 3D view still shows when opaque bars cover the top and the bottom (the scene draws only those).</summary>
+/// <summary>
+/// Which parts of the window the 3D view still shows when opaque bars cover the top and the bottom, or a big opaque
+/// panel its middle (the scene draws only those).
+/// </summary>
 public class OpenRowsTests
 {
     [Theory]
@@ -39,5 +42,28 @@ public class OpenRowsTests
         hidden.gameObject.SetActive(false);
         t.Host.Step();
         Assert.Equal((0, 720), UiRenderer.OpenRows(t.Host, 1280, 720));
+    }
+
+    [Theory]
+    // panel size (canvas), alpha, shape, top bar height (canvas); the open rectangles expected (window pixels)
+    [InlineData(1500f, 900f, 1f, ImageShape.Rectangle, 0f, "0,0,1280,60 0,60,140,600 1140,60,140,600 0,660,1280,60")]
+    // A rounded panel covers the band between its corners (12 pixels at this scale).
+    [InlineData(1500f, 900f, 1f, ImageShape.RoundedRectangle, 0f, "0,0,1280,72 0,72,140,576 1140,72,140,576 0,648,1280,72")]
+    [InlineData(1500f, 900f, 0.92f, ImageShape.Rectangle, 0f, "0,0,1280,720")]   // a see-through panel hides nothing
+    [InlineData(300f, 200f, 1f, ImageShape.Rectangle, 0f, "0,0,1280,720")]       // a small one is not worth the pieces
+    // Under a top bar the rows it closes stay closed.
+    [InlineData(1500f, 900f, 1f, ImageShape.Rectangle, 150f, "0,100,1280,0 0,100,140,560 1140,100,140,560 0,660,1280,60")]
+    public void A_big_opaque_panel_leaves_the_3D_view_the_ring_around_it(float w, float h, float alpha, ImageShape shape, float bar, string expected)
+    {
+        using var t = new TestHost();
+        t.Host.UI.SetWindowSize(1280, 720);
+        var canvas = Ui.Canvas(t.Host, "c");
+        if (bar > 0) Ui.Image(t.Host, "top", canvas.transform, Ui.TopCenter, Vector2.Zero, new Vector2(1920, bar), Color.Black, ImageShape.Rectangle);
+        Ui.Image(t.Host, "panel", canvas.transform, Ui.Center, Vector2.Zero, new Vector2(w, h), new Color(0.1f, 0.1f, 0.2f, alpha), shape);
+        t.Host.Step();
+        Span<Raylib_cs.Rectangle> open = stackalloc Raylib_cs.Rectangle[4];
+        var n = UiRenderer.OpenAreas(t.Host, 1280, 720, open);
+        var got = string.Join(" ", open[..n].ToArray().Select(r => $"{r.X},{r.Y},{r.Width},{r.Height}"));
+        Assert.Equal(expected, got);
     }
 }

@@ -35,6 +35,19 @@ public sealed unsafe class UiLayerTests
         AssertSame(plain, kept, "a frame from the texture");
     }
 
+    [SkippableFact]
+    public void The_3D_view_left_out_under_the_rankings_panel_changes_no_pixel()
+    {
+        using var w = Window.Open("rankings");
+        w.Steps(90);
+        Span<Raylib_cs.Rectangle> open = stackalloc Raylib_cs.Rectangle[4];
+        Assert.Equal(4, UiRenderer.OpenAreas(w.Host, Width, Height, open));
+        var whole = w.Frame(retained: false, cutScene: false);
+        AssertSame(whole, w.Frame(retained: false), "the plain frame");
+        w.Frame(retained: true);
+        AssertSame(whole, w.Frame(retained: true), "a frame from the texture");
+    }
+
     public static TheoryData<string, Action<UIText>> Changes => new()
     {
         { "text", t => t.text = "Changed 123" },
@@ -82,6 +95,24 @@ public sealed unsafe class UiLayerTests
         Assert.Equal(1, w.Ui.Layer.Redraws);
         Assert.Equal(400, w.Ui.Layer.PlainFrames - plainBefore);
         Assert.False(w.Ui.Layer.HoldsTexture);
+    }
+
+    [SkippableFact]
+    public void A_screen_that_holds_still_only_for_a_moment_makes_no_texture()
+    {
+        using var w = Window.Open("rankings");
+        w.Steps(90);
+        var title = Title(w.Host);
+        for (var i = 0; i < 200; i++)
+        {
+            // A new text every tenth frame: nine frames still at a time.
+            if (i % 10 == 0) title.text = "Rankings " + i;
+            w.Frame(UiLayer.Use.WhenItPays);
+        }
+        Assert.Equal((0L, false), (w.Ui.Layer.Redraws, w.Ui.Layer.HoldsTexture));
+        for (var i = 0; i < 30; i++) w.Frame(UiLayer.Use.WhenItPays);
+        Assert.Equal(1, w.Ui.Layer.Redraws);
+        Assert.True(w.Ui.Layer.TextureFrames > 5);
     }
 
     private static UIText Title(GameHost host) => host.UI.DrawList.Select(e => e.Widget).OfType<UIText>().First(t => t.text == "Rankings");
@@ -168,13 +199,25 @@ public sealed unsafe class UiLayerTests
             }
         }
 
-        /// <summary>Draws one frame and reads it back before it is shown (RGBA, top row first).</summary>
-        public byte[] Frame(bool retained)
+        /// <summary>
+        /// Draws one frame as the window does (the 3D view only where the widgets leave it open, unless
+        /// <paramref name="cutScene"/> is false) and reads it back before it is shown (RGBA, top row first).
+        /// </summary>
+        public byte[] Frame(bool retained, bool cutScene = true) => Frame(retained ? UiLayer.Use.Always : UiLayer.Use.Plain, cutScene);
+
+        public byte[] Frame(UiLayer.Use mode, bool cutScene = true)
         {
-            Ui.Layer.Mode = retained ? UiLayer.Use.Always : UiLayer.Use.Plain;
+            Ui.Layer.Mode = mode;
             Raylib.BeginDrawing();
+            Span<Raylib_cs.Rectangle> open = stackalloc Raylib_cs.Rectangle[4];
             if (Host.Rendering.SceneCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            else _scene.Draw(Host, Width, Height, UiRenderer.OpenRows(Host, Width, Height));
+            else if (cutScene)
+            {
+                // A pixel that neither the 3D view nor the widgets draw shows up magenta.
+                Raylib.ClearBackground(Raylib_cs.Color.Magenta);
+                _scene.Draw(Host, Width, Height, open[..UiRenderer.OpenAreas(Host, Width, Height, open)]);
+            }
+            else _scene.Draw(Host, Width, Height);
             Ui.Draw(Host, Width, Height);
             Rlgl.DrawRenderBatchActive();
             var pixels = Rlgl.ReadScreenPixels(Width, Height);

@@ -65,6 +65,21 @@ public sealed class LevelRehearsalTests
     }
 
     [Fact]
+    public void A_rehearsal_whose_level_never_opens_ends_by_itself()
+    {
+        using var data = new TempFolder();
+        using var host = WindowHost(data.Path);
+        GameSetup.Start(host, new LaunchOptions(), TestHost.Levels);
+        // Not a level: its start scene goes on to the menu and stays there.
+        var rehearsal = LevelRehearsal.Begin(host, 99, TestHost.Levels);
+        Assert.NotNull(rehearsal);
+        // Nothing stops it from outside: it ends on its own.
+        Assert.True(SpinWait.SpinUntil(() => rehearsal.Ended, TimeSpan.FromMinutes(2)));
+        Assert.Equal(0, rehearsal.Played);
+        Assert.False(host.QuitRequested);
+    }
+
+    [Fact]
     public void A_rehearsal_stops_when_the_player_quits_and_its_game_tells_the_score_server_nothing()
     {
         using var server = new TestScoreServer(_ => null);
