@@ -22,9 +22,11 @@ public sealed class UiLayer : IDisposable
 {
     // Unchanged frames a new set of calls must show before the texture is drawn: a third of a second, so that a HUD
     // holding still for a moment never makes a window-sized texture. Doubled (up to the cap) each time a texture was
-    // replaced before it had been used as many frames as were waited for it.
+    // replaced before it served a few frames (drawing it costs about as much as that many plain frames); a blinking
+    // caret (32 frames a phase) still gets one each phase.
     private const int FirstPatience = 20;
     private const int MaxPatience = 320;
+    private const int UsesThatPay = 4;
     // Frames without a use after which the texture's memory goes back.
     private const int IdleFramesBeforeRelease = 300;
     // How much dearer than laying the texture over the frame the calls must be before they are kept.
@@ -70,8 +72,8 @@ public sealed class UiLayer : IDisposable
         var same = Remember(calls, font.Generation, width, height);
         if (!same)
         {
-            if (_textureHoldsLast && _usesOfTexture < _patience) _patience = Math.Min(MaxPatience, _patience * 2);
-            else if (_usesOfTexture >= _patience) _patience = FirstPatience;
+            if (_textureHoldsLast && _usesOfTexture < UsesThatPay) _patience = Math.Min(MaxPatience, _patience * 2);
+            else if (_usesOfTexture >= UsesThatPay) _patience = FirstPatience;
             _textureHoldsLast = false;
             _usesOfTexture = 0;
             _sameFrames = 0;
