@@ -16,7 +16,7 @@ public static class PrefabMeshes
     public static Mesh Coin()
     {
         var coin = CoinMesh("Coin", 10);
-        coin.FarLod = CoinMesh("Coin far", 6);
+        coin.FarLod = FarCoinMesh("Coin far", 6);
         coin.FarLodDistance = 60f;
         return coin;
     }
@@ -33,6 +33,26 @@ public static class PrefabMeshes
             .Cylinder(CoinCenter + new Vector3(0, 0, -0.08f), CoinRadius, CoinRadius, 0.16f, sides, new Color(0.72f, 0.72f, 0.72f), facing)
             .Cylinder(CoinCenter + new Vector3(0, 0, -0.11f), CoinRadius * 0.7f, CoinRadius * 0.7f, 0.22f, sides, Color.White, facing)
             .Build(name);
+    }
+
+    // From 60 m on the raised faces' sides are a third of a pixel: the far coin is the rim's prism with a flat face on
+    // either side, each face fanned from one of its corners.
+    private static Mesh FarCoinMesh(string name, int sides)
+    {
+        var b = new MeshBuilder();
+        var rim = new Color(0.72f, 0.72f, 0.72f);
+        // As the near coin's cylinders lie: turned a quarter about x, so their axis is z.
+        Vector3 At(float radius, int k, float z) =>
+            CoinCenter + new Vector3(MathF.Cos(MathF.Tau * k / sides) * radius, -MathF.Sin(MathF.Tau * k / sides) * radius, z);
+        for (var k = 0; k < sides; k++)
+            b.Quad(At(CoinRadius, k, -0.08f), At(CoinRadius, k, 0.08f), At(CoinRadius, k + 1, 0.08f), At(CoinRadius, k + 1, -0.08f), rim);
+        foreach (var (radius, z, color) in new[] { (CoinRadius, 0.08f, rim), (CoinRadius * 0.7f, 0.11f, Color.White) })
+            for (var k = 1; k + 1 < sides; k++)
+            {
+                b.Triangle(At(radius, 0, -z), At(radius, k, -z), At(radius, k + 1, -z), color);
+                b.Triangle(At(radius, 0, z), At(radius, k + 1, z), At(radius, k, z), color);
+            }
+        return b.Build(name);
     }
 
     /// <summary>The soft shadow on the lane under a coin of the upper row: it shows which lane the coin hangs over.</summary>
