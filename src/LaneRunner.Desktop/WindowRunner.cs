@@ -102,6 +102,7 @@ public static class WindowRunner
         {
             start.Wait(starting);
             start.Host?.Shutdown();
+            if (start.Host != null) LevelRehearsal.Stop(start.Host, TimeSpan.FromSeconds(1));
             scene?.Dispose();
             if (windowOpen && start.Font.IsCompletedSuccessfully) start.Font.Result.Dispose();
             if (start.Host != null)

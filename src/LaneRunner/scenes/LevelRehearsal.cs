@@ -23,6 +23,7 @@ public sealed class LevelRehearsal
     private LevelRehearsal(GameHost host, int level, LevelCache levels)
     {
         Level = level;
+        DataFolder = Path.Combine(Path.GetTempPath(), "lanerunner-rehearsal-" + Guid.NewGuid().ToString("N"));
         _thread = new Thread(() => Play(host, levels), 16 << 20) { Name = "level rehearsal", IsBackground = true };
     }
 
@@ -32,6 +33,8 @@ public sealed class LevelRehearsal
     public bool Ended => !_thread.IsAlive;
     /// <summary>The throwaway game, held weakly: nothing of it may outlive the rehearsal.</summary>
     internal WeakReference<GameHost>? Game { get; private set; }
+    /// <summary>The throwaway game's data folder, deleted as the rehearsal ends.</summary>
+    internal string DataFolder { get; }
 
     /// <summary>Starts rehearsing <paramref name="level"/> beside <paramref name="host"/>, unless this game already did (or is doing) one.</summary>
     public static LevelRehearsal? Begin(GameHost host, int level, LevelCache levels)
@@ -54,9 +57,21 @@ public sealed class LevelRehearsal
         rehearsal._thread.Join();
     }
 
+    /// <summary>
+    /// Called as the game ends: stops this game's rehearsal and gives it at most <paramref name="wait"/> to end, so its
+    /// folder is deleted rather than left behind by a process that exits under it. A rehearsal that does not end in
+    /// time is left to the process's exit: the game never waits on it longer.
+    /// </summary>
+    public static void Stop(GameHost host, TimeSpan wait)
+    {
+        if (host.Services.Find<LevelRehearsal>() is not { Ended: false } rehearsal) return;
+        rehearsal._stop = true;
+        rehearsal._thread.Join(wait);
+    }
+
     private void Play(GameHost real, LevelCache levels)
     {
-        var data = Path.Combine(Path.GetTempPath(), "lanerunner-rehearsal-" + Guid.NewGuid().ToString("N"));
+        var data = DataFolder;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {

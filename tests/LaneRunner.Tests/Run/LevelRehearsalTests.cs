@@ -104,4 +104,20 @@ public sealed class LevelRehearsalTests
         Assert.Equal(0, t.Host.Log.Count("10ToServer, send json: "));
         Assert.Empty(server.Requests);
     }
+
+    [Fact]
+    public void A_game_that_ends_while_its_rehearsal_plays_stops_it_and_leaves_no_folder_behind()
+    {
+        using var data = new TempFolder();
+        using var host = WindowHost(data.Path);
+        GameSetup.Start(host, new LaunchOptions(), TestHost.Levels);
+        var rehearsal = LevelRehearsal.Begin(host, 1, TestHost.Levels);
+        Assert.NotNull(rehearsal);
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(rehearsal.DataFolder) || rehearsal.Ended, TimeSpan.FromMinutes(1)));
+        host.Shutdown();
+        LevelRehearsal.Stop(host, TimeSpan.FromMinutes(1));
+        Assert.True(rehearsal.Ended);
+        Assert.InRange(rehearsal.Played, 0, LevelRehearsal.LevelSteps - 1);
+        Assert.False(Directory.Exists(rehearsal.DataFolder), "the rehearsal's data folder was left behind");
+    }
 }
